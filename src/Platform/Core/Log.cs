@@ -59,7 +59,7 @@ public static class Log
         }
     }
 
-    /// <summary>Sends every later line to <paramref name="path"/> as well, appending.</summary>
+    /// <summary>Sends every later line to <paramref name="path"/> as well; each run starts the file afresh.</summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
@@ -67,7 +67,7 @@ public static class Log
             file?.Dispose();
             try
             {
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -1,0 +1,327 @@
+using System.Numerics;
+using Claywheel.Platform.Input;
+using Claywheel.Platform.Storage;
+
+namespace Claywheel.Platform.Core;
+
+/// <summary>
+/// The runtime: scenes, clocks, input, preferences and the frame loop. A host (desktop window or headless) creates one
+/// and calls <see cref="Step"/> once per frame.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private readonly List<IEngineSystem> systems = [];
+    private readonly List<(EngineObject Target, float Due)> pendingDestroys = [];
+    private IEngineSystem[] systemSnapshot = [];
+    private float fixedAccumulator;
+
+    public Engine(EngineSettings? settings = null)
+    {
+        settings ??= new EngineSettings();
+        Settings = settings;
+        DataDirectory = settings.DataDirectory ?? Storage.DataDirectory.Resolve(null);
+        Time = new GameTime();
+        Input = new InputState(settings.InputSource ?? new ScriptedInput());
+        Random = new GameRandom(settings.Seed);
+        Lifecycle = new Lifecycle(this);
+        Coroutines = new CoroutineScheduler(this);
+        Scenes = new SceneManager(this);
+        Scenes.SetCreationTarget();
+        Preferences = new Preferences(Path.Combine(DataDirectory, "prefs.json"));
+        Current = this;
+    }
+
+    /// <summary>The engine of this process; static helpers of the game reach the runtime through it.</summary>
+    public static Engine? Current { get; private set; }
+
+    public EngineSettings Settings { get; }
+
+    public GameTime Time { get; }
+
+    public InputState Input { get; }
+
+    public SceneManager Scenes { get; }
+
+    public Screen Screen { get; } = new();
+
+    public Preferences Preferences { get; }
+
+    public GameRandom Random { get; }
+
+    /// <summary>Where progress, preferences and logs are kept.</summary>
+    public string DataDirectory { get; }
+
+    /// <summary>Frames per second the host aims for; −1 lets it run free.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>When true, a fault in a callback propagates instead of being logged (tests want to see it).</summary>
+    public bool RethrowExceptions { get; set; }
+
+    /// <summary>Set when something asked the program to end; the host stops after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal CoroutineScheduler Coroutines { get; }
+
+    /// <summary>Running routines, for diagnostics and tests.</summary>
+    public int RunningCoroutineCount => Coroutines.Count;
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Adds a service to the frame loop.</summary>
+    public T AddSystem<T>(T system) where T : IEngineSystem
+    {
+        systems.Add(system);
+        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        systemSnapshot = [.. systems];
+        return system;
+    }
+
+    /// <summary>The first service of type T, or null.</summary>
+    public T? GetSystem<T>() where T : class => systems.OfType<T>().FirstOrDefault();
+
+    /// <summary>
+    /// One frame: input → physics steps → per-frame callbacks → timed routines → after-per-frame callbacks →
+    /// rendering → end-of-frame routines → pending destroys.
+    /// </summary>
+    public void Step(float deltaTime)
+    {
+        Current = this;
+        float unscaled = float.IsFinite(deltaTime) && deltaTime > 0f ? deltaTime : 0f;
+        float clamped = MathF.Min(unscaled, Time.MaximumDeltaTime);
+
+        Input.Sample(Screen, unscaled);
+        Time.UnscaledDeltaTime = unscaled;
+        Time.UnscaledTime += unscaled;
+        Time.RealtimeSinceStartup += unscaled;
+
+        Scenes.Update();
+        foreach (var s in systemSnapshot)
+        {
+            s.FrameStart();
+        }
+
+        Lifecycle.RunStarts();
+        RunPhysicsSteps(clamped * Time.TimeScale);
+
+        Time.DeltaTime = clamped * Time.TimeScale;
+        Time.Time += Time.DeltaTime;
+        Lifecycle.RunStarts();
+        Lifecycle.Run(Lifecycle.Phase.Update);
+        Coroutines.ResumeAfterUpdate();
+        Lifecycle.Run(Lifecycle.Phase.LateUpdate);
+        foreach (var s in systemSnapshot)
+        {
+            s.LateFrame();
+        }
+
+        foreach (var s in systemSnapshot)
+        {
+            s.Render();
+        }
+
+        Coroutines.ResumeAtEndOfFrame();
+        ProcessDestroys();
+        foreach (var s in systemSnapshot)
+        {
+            s.FrameEnd();
+        }
+
+        Time.FrameCount++;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaTime"/> seconds each.</summary>
+    public void RunFrames(int frames, float deltaTime = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Step(deltaTime);
+        }
+    }
+
+    public void Destroy(EngineObject obj, float delay = 0f)
+    {
+        if (!obj.IsDestroyed)
+        {
+            pendingDestroys.Add((obj, Time.Time + MathF.Max(0f, delay)));
+        }
+    }
+
+    /// <summary>Destroys at once, skipping the end-of-frame wait (scene unloads).</summary>
+    public void DestroyNow(EngineObject obj)
+    {
+        switch (obj)
+        {
+            case SceneObject so:
+                DestroyObjectNow(so);
+                break;
+            case Transform t:
+                DestroyObjectNow(t.SceneObject);
+                break;
+            case Component c:
+                Lifecycle.DestroyNow(c);
+                if (c.Attached)
+                {
+                    c.SceneObject.RemoveComponent(c);
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>Marks the root of <paramref name="obj"/> to survive scene loads.</summary>
+    public void DontDestroyOnLoad(SceneObject obj) => Scenes.DontDestroyOnLoad(obj);
+
+    /// <summary>The first component of type T on an active object in the loaded scenes.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.RootList)
+            {
+                if (root.GetComponentInChildren<T>() is { } found)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every component of type T on active objects in the loaded scenes.</summary>
+    public T[] FindAll<T>() where T : class =>
+        Scenes.LoadedScenes.SelectMany(s => s.RootList.ToArray()).SelectMany(r => r.GetComponentsInChildren<T>()).ToArray();
+
+    /// <summary>The first active object with <paramref name="tag"/>.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.RootList)
+            {
+                if (FindTagged(root, tag) is { } found)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public SceneObject Instantiate(SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation) =>
+        Instantiation.Copy(this, template, parent, position, rotation).Root;
+
+    public T InstantiateComponent<T>(T template, Transform? parent, Vector3? position, Quaternion? rotation) where T : Component
+    {
+        var copy = Instantiation.Copy(this, template.SceneObject, parent, position, rotation);
+        return (T)copy.Map[template];
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in systemSnapshot.Reverse())
+        {
+            s.Shutdown();
+        }
+
+        if (Current == this)
+        {
+            Current = null;
+        }
+    }
+
+    private static SceneObject? FindTagged(SceneObject obj, string tag)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (obj.CompareTag(tag))
+        {
+            return obj;
+        }
+
+        foreach (var child in obj.Transform.Children)
+        {
+            if (FindTagged(child.SceneObject, tag) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private void RunPhysicsSteps(float scaledDelta)
+    {
+        fixedAccumulator += scaledDelta;
+        float frameStartTime = Time.Time;
+        while (fixedAccumulator >= Time.FixedDeltaTime - 1e-6f)
+        {
+            fixedAccumulator -= Time.FixedDeltaTime;
+            Time.InFixedStep = true;
+            Time.FixedTime += Time.FixedDeltaTime;
+            Time.Time = Time.FixedTime;
+            Time.DeltaTime = Time.FixedDeltaTime;
+            Lifecycle.Run(Lifecycle.Phase.FixedUpdate);
+            foreach (var s in systemSnapshot)
+            {
+                s.PhysicsStep(Time.FixedDeltaTime);
+            }
+
+            Time.InFixedStep = false;
+            Coroutines.ResumeAfterPhysicsStep();
+        }
+
+        Time.Time = frameStartTime;
+    }
+
+    private void ProcessDestroys()
+    {
+        if (pendingDestroys.Count == 0)
+        {
+            return;
+        }
+
+        var due = pendingDestroys.Where(p => p.Due <= Time.Time + 1e-6f).ToList();
+        pendingDestroys.RemoveAll(p => p.Due <= Time.Time + 1e-6f);
+        foreach (var (target, _) in due)
+        {
+            DestroyNow(target);
+        }
+    }
+
+    private void DestroyObjectNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        // Disable the whole subtree first, then run the destroy callbacks, children before parents.
+        obj.SetActiveSelfSilently(false);
+        obj.RefreshActivity();
+        DestroySubtree(obj);
+        obj.Transform.DetachFromParentForDestroy();
+        obj.Scene?.RootList.Remove(obj);
+    }
+
+    private void DestroySubtree(SceneObject obj)
+    {
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            DestroySubtree(child.SceneObject);
+        }
+
+        foreach (var c in obj.Components.ToArray())
+        {
+            Lifecycle.DestroyNow(c);
+        }
+
+        obj.MarkDestroyed();
+    }
+}

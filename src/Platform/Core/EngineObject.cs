@@ -1,0 +1,18 @@
+namespace Claywheel.Platform.Core;
+
+/// <summary>Base of everything the engine can destroy: scene objects and their components.</summary>
+public abstract class EngineObject
+{
+    private string name = "";
+
+    public string Name
+    {
+        get => name;
+        set => name = value ?? "";
+    }
+
+    /// <summary>True once the object has really been destroyed (at the end of the frame in which it was asked for).</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    public override string ToString() => $"{Name} ({GetType().Name})";
+}

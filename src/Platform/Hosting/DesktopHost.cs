@@ -1,0 +1,124 @@
+using Claywheel.Platform.Core;
+using Raylib_cs;
+
+namespace Claywheel.Platform.Hosting;
+
+/// <summary>
+/// Runs the frame loop in a native window: portrait 540 × 960 by default, resizable, closed by its close button or
+/// Escape. Rendering services draw inside the frame between the two bracket systems this host adds.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    private readonly Engine engine;
+    private readonly HostOptions options;
+
+    public DesktopHost(Engine engine, HostOptions options)
+    {
+        this.engine = engine;
+        this.options = options;
+    }
+
+    /// <summary>Whether a window can be opened here (an X or Wayland display is present).</summary>
+    public static bool DisplayAvailable =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Opens the window. Call before adding rendering services: they need the graphics context.</summary>
+    public static void OpenWindow(Engine engine, string title = "Claywheel")
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
+        Raylib.SetExitKey(KeyboardKey.Escape);
+        engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        engine.Input.Source = new RaylibInputSource();
+    }
+
+    public void Run()
+    {
+        var end = new FrameBracketEnd(options.Screenshot);
+        engine.AddSystem(new FrameBracketBegin());
+        engine.AddSystem(end);
+        int applied = int.MinValue;
+        int frame = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+            {
+                if (engine.TargetFrameRate != applied)
+                {
+                    applied = engine.TargetFrameRate;
+                    Raylib.SetTargetFPS(applied > 0 ? applied : 0);
+                }
+
+                frame++;
+                end.CaptureThisFrame = options.Frames is int limit && frame >= limit;
+                engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                engine.Step(Raylib.GetFrameTime());
+                if (end.CaptureThisFrame)
+                {
+                    break;
+                }
+            }
+
+            // Closing without a frame limit still leaves the picture that was asked for.
+            if (options.Screenshot is not null && !end.Captured)
+            {
+                Log.Warning("The window closed before the screenshot frame; no screenshot written.");
+            }
+        }
+        finally
+        {
+            engine.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Starts the frame's drawing before any renderer.</summary>
+    private sealed class FrameBracketBegin : IEngineSystem
+    {
+        public int Order => int.MinValue;
+
+        public void Render()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+        }
+    }
+
+    /// <summary>Ends the frame's drawing after every renderer, taking the screenshot first when asked.</summary>
+    private sealed class FrameBracketEnd(string? screenshot) : IEngineSystem
+    {
+        public int Order => int.MaxValue;
+
+        public bool CaptureThisFrame { get; set; }
+
+        public bool Captured { get; private set; }
+
+        public void Render()
+        {
+            if (CaptureThisFrame && screenshot is not null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Image image = Raylib.LoadImageFromScreen();
+                string path = Path.GetFullPath(screenshot);
+                Captured = Raylib.ExportImage(image, path);
+                Raylib.UnloadImage(image);
+                if (Captured)
+                {
+                    Log.Info($"Screenshot written to {path}");
+                }
+                else
+                {
+                    Log.Error($"Could not write the screenshot to {path}");
+                }
+            }
+
+            Raylib.EndDrawing();
+        }
+    }
+}
