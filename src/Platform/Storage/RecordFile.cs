@@ -1,0 +1,94 @@
+using Claywheel.Platform.Core;
+
+namespace Claywheel.Platform.Storage;
+
+/// <summary>
+/// One record kept in one file. Reading gives the record or nothing and never touches the file; writing
+/// replaces the file atomically. Neither throws on a file-system or content fault: they log the reason.
+/// </summary>
+public sealed class RecordFile
+{
+    private readonly string libraryName;
+
+    public RecordFile(string path, ClassRecordSchema schema, string libraryName = NrbfRecordWriter.DefaultLibraryName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(schema);
+        ArgumentException.ThrowIfNullOrEmpty(libraryName);
+        Path = path;
+        Schema = schema;
+        this.libraryName = libraryName;
+    }
+
+    public string Path { get; }
+
+    public ClassRecordSchema Schema { get; }
+
+    public bool Exists => File.Exists(Path);
+
+    /// <summary>The stored record, or null when the file is missing, unreadable or holds something else.</summary>
+    public PrimitiveRecord? Read()
+    {
+        if (!File.Exists(Path))
+        {
+            Log.Info($"{Path}: no file yet");
+            return null;
+        }
+
+        byte[] data;
+        try
+        {
+            data = ReadLimited(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{Path}: cannot be read ({e.Message}); using defaults, file left as it is");
+            return null;
+        }
+
+        if (NrbfRecordReader.TryRead(data, Schema, out var record, out string reason))
+        {
+            return record;
+        }
+
+        Log.Warning($"{Path}: no {Schema.ClassName} record: {reason}; using defaults, file left as it is");
+        return null;
+    }
+
+    /// <summary>Stores <paramref name="record"/>; false (and a log line) when the file could not be replaced.</summary>
+    public bool Write(PrimitiveRecord record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        if (record.Schema.ClassName != Schema.ClassName || !record.Schema.Members.SequenceEqual(Schema.Members))
+        {
+            throw new ArgumentException($"record {record.Schema.ClassName} does not have the shape this file stores", nameof(record));
+        }
+
+        byte[] data = NrbfRecordWriter.Write(record, libraryName);
+        try
+        {
+            AtomicFile.Write(Path, data);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{Path}: cannot be written ({e.Message}); the previous content is kept");
+            return false;
+        }
+    }
+
+    // Reads one byte past the limit so that an oversized file is seen as such even when its length lies.
+    private static byte[] ReadLimited(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[NrbfRecordReader.MaxPayloadBytes + 1];
+        int total = 0;
+        int read;
+        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
+        {
+            total += read;
+        }
+
+        return buffer[..total];
+    }
+}

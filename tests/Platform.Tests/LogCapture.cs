@@ -1,0 +1,29 @@
+using Claywheel.Platform.Core;
+
+namespace Claywheel.Platform.Tests;
+
+/// <summary>Collects the log lines written while it is alive and keeps the console quiet.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly bool wasToConsole;
+    private readonly List<(LogLevel Level, string Message)> lines = [];
+
+    public LogCapture()
+    {
+        wasToConsole = Log.ToConsole;
+        Log.ToConsole = false;
+        Log.AddListener(OnLine);
+    }
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines => lines;
+
+    public string Text => string.Join("\n", lines.Select(l => $"{l.Level}: {l.Message}"));
+
+    public void Dispose()
+    {
+        Log.RemoveListener(OnLine);
+        Log.ToConsole = wasToConsole;
+    }
+
+    private void OnLine(LogLevel level, string message) => lines.Add((level, message));
+}
