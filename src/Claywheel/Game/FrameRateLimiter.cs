@@ -1,0 +1,30 @@
+using Claywheel.Platform.Core;
+
+namespace Claywheel.Game;
+
+/// <summary>Caps the frame rate below 60 by sleeping the rest of each frame's share of a second.</summary>
+public sealed class FrameRateLimiter : Behaviour
+{
+    public float MaxFrames = 9999f;
+
+    /// <summary>How the frame waits; tests watch it instead of sleeping.</summary>
+    internal Action<int> Sleep { get; set; } = Thread.Sleep;
+
+    protected override void Update()
+    {
+        if (MaxFrames < 4f)
+        {
+            MaxFrames = 4f;
+        }
+        else if (MaxFrames >= 60f)
+        {
+            return;
+        }
+
+        int ms = (int)((1000.0 / MaxFrames) - (Engine.Time.DeltaTime * 1000.0));
+        if (ms >= 1)
+        {
+            Sleep(ms);
+        }
+    }
+}

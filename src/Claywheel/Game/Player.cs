@@ -1,0 +1,60 @@
+using Claywheel.Platform.Core;
+
+namespace Claywheel.Game;
+
+/// <summary>The player's progress in memory; the save file is its copy between runs.</summary>
+public sealed class Player : Behaviour
+{
+    public int level = 1;
+    public int highscore;
+    public int coins;
+    public float maxEnergy;
+    public float energyFillrate;
+    public float maxSpeed;
+    public float acceleration;
+    public float deceleration;
+    public bool vibration = true;
+    public int failCounter;
+
+    /// <summary>What the save file is known to hold for this player, or null when that is not known.</summary>
+    internal PlayerData? Stored { get; set; }
+
+    /// <summary>True when the progress differs from what was last loaded or written.</summary>
+    internal bool HasUnsavedChanges => Stored is not { } stored || !stored.SameAs(new PlayerData(this));
+
+    public void LoadPlayer()
+    {
+        var data = SaveSystem.LoadPlayer();
+        if (data is not null)
+        {
+            level = data.level;
+            highscore = data.highscore;
+            coins = data.coins;
+            maxEnergy = data.maxEnergy;
+            energyFillrate = data.energyFillrate;
+            maxSpeed = data.maxSpeed;
+            acceleration = data.acceleration;
+            deceleration = data.deceleration;
+            vibration = data.vibration;
+            failCounter = data.failCounter;
+        }
+        else
+        {
+            level = 1;
+            highscore = 0;
+            coins = 0;
+            maxEnergy = 0f;
+            energyFillrate = 0f;
+            maxSpeed = 0f;
+            acceleration = 0f;
+            deceleration = 0f;
+            vibration = true;
+            failCounter = 0;
+        }
+
+        // An unreadable file counts as holding the defaults: it is only replaced once there is progress to keep.
+        Stored = new PlayerData(this);
+    }
+
+    public void SavePlayer() => SaveSystem.SavePlayer(this);
+}
