@@ -137,7 +137,7 @@ internal sealed class CoroutineScheduler(Engine engine)
     private bool SetWait(Coroutine c, object? yielded)
     {
         var time = engine.Time;
-        c.WaitFrame = time.FrameCount;
+        c.WaitFrame = engine.WaitOrigin;
         switch (yielded)
         {
             case null:

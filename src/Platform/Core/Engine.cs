@@ -14,6 +14,7 @@ public sealed class Engine : IDisposable
     private readonly List<(EngineObject Target, float Due)> pendingDestroys = [];
     private IEngineSystem[] systemSnapshot = [];
     private float fixedAccumulator;
+    private bool inFrame;
 
     public Engine(EngineSettings? settings = null)
     {
@@ -62,6 +63,9 @@ public sealed class Engine : IDisposable
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>The frame a wait begun now belongs to: between frames, the one that just ended.</summary>
+    internal long WaitOrigin => inFrame ? Time.FrameCount : Time.FrameCount - 1;
+
     internal CoroutineScheduler Coroutines { get; }
 
     /// <summary>Running routines, for diagnostics and tests.</summary>
@@ -88,6 +92,7 @@ public sealed class Engine : IDisposable
     public void Step(float deltaTime)
     {
         Current = this;
+        inFrame = true;
         float unscaled = float.IsFinite(deltaTime) && deltaTime > 0f ? deltaTime : 0f;
         float clamped = MathF.Min(unscaled, Time.MaximumDeltaTime);
 
@@ -129,6 +134,7 @@ public sealed class Engine : IDisposable
         }
 
         Time.FrameCount++;
+        inFrame = false;
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaTime"/> seconds each.</summary>

@@ -1,0 +1,154 @@
+using Claywheel.Platform.Core;
+
+namespace Claywheel.Platform.Tests.Core;
+
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly TestEngine t = new();
+
+    public LifecycleTests() => Probe.Journal.Clear();
+
+    public void Dispose() => t.Dispose();
+
+    [Fact]
+    public void A_frame_runs_the_callbacks_in_the_engine_order()
+    {
+        var obj = new SceneObject("a");
+        obj.AddComponent<Probe>();
+        Assert.Equal(["a.Awake", "a.OnEnable"], Probe.Journal);
+
+        Probe.Journal.Clear();
+        // 0.05 s of game time holds two physics steps of 0.02 s.
+        t.Frames(1, 0.05f);
+        Assert.Equal(["a.Start", "a.FixedUpdate", "a.FixedUpdate", "a.Update", "a.LateUpdate"], Probe.Journal);
+    }
+
+    [Fact]
+    public void Activation_cascades_through_children_and_creation_waits_for_first_activation()
+    {
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child", parent.Transform);
+        parent.SetActive(false);
+        parent.AddComponent<Probe>();
+        child.AddComponent<Probe>();
+        Assert.Empty(Probe.Journal);
+
+        parent.SetActive(true);
+        Assert.Equal(["parent.Awake", "parent.OnEnable", "child.Awake", "child.OnEnable"], Probe.Journal);
+
+        Probe.Journal.Clear();
+        parent.SetActive(false);
+        Assert.Equal(["parent.OnDisable", "child.OnDisable"], Probe.Journal);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+
+        Probe.Journal.Clear();
+        child.SetActive(false);
+        parent.SetActive(true);
+        Assert.Equal(["parent.OnEnable"], Probe.Journal);
+    }
+
+    [Fact]
+    public void Start_runs_once_before_the_first_update_and_only_while_enabled()
+    {
+        var obj = new SceneObject("a");
+        var p = obj.AddComponent<Probe>();
+        p.Enabled = false;
+        t.Frames(2);
+        Assert.DoesNotContain("a.Start", Probe.Journal);
+
+        Probe.Journal.Clear();
+        p.Enabled = true;
+        t.Frames(2, 0.01f);
+        Assert.Equal(["a.OnEnable", "a.Start", "a.Update", "a.LateUpdate", "a.Update", "a.LateUpdate"], WithoutPhysicsSteps());
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_the_end_of_the_frame_and_disables_first()
+    {
+        var obj = new SceneObject("a");
+        var child = new SceneObject("b", obj.Transform);
+        var probe = obj.AddComponent<Probe>();
+        child.AddComponent<Probe>();
+        t.Frames();
+
+        var killer = new SceneObject("killer").AddComponent<DestroyOnUpdate>();
+        killer.Target = obj;
+        Probe.Journal.Clear();
+        t.Frames(1, 0.01f);
+
+        // Destroyed during Update, still live for the rest of that frame (its LateUpdate ran).
+        Assert.Equal(["a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate", "a.OnDisable", "b.OnDisable", "b.OnDestroy", "a.OnDestroy"], WithoutPhysicsSteps());
+        Assert.False(obj.IsLive());
+        Assert.False(probe.IsLive());
+        Assert.False(child.IsLive());
+        Assert.DoesNotContain(obj, t.Engine.Scenes.ActiveScene.RootObjects);
+    }
+
+    [Fact]
+    public void A_delayed_destroy_waits_its_time_and_a_destroyed_component_leaves_the_object()
+    {
+        var obj = new SceneObject("a");
+        var probe = obj.AddComponent<Probe>();
+        SceneObject.Destroy(obj, 0.1f);
+        t.Frames(5, 0.01f);
+        Assert.True(obj.IsLive());
+        t.Frames(6, 0.01f);
+        Assert.False(obj.IsLive());
+
+        var other = new SceneObject("c");
+        var c = other.AddComponent<Probe>();
+        SceneObject.Destroy(c);
+        Assert.Same(c, other.GetComponent<Probe>());
+        t.Frames();
+        Assert.Null(other.GetComponent<Probe>());
+        Assert.True(other.IsLive());
+        Assert.False(probe.IsLive());
+    }
+
+    [Fact]
+    public void Callbacks_that_disable_or_create_others_mid_frame_do_not_disturb_the_frame()
+    {
+        var a = new SceneObject("a");
+        a.AddComponent<Probe>();
+        var spawner = new SceneObject("spawner").AddComponent<SpawnOnUpdate>();
+        t.Frames();
+        Assert.Contains("spawned.Awake", Probe.Journal);
+        Probe.Journal.Clear();
+        t.Frames();
+        // The object made during the last frame starts in this one.
+        Assert.Contains("spawned.Start", Probe.Journal);
+        Assert.Contains("spawned.Update", Probe.Journal);
+        _ = spawner;
+    }
+
+    private static List<string> WithoutPhysicsSteps() => Probe.Journal.Where(l => !l.EndsWith(".FixedUpdate", StringComparison.Ordinal)).ToList();
+
+    private sealed class DestroyOnUpdate : Behaviour
+    {
+        public SceneObject? Target { get; set; }
+
+        protected internal override void Update()
+        {
+            if (Target is not null)
+            {
+                SceneObject.Destroy(Target);
+                Target = null;
+            }
+        }
+    }
+
+    private sealed class SpawnOnUpdate : Behaviour
+    {
+        private bool done;
+
+        protected internal override void Update()
+        {
+            if (!done)
+            {
+                done = true;
+                new SceneObject("spawned").AddComponent<Probe>();
+            }
+        }
+    }
+}

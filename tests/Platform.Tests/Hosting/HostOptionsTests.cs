@@ -1,0 +1,40 @@
+using Claywheel.Platform.Hosting;
+
+namespace Claywheel.Platform.Tests.Hosting;
+
+public sealed class HostOptionsTests
+{
+    [Fact]
+    public void Known_options_are_read()
+    {
+        var o = HostOptions.Parse(["--headless", "--frames", "600", "--seed", "-3", "--fps", "30", "--data-dir", "/tmp/x", "--screenshot", "a.png", "--debug", "--max-fps", "20", "--scene", "showcase"], out var error);
+        Assert.Null(error);
+        Assert.Equal(
+            new HostOptions { Headless = true, Frames = 600, Seed = -3, Fps = 30, DataDirectory = "/tmp/x", Screenshot = "a.png", Debug = true, MaxFps = 20, Scene = "showcase" },
+            o);
+    }
+
+    [Theory]
+    [InlineData("frames", "Unknown option 'frames'")]
+    [InlineData("--wat", "Unknown option '--wat'")]
+    [InlineData("--frames|0", "--frames needs")]
+    [InlineData("--frames|ten", "--frames needs")]
+    [InlineData("--frames|--headless", "--frames needs")]
+    [InlineData("--fps|NaN", "--fps needs")]
+    [InlineData("--seed|1.5", "--seed needs")]
+    [InlineData("--screenshot", "--screenshot needs")]
+    public void Mistakes_are_named(string args, string expected)
+    {
+        Assert.Null(HostOptions.Parse(args.Split('|'), out var error));
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void A_bad_command_line_prints_the_usage_and_exits_with_two()
+    {
+        var err = new StringWriter();
+        int code = HostRunner.Run(["--frames", "-1"], (_, _) => throw new InvalidOperationException("must not start"), TextWriter.Null, err);
+        Assert.Equal(HostRunner.UsageError, code);
+        Assert.Contains("Usage: Claywheel", err.ToString());
+    }
+}

@@ -1,0 +1,50 @@
+using Claywheel.Platform.Storage;
+
+namespace Claywheel.Platform.Tests.Storage;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly TempDirectory dir = new();
+
+    public void Dispose() => dir.Dispose();
+
+    [Fact]
+    public void Values_persist_across_instances_bit_for_bit()
+    {
+        string path = dir.File("prefs.json");
+        var prefs = new Preferences(path);
+        Assert.False(prefs.HasKey("Tutorial_01_003"));
+        prefs.SetInt("Tutorial_01_003", 1);
+        prefs.SetFloat("volume", 0.1f);
+        prefs.SetFloat("odd", float.NaN);
+        prefs.SetInt("gone", 3);
+        prefs.DeleteKey("gone");
+
+        var again = new Preferences(path);
+        Assert.True(again.HasKey("Tutorial_01_003"));
+        Assert.Equal(1, again.GetInt("Tutorial_01_003"));
+        Assert.Equal(0.1f, again.GetFloat("volume"));
+        Assert.True(float.IsNaN(again.GetFloat("odd")));
+        Assert.False(again.HasKey("gone"));
+        Assert.Equal(42, again.GetInt("gone", 42));
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"a\": {\"type\": \"int\", \"value\": \"x\"}}")]
+    [InlineData("")]
+    public void A_corrupt_file_is_logged_and_read_as_empty(string content)
+    {
+        string path = dir.File("prefs.json");
+        File.WriteAllText(path, content);
+        using var log = new LogCapture();
+        var prefs = new Preferences(path);
+        Assert.False(prefs.HasKey("a"));
+        Assert.Contains(log.Lines, l => l.Message.Contains("unreadable", StringComparison.Ordinal));
+
+        prefs.SetInt("a", 5);
+        Assert.Equal(5, new Preferences(path).GetInt("a"));
+    }
+}
