@@ -46,12 +46,18 @@ public class ParallelForBenchmarks
         }
     }
 
+    /// <summary>The same job run in order on the calling thread: what the element access costs by itself.</summary>
+    [Benchmark]
+    public void JobOnCallingThread() => Job().Run(VertexCount);
+
     [Benchmark]
     public void ParallelForBatch64()
     {
-        var job = new VertexBlendJob { Vertices = vertices, Original = original, Factor = 0.1f, Offset = new Vector3(0.01f, 0f, 0.01f) };
-        var handle = job.Schedule(VertexCount, 64);
+        var handle = Job().Schedule(VertexCount, 64);
         JobHandle.ScheduleBatchedJobs();
         handle.Complete();
     }
+
+    private VertexBlendJob Job() =>
+        new() { Vertices = vertices, Original = original, Factor = 0.1f, Offset = new Vector3(0.01f, 0f, 0.01f) };
 }

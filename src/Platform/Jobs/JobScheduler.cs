@@ -10,19 +10,17 @@ namespace Claywheel.Platform.Jobs;
 /// </summary>
 public sealed class JobScheduler : IDisposable
 {
+    private const int MinPruneCount = 256;
+    private static readonly TimeSpan ShutdownWait = TimeSpan.FromSeconds(2);
     private static readonly Lazy<JobScheduler> DefaultInstance = new(() => new JobScheduler(DefaultWorkerCount));
 
     private readonly ConcurrentQueue<JobNode> ready = new();
     private readonly SemaphoreSlim workAvailable = new(0);
     private readonly Thread[] workers;
     private readonly object heldGate = new();
-    private List<JobNode> held = [];
-    private List<JobNode> spare = [];
+    private readonly List<JobNode> held = [];
     private int pruneAt = MinPruneCount;
     private volatile bool disposed;
-
-    private const int MinPruneCount = 256;
-    private static readonly TimeSpan ShutdownWait = TimeSpan.FromSeconds(2);
 
     /// <summary>Starts <paramref name="workerCount"/> background worker threads.</summary>
     public JobScheduler(int workerCount)
@@ -73,26 +71,19 @@ public sealed class JobScheduler : IDisposable
     /// <summary>Hands every job scheduled so far to the worker threads.</summary>
     public void ScheduleBatchedJobs()
     {
-        List<JobNode> batch;
+        // Releasing only counts down and queues, it never runs a job, so it is short enough to do under the lock;
+        // that keeps two threads flushing at once from sharing a list.
         lock (heldGate)
         {
-            if (held.Count == 0)
+            // In schedule order, so a chain's head is ready before its tail is looked at.
+            foreach (var node in held)
             {
-                return;
+                node.Release();
             }
 
-            batch = held;
-            held = spare;
-            spare = batch;
+            held.Clear();
+            pruneAt = MinPruneCount;
         }
-
-        // In schedule order, so a chain's head is ready before its tail is looked at.
-        foreach (var node in batch)
-        {
-            node.Release();
-        }
-
-        batch.Clear();
     }
 
     /// <summary>

@@ -12,6 +12,9 @@ public readonly unsafe struct NativeArray<T> : IDisposable
 {
     private readonly NativeMemoryBlock? block;
 
+    // Kept beside the block so that element access does not wait on the block's load for its address.
+    private readonly T* pointer;
+
     public NativeArray(int length, Allocator allocator, NativeArrayOptions options = NativeArrayOptions.ClearMemory)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(length);
@@ -21,6 +24,7 @@ public readonly unsafe struct NativeArray<T> : IDisposable
         }
 
         block = new NativeMemoryBlock((nuint)length * (nuint)sizeof(T), options == NativeArrayOptions.ClearMemory);
+        pointer = (T*)block.Address;
         Length = length;
     }
 
@@ -114,13 +118,12 @@ public readonly unsafe struct NativeArray<T> : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private T* BasePointer()
     {
-        nint address = block is null ? 0 : block.Address;
-        if (address == 0)
+        if (block is null || block.Address == 0)
         {
             ThrowDisposed();
         }
 
-        return (T*)address;
+        return pointer;
     }
 
     private static void CheckSameLength(int sourceLength, int destinationLength)

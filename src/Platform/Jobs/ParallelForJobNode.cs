@@ -11,8 +11,8 @@ internal sealed class ParallelForJobNode<T> : JobNode
     private readonly int length;
     private readonly int batchSize;
     private readonly int batchCount;
-    private int nextBatch;
-    private int finishedBatches;
+    private readonly int participants;
+    private BatchCounters counters;
     private volatile bool failed;
 
     internal ParallelForJobNode(JobScheduler scheduler, in T job, int length, int batchSize, JobNode? dependency)
@@ -22,24 +22,40 @@ internal sealed class ParallelForJobNode<T> : JobNode
         this.length = length;
         this.batchSize = batchSize;
         batchCount = (int)(((long)length + batchSize - 1) / batchSize);
+        participants = Math.Min(batchCount, scheduler.WorkerCount + 1);
         Attach(dependency, null);
     }
 
     internal override void Run()
     {
-        int batch;
-        while ((batch = Interlocked.Increment(ref nextBatch) - 1) < batchCount)
+        // Claims shrink as the range empties: few atomic operations while much is left, fine balance at the end.
+        int ran = 0;
+        while (true)
         {
-            if (!failed)
+            int left = batchCount - Volatile.Read(ref counters.Next);
+            if (left <= 0)
             {
-                RunBatch(batch);
+                break;
             }
 
-            if (Interlocked.Increment(ref finishedBatches) == batchCount)
+            int take = Math.Max(1, left / (2 * participants));
+            int claimedEnd = Interlocked.Add(ref counters.Next, take);
+            int start = claimedEnd - take;
+            int end = Math.Min(batchCount, claimedEnd);
+            for (int batch = start; batch < end; batch++)
             {
-                Finish();
-                return;
+                if (!failed)
+                {
+                    RunBatch(batch);
+                }
             }
+
+            ran += Math.Max(0, end - start);
+        }
+
+        if (ran > 0 && Interlocked.Add(ref counters.Finished, ran) == batchCount)
+        {
+            Finish();
         }
     }
 
@@ -51,7 +67,7 @@ internal sealed class ParallelForJobNode<T> : JobNode
             return;
         }
 
-        Scheduler.Enqueue(this, Math.Min(batchCount, Scheduler.WorkerCount + 1));
+        Scheduler.Enqueue(this, participants);
     }
 
     private void RunBatch(int batch)
