@@ -12,6 +12,22 @@ public abstract class Component : EngineObject
 
     public Transform Transform => SceneObject.Transform;
 
+    public override string Name
+    {
+        get => owner?.Name ?? base.Name;
+        set
+        {
+            if (owner is null)
+            {
+                base.Name = value;
+            }
+            else
+            {
+                owner.Name = value;
+            }
+        }
+    }
+
     public Engine Engine => SceneObject.Engine;
 
     public string Tag => SceneObject.Tag;
@@ -24,7 +40,6 @@ public abstract class Component : EngineObject
     internal void Attach(SceneObject obj)
     {
         owner = obj;
-        Name = obj.Name;
     }
 
     public bool CompareTag(string tag) => SceneObject.CompareTag(tag);

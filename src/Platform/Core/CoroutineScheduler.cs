@@ -6,7 +6,7 @@ namespace Claywheel.Platform.Core;
 internal sealed class CoroutineScheduler(Engine engine)
 {
     private readonly List<Coroutine> running = [];
-    private Coroutine[] snapshot = new Coroutine[32];
+    private readonly SnapshotBuffer<Coroutine> snapshot = new();
 
     public int Count => running.Count;
 
@@ -52,23 +52,14 @@ internal sealed class CoroutineScheduler(Engine engine)
 
     private void Resume(Func<Coroutine, Engine, bool> due)
     {
-        int count = running.Count;
-        if (count == 0)
+        if (running.Count == 0)
         {
             return;
         }
 
-        if (snapshot.Length < count)
+        var items = snapshot.Take(running);
+        foreach (var c in items)
         {
-            snapshot = new Coroutine[Math.Max(count, snapshot.Length * 2)];
-        }
-
-        var items = snapshot;
-        running.CopyTo(items);
-        for (int i = 0; i < count; i++)
-        {
-            var c = items[i];
-            items[i] = null!;
             bool isDue;
             try
             {
@@ -86,6 +77,8 @@ internal sealed class CoroutineScheduler(Engine engine)
                 Advance(c);
             }
         }
+
+        snapshot.Release(items.Length);
     }
 
     /// <summary>Runs the routine until its next wait, or to its end.</summary>

@@ -73,6 +73,22 @@ public sealed class Engine : IDisposable
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>The last main-thread sleep asked for, in milliseconds (0 if none yet).</summary>
+    public int LastSleepMilliseconds { get; private set; }
+
+    /// <summary>
+    /// Blocks the main thread (frame-rate caps). A headless run only records the request: its frame time is fixed,
+    /// so sleeping would slow tests and change nothing they can see.
+    /// </summary>
+    public void SleepMainThread(int milliseconds)
+    {
+        LastSleepMilliseconds = Math.Max(0, milliseconds);
+        if (!Settings.Headless && milliseconds > 0)
+        {
+            Thread.Sleep(milliseconds);
+        }
+    }
+
     /// <summary>Adds a service to the frame loop.</summary>
     public T AddSystem<T>(T system) where T : IEngineSystem
     {

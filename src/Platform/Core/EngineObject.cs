@@ -5,7 +5,8 @@ public abstract class EngineObject
 {
     private string name = "";
 
-    public string Name
+    /// <summary>The object's name; a component shares the name of its scene object.</summary>
+    public virtual string Name
     {
         get => name;
         set => name = value ?? "";

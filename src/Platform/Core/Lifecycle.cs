@@ -11,7 +11,7 @@ internal sealed class Lifecycle(Engine engine)
     private readonly List<Behaviour> fixedUpdaters = [];
     private List<Behaviour> pendingStart = [];
     private List<Behaviour> spareStart = [];
-    private Behaviour[] snapshot = new Behaviour[64];
+    private readonly SnapshotBuffer<Behaviour> snapshot = new();
 
     internal enum Phase
     {
@@ -124,24 +124,14 @@ internal sealed class Lifecycle(Engine engine)
             Phase.LateUpdate => lateUpdaters,
             _ => fixedUpdaters,
         };
-        int count = list.Count;
-        if (count == 0)
+        if (list.Count == 0)
         {
             return;
         }
 
-        if (snapshot.Length < count)
+        var items = snapshot.Take(list);
+        foreach (var b in items)
         {
-            snapshot = new Behaviour[Math.Max(count, snapshot.Length * 2)];
-        }
-
-        // Phases never nest, so one shared snapshot buffer is enough.
-        var items = snapshot;
-        list.CopyTo(items);
-        for (int i = 0; i < count; i++)
-        {
-            var b = items[i];
-            items[i] = null!;
             if (!b.IsRunning || !b.Started)
             {
                 continue;
@@ -160,6 +150,8 @@ internal sealed class Lifecycle(Engine engine)
                     break;
             }
         }
+
+        snapshot.Release(items.Length);
     }
 
     /// <summary>Destroys a component now: disable, destroy callbacks, then gone.</summary>

@@ -39,6 +39,24 @@ public sealed record HostOptions
 
     public bool Help { get; init; }
 
+    private delegate HostOptions? Apply(HostOptions o, string? value);
+
+    // Each option: whether it takes a value, and how it changes the options (null = the value was wrong).
+    private static readonly Dictionary<string, (bool TakesValue, string Need, Apply Apply)> Known = new()
+    {
+        ["--headless"] = (false, "", (o, _) => o with { Headless = true }),
+        ["--debug"] = (false, "", (o, _) => o with { Debug = true }),
+        ["--help"] = (false, "", (o, _) => o with { Help = true }),
+        ["-h"] = (false, "", (o, _) => o with { Help = true }),
+        ["--frames"] = (true, "a whole number of frames, 1 or more", (o, v) => TryInt(v, 1, int.MaxValue, out int n) ? o with { Frames = n } : null),
+        ["--seed"] = (true, "a whole number", (o, v) => TryInt(v, int.MinValue, int.MaxValue, out int n) ? o with { Seed = n } : null),
+        ["--fps"] = (true, "a frame rate from 1 to 1000", (o, v) => TryFloat(v, 1f, 1000f, out float f) ? o with { Fps = f } : null),
+        ["--max-fps"] = (true, "a frame rate from 1 to 1000", (o, v) => TryFloat(v, 1f, 1000f, out float f) ? o with { MaxFps = f } : null),
+        ["--screenshot"] = (true, "a file name", (o, v) => v is { Length: > 0 } ? o with { Screenshot = v } : null),
+        ["--data-dir"] = (true, "a directory", (o, v) => v is { Length: > 0 } ? o with { DataDirectory = v } : null),
+        ["--scene"] = (true, "a scene name", (o, v) => v is { Length: > 0 } ? o with { Scene = v } : null),
+    };
+
     /// <summary>Parses <paramref name="args"/>; on a mistake returns null and says what was wrong.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -47,94 +65,26 @@ public sealed record HostOptions
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
-            string? Value()
+            if (!Known.TryGetValue(arg, out var option))
             {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    return null;
-                }
-
-                return args[++i];
+                error = $"Unknown option '{arg}'.";
+                return null;
             }
 
-            switch (arg)
+            string? value = null;
+            if (option.TakesValue && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
             {
-                case "--headless":
-                    o = o with { Headless = true };
-                    break;
-                case "--debug":
-                    o = o with { Debug = true };
-                    break;
-                case "--help" or "-h":
-                    o = o with { Help = true };
-                    break;
-                case "--frames":
-                    if (!TryInt(Value(), 1, int.MaxValue, out int frames))
-                    {
-                        error = "--frames needs a whole number of frames, 1 or more.";
-                        return null;
-                    }
-
-                    o = o with { Frames = frames };
-                    break;
-                case "--seed":
-                    if (!TryInt(Value(), int.MinValue, int.MaxValue, out int seed))
-                    {
-                        error = "--seed needs a whole number.";
-                        return null;
-                    }
-
-                    o = o with { Seed = seed };
-                    break;
-                case "--fps":
-                    if (!TryFloat(Value(), 1f, 1000f, out float fps))
-                    {
-                        error = "--fps needs a frame rate from 1 to 1000.";
-                        return null;
-                    }
-
-                    o = o with { Fps = fps };
-                    break;
-                case "--max-fps":
-                    if (!TryFloat(Value(), 1f, 1000f, out float maxFps))
-                    {
-                        error = "--max-fps needs a frame rate from 1 to 1000.";
-                        return null;
-                    }
-
-                    o = o with { MaxFps = maxFps };
-                    break;
-                case "--screenshot":
-                    if (Value() is not { Length: > 0 } shot)
-                    {
-                        error = "--screenshot needs a file name.";
-                        return null;
-                    }
-
-                    o = o with { Screenshot = shot };
-                    break;
-                case "--data-dir":
-                    if (Value() is not { Length: > 0 } dir)
-                    {
-                        error = "--data-dir needs a directory.";
-                        return null;
-                    }
-
-                    o = o with { DataDirectory = dir };
-                    break;
-                case "--scene":
-                    if (Value() is not { Length: > 0 } scene)
-                    {
-                        error = "--scene needs a scene name.";
-                        return null;
-                    }
-
-                    o = o with { Scene = scene };
-                    break;
-                default:
-                    error = $"Unknown option '{arg}'.";
-                    return null;
+                value = args[++i];
             }
+
+            var next = option.Apply(o, value);
+            if (next is null)
+            {
+                error = $"{arg} needs {option.Need}.";
+                return null;
+            }
+
+            o = next;
         }
 
         return o;

@@ -1,0 +1,18 @@
+namespace Claywheel.Platform.Jobs;
+
+/// <summary>A join of several handles: no work of its own, it finishes when the last of them does.</summary>
+internal sealed class CombinedJobNode : JobNode
+{
+    internal CombinedJobNode(JobScheduler scheduler, JobNode[] dependencies)
+        : base(scheduler)
+    {
+        Attach(null, dependencies);
+        Release();
+    }
+
+    internal override void Run()
+    {
+    }
+
+    protected override void Dispatch() => Finish();
+}

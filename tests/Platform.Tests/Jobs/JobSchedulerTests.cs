@@ -1,0 +1,223 @@
+using Claywheel.Platform.Core;
+using Claywheel.Platform.Jobs;
+
+namespace Claywheel.Platform.Tests.Jobs;
+
+public sealed class JobSchedulerTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
+
+    private readonly JobScheduler scheduler = new(3);
+    private readonly NativeArray<int> values = new(8, Allocator.Persistent);
+
+    public void Dispose()
+    {
+        scheduler.Dispose();
+        values.Dispose();
+    }
+
+    private JobHandle ScheduleChain()
+    {
+        var a = scheduler.Schedule(new AddJob { Values = values, From = 0, To = 1, Add = 1, PauseMs = 20 });
+        var b = scheduler.Schedule(new AddJob { Values = values, From = 1, To = 2, Add = 10, PauseMs = 10 }, a);
+        return scheduler.Schedule(new AddJob { Values = values, From = 2, To = 3, Add = 100 }, b);
+    }
+
+    [Fact]
+    public void Chain_RunsInDependencyOrder()
+    {
+        var c = ScheduleChain();
+        scheduler.ScheduleBatchedJobs();
+        c.Complete();
+
+        Assert.Equal([0, 1, 11, 111], values.AsSpan()[..4].ToArray());
+    }
+
+    [Fact]
+    public void Complete_WithoutFlush_RunsTheWholeChain()
+    {
+        var c = ScheduleChain();
+
+        c.Complete();
+
+        Assert.True(c.IsCompleted);
+        Assert.Equal(111, values[3]);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void CombinedDependencies_WaitForEveryInput(int inputs)
+    {
+        var handles = new JobHandle[inputs];
+        for (int i = 0; i < inputs; i++)
+        {
+            // Later inputs pause longer, so a join that waited only for the first would read zeros.
+            handles[i] = scheduler.Schedule(new AddJob { Values = values, From = 7, To = i, Add = i + 1, PauseMs = 5 * i });
+        }
+
+        var joined = inputs switch
+        {
+            2 => JobHandle.CombineDependencies(handles[0], handles[1]),
+            3 => JobHandle.CombineDependencies(handles[0], handles[1], handles[2]),
+            _ => JobHandle.CombineDependencies(handles),
+        };
+        var sum = scheduler.Schedule(new SumJob { Values = values, To = inputs }, joined);
+        scheduler.ScheduleBatchedJobs();
+        sum.Complete();
+
+        Assert.Equal(inputs * (inputs + 1) / 2, values[inputs]);
+        Assert.All(handles, h => Assert.True(h.IsCompleted));
+    }
+
+    [Fact]
+    public void CombineDependencies_OfFinishedHandles_IsComplete()
+    {
+        Assert.True(JobHandle.CombineDependencies(default, default).IsCompleted);
+        Assert.True(JobHandle.CombineDependencies(ReadOnlySpan<JobHandle>.Empty).IsCompleted);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ScheduledJob_WaitsForFlushOrComplete(bool flush)
+    {
+        var handle = scheduler.Schedule(new AddJob { Values = values, From = 7, To = 0, Add = 1 });
+        Thread.Sleep(50);
+
+        Assert.Equal(0, values[0]);
+        Assert.False(handle.IsCompleted);
+
+        if (flush)
+        {
+            // The workers must take it up without anyone waiting on the handle.
+            scheduler.ScheduleBatchedJobs();
+            Assert.True(SpinWait.SpinUntil(() => handle.IsCompleted, Patience));
+        }
+        else
+        {
+            handle.Complete();
+        }
+
+        Assert.Equal(1, values[0]);
+    }
+
+    [Fact]
+    public void IsCompleted_FollowsTheRunningJob()
+    {
+        Assert.True(default(JobHandle).IsCompleted);
+        using var started = new ManualResetEventSlim();
+        using var gate = new ManualResetEventSlim();
+        var running = scheduler.Schedule(new GateJob { Started = started, Gate = gate });
+        var after = scheduler.Schedule(new AddJob { Values = values, From = 7, To = 0, Add = 1 }, running);
+        scheduler.ScheduleBatchedJobs();
+
+        Assert.True(started.Wait(Patience));
+        Assert.False(running.IsCompleted);
+        Assert.False(after.IsCompleted);
+        Assert.Equal(0, values[0]);
+
+        gate.Set();
+        after.Complete();
+        Assert.True(running.IsCompleted);
+        Assert.Equal(1, values[0]);
+    }
+
+    [Theory]
+    [InlineData(0, 64)]
+    [InlineData(1, 64)]
+    [InlineData(63, 64)]
+    [InlineData(64, 64)]
+    [InlineData(65, 64)]
+    [InlineData(7, 100)]
+    [InlineData(1000, 1)]
+    [InlineData(1000, 256)]
+    [InlineData(100_003, 64)]
+    public void ParallelFor_ExecutesEveryIndexExactlyOnce(int length, int batchSize)
+    {
+        using var counts = new NativeArray<int>(length, Allocator.Persistent);
+
+        var handle = scheduler.Schedule(new CountIndexJob { Counts = counts }, length, batchSize);
+        scheduler.ScheduleBatchedJobs();
+        handle.Complete();
+
+        Assert.All(counts.ToArray(), c => Assert.Equal(1, c));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FailedJob_SurfacesOnComplete_AndSparesTheWorkers(bool parallel)
+    {
+        var quiet = new JobScheduler(1);
+        var errors = new List<string>();
+        Action<LogLevel, string> listen = (level, message) =>
+        {
+            lock (errors)
+            {
+                errors.Add(message);
+            }
+        };
+        Log.ToConsole = false;
+        Log.AddListener(listen);
+        try
+        {
+            var failing = parallel
+                ? quiet.Schedule(new ThrowingParallelJob { FailAt = 130 }, 200, 64)
+                : quiet.Schedule(new ThrowingJob());
+            var dependent = quiet.Schedule(new AddJob { Values = values, From = 7, To = 0, Add = 1 }, failing);
+            quiet.ScheduleBatchedJobs();
+
+            var e = Assert.Throws<InvalidOperationException>(dependent.Complete);
+            Assert.Equal("clay cracked", e.Message);
+            Assert.Throws<InvalidOperationException>(failing.Complete);
+            Assert.Equal(0, values[0]);
+            Assert.Contains(errors, m => m.Contains("clay cracked"));
+
+            // The single worker survived: it takes up new work without help.
+            var next = quiet.Schedule(new AddJob { Values = values, From = 7, To = 1, Add = 2 });
+            quiet.ScheduleBatchedJobs();
+            Assert.True(SpinWait.SpinUntil(() => next.IsCompleted, Patience));
+            Assert.Equal(2, values[1]);
+        }
+        finally
+        {
+            Log.RemoveListener(listen);
+            Log.ToConsole = true;
+            quiet.Dispose();
+        }
+    }
+
+    [Fact]
+    public void JobWaitingOnAnotherJob_HelpsInsteadOfDeadlocking()
+    {
+        var single = new JobScheduler(1);
+        try
+        {
+            using var started = new ManualResetEventSlim();
+            var outer = single.Schedule(new NestedJob { Scheduler = single, Values = values, Started = started });
+            single.ScheduleBatchedJobs();
+
+            // The only worker is inside the outer job; the inner one can only run if that worker helps.
+            Assert.True(started.Wait(Patience));
+            Assert.True(SpinWait.SpinUntil(() => outer.IsCompleted, Patience));
+            Assert.Equal(5, values[1]);
+        }
+        finally
+        {
+            single.Dispose();
+        }
+    }
+
+    [Fact]
+    public void DisposedScheduler_RefusesNewWork_ButCompletesHeldWork()
+    {
+        var handle = ScheduleChain();
+        scheduler.Dispose();
+
+        Assert.Throws<ObjectDisposedException>(() => scheduler.Schedule(new ThrowingJob()));
+        handle.Complete();
+        Assert.Equal(111, values[3]);
+    }
+}

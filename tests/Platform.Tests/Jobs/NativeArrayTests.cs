@@ -1,0 +1,102 @@
+using System.Numerics;
+using Claywheel.Platform.Jobs;
+
+namespace Claywheel.Platform.Tests.Jobs;
+
+public sealed class NativeArrayTests
+{
+    [Fact]
+    public void Elements_AreReachedByReference_AndStartCleared()
+    {
+        using var positions = new NativeArray<Vector3>(4, Allocator.Persistent);
+        Assert.Equal(Vector3.Zero, positions[3]);
+
+        ref var p = ref positions[2];
+        p.X = 1.5f;
+
+        Assert.Equal(1.5f, positions[2].X);
+        Assert.Equal(1.5f, positions.AsSpan()[2].X);
+    }
+
+    [Fact]
+    public void Copies_MoveWholeArraysAndRanges()
+    {
+        using var a = new NativeArray<int>([1, 2, 3, 4], Allocator.Persistent);
+        using var b = new NativeArray<int>(a, Allocator.Temp);
+        using var c = new NativeArray<int>(4, Allocator.TempJob);
+
+        c.CopyFrom(b);
+        NativeArray<int>.Copy(a, 0, c, 2, 2);
+        var managed = new int[4];
+        c.CopyTo(managed);
+
+        Assert.Equal([1, 2, 1, 2], managed);
+        Assert.Throws<ArgumentException>(() => c.CopyFrom(new int[3]));
+        Assert.Throws<ArgumentException>(() => c.CopyTo(new int[5]));
+        Assert.ThrowsAny<ArgumentOutOfRangeException>(() => NativeArray<int>.Copy(a, 3, c, 0, 2));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(4)]
+    public void IndexOutsideTheArray_Throws(int index)
+    {
+        using var a = new NativeArray<int>(4, Allocator.Persistent);
+        Assert.Throws<IndexOutOfRangeException>(() => a[index]);
+    }
+
+    [Fact]
+    public void UseAfterDispose_Throws_ThroughEveryCopy()
+    {
+        var owner = new NativeArray<int>(4, Allocator.Persistent);
+        var copy = owner;
+        Assert.True(copy.IsCreated);
+
+        owner.Dispose();
+
+        Assert.False(copy.IsCreated);
+        Assert.Throws<ObjectDisposedException>(() => copy[0]);
+        Assert.Throws<ObjectDisposedException>(() => copy.AsSpan());
+        Assert.Throws<ObjectDisposedException>(() => copy.CopyFrom(new int[4]));
+        Assert.Throws<ObjectDisposedException>(() => copy.ToArray());
+        copy.Dispose();
+    }
+
+    [Fact]
+    public void DefaultArray_IsNotCreated_AndThrowsOnUse()
+    {
+        var none = default(NativeArray<float>);
+        Assert.False(none.IsCreated);
+        Assert.Throws<ObjectDisposedException>(() => none[0]);
+        none.Dispose();
+    }
+
+    [Fact]
+    public void EmptyArray_IsCreated()
+    {
+        using var empty = new NativeArray<int>(0, Allocator.Temp);
+        Assert.True(empty.IsCreated);
+        Assert.Equal(0, empty.AsSpan().Length);
+    }
+
+    [Fact]
+    public void BadArguments_AreRefused()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new NativeArray<int>(-1, Allocator.Persistent));
+        Assert.Throws<ArgumentException>(() => new NativeArray<int>(4, Allocator.None));
+    }
+
+    [Fact]
+    public void DisposeAfterJob_FreesOnceTheJobHasRun()
+    {
+        var scratch = new NativeArray<int>(8, Allocator.TempJob);
+        var write = new AddJob { Values = scratch, From = 7, To = 0, Add = 3 }.Schedule();
+
+        var freed = scratch.Dispose(write);
+        Assert.True(scratch.IsCreated);
+        freed.Complete();
+
+        Assert.True(write.IsCompleted);
+        Assert.False(scratch.IsCreated);
+    }
+}
