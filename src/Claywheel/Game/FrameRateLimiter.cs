@@ -7,9 +7,6 @@ public sealed class FrameRateLimiter : Behaviour
 {
     public float MaxFrames = 9999f;
 
-    /// <summary>How the frame waits; tests watch it instead of sleeping.</summary>
-    internal Action<int> Sleep { get; set; } = Thread.Sleep;
-
     protected override void Update()
     {
         if (MaxFrames < 4f)
@@ -24,7 +21,7 @@ public sealed class FrameRateLimiter : Behaviour
         int ms = (int)((1000.0 / MaxFrames) - (Engine.Time.DeltaTime * 1000.0));
         if (ms >= 1)
         {
-            Sleep(ms);
+            Engine.SleepMainThread(ms);
         }
     }
 }

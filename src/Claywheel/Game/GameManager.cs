@@ -1,0 +1,318 @@
+using System.Globalization;
+using Claywheel.Feedback;
+using Claywheel.Platform.Core;
+using Claywheel.Platform.Services.Haptics;
+using Claywheel.Platform.UI;
+
+namespace Claywheel.Game;
+
+/// <summary>
+/// The hub of a level's life: which page shows, whether play runs, the level events, the coins of the running
+/// level, the end-of-level payment and the save, the sound and vibration switches, and the analytics reports.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    public delegate void GameDelegate();
+
+    public enum PageState
+    {
+        MainMenu = 0,
+        Play = 1,
+        LevelWin = 2,
+        GameOver = 3,
+    }
+
+    public static GameManager? Instance;
+
+    public SceneObject TapToPlay = null!;
+    public SceneObject skipLevelButton = null!;
+    public SceneObject LevelwinCanvas = null!;
+    public SceneObject MainMenuCanvas = null!;
+    public SceneObject progressCanvas = null!;
+    public Text levelText = null!;
+    public SceneObject GameOverCanvas = null!;
+    public ConfigButton configBtn = null!;
+    public Text coinsText = null!;
+    public Text levelEndCoinsAmount = null!;
+    public Text? currentLevelCoinsText;
+    public Text multiplierText = null!;
+    public Text totalAmountText = null!;
+    public Button NextLevelButton = null!;
+    public Text highscore = null!;
+    public Player player = null!;
+    public Toggle vibrationButton = null!;
+    public List<SceneObject> coinImages = [];
+
+    public int lvlMultiplier;
+    public bool vibration = true;
+    public int currentLevelCoins;
+    public int coinIndex;
+    public float endTimer;
+    public int maxImageCoins = 50;
+    public bool prepare;
+
+    // Raised through LevelEvents: the delegate lists are immutable, so a raise walks the list as it began.
+    public static event GameDelegate? OnPrepareLevel;
+
+    public static event GameDelegate? OnNextLevel;
+
+    public static event GameDelegate? OnLevelEnd;
+
+    public static event GameDelegate? OnLevelWin;
+
+    public static event GameDelegate? OnLevelFail;
+
+    public static event GameDelegate? OnCollectCoin;
+
+    /// <summary>True whenever play is not running.</summary>
+    public bool gameOver { get; set; }
+
+    /// <summary>The page showing now.</summary>
+    public PageState Page { get; private set; }
+
+    public void StartGame()
+    {
+        currentLevelCoins = 0;
+        Raise(OnNextLevel, nameof(OnNextLevel));
+        SetPageState(PageState.Play);
+        GameServices.Analytics?.LevelStarted(LevelNumber);
+    }
+
+    public void LevelFinish(bool win, float precisionScore)
+    {
+        float now = Engine.Time.Time;
+        if (gameOver || now - endTimer < 0.5f)
+        {
+            return;
+        }
+
+        endTimer = now;
+        gameOver = true;
+        Raise(OnLevelEnd, nameof(OnLevelEnd));
+        GameServices.Analytics?.LevelFinished(win, player.level, LevelNumber);
+        if (win)
+        {
+            VibrationManager.Instance?.Vibrate(VibrationManager.Style.Success);
+            LevelEndingCoins();
+            player.failCounter = 0;
+            player.level++;
+            Raise(OnLevelWin, nameof(OnLevelWin));
+            SetPageState(PageState.LevelWin);
+        }
+        else
+        {
+            Raise(OnLevelFail, nameof(OnLevelFail));
+            player.failCounter++;
+            SetPageState(PageState.GameOver);
+        }
+
+        SaveSystem.SavePlayer(player);
+    }
+
+    public void LevelEndingCoins()
+    {
+        if (currentLevelCoinsText.IsLive())
+        {
+            currentLevelCoinsText!.Content = Number(currentLevelCoins);
+        }
+
+        NextLevelButton.SceneObject.SetActive(false);
+        int bonus = unchecked(lvlMultiplier * currentLevelCoins);
+        levelEndCoinsAmount.Content = Number(bonus);
+        totalAmountText.Content = Number(unchecked(bonus + currentLevelCoins));
+        player.coins = unchecked(player.coins + bonus - Math.Min(maxImageCoins, bonus));
+        SaveSystem.SavePlayer(player);
+        coinsText.Content = Number(player.coins);
+        multiplierText.Content = "x" + Number(lvlMultiplier);
+        NextLevelButton.SceneObject.SetActive(true);
+    }
+
+    public void OnCoinCollect(int amount, bool showImage)
+    {
+        if (showImage && coinImages.Count > 0)
+        {
+            coinImages[coinIndex % coinImages.Count].SetActive(true);
+            coinIndex++;
+        }
+
+        if (amount == 0)
+        {
+            return;
+        }
+
+        currentLevelCoins = unchecked(currentLevelCoins + amount);
+        player.coins = unchecked(player.coins + amount);
+        coinsText.Content = Number(player.coins);
+        Raise(OnCollectCoin, nameof(OnCollectCoin));
+        if (gameOver)
+        {
+            GameServices.Haptics?.Play(HapticPreset.RigidImpact);
+        }
+    }
+
+    public void SetPageState(PageState state)
+    {
+        MainMenuCanvas.SetActive(false);
+        progressCanvas.SetActive(false);
+        LevelwinCanvas.SetActive(false);
+        GameOverCanvas.SetActive(false);
+        TapToPlay.SetActive(false);
+        configBtn.CloseConfig();
+        skipLevelButton.SetActive(player.failCounter > 1);
+        Page = state;
+        switch (state)
+        {
+            case PageState.MainMenu:
+                lvlMultiplier = 0;
+                levelText.Content = "Level " + LevelNumber;
+                gameOver = true;
+                MainMenuCanvas.SetActive(true);
+                if (!prepare)
+                {
+                    Raise(OnPrepareLevel, nameof(OnPrepareLevel));
+                    prepare = true;
+                }
+
+                TapToPlay.SetActive(true);
+                break;
+            case PageState.Play:
+                prepare = false;
+                currentLevelCoins = 0;
+                progressCanvas.SetActive(true);
+                gameOver = false;
+                break;
+            case PageState.LevelWin:
+                LevelwinCanvas.SetActive(true);
+                break;
+            case PageState.GameOver:
+                progressCanvas.SetActive(true);
+                GameOverCanvas.SetActive(true);
+                break;
+        }
+    }
+
+    public void NextLevel()
+    {
+        Raise(OnPrepareLevel, nameof(OnPrepareLevel));
+        SetPageState(PageState.MainMenu);
+    }
+
+    public void SkipLevel()
+    {
+        player.level++;
+        NextLevel();
+    }
+
+    public void DEBUGlevel()
+    {
+        player.failCounter = 0;
+        player.level++;
+        NextLevel();
+    }
+
+    public void PlayAgain()
+    {
+        GameServices.Analytics?.CustomEvent("PlayAgain");
+        SetPageState(PageState.MainMenu);
+    }
+
+    public void LevelFailed() => player.failCounter++;
+
+    public void SetMultiply(int amount) => lvlMultiplier = Math.Max(lvlMultiplier, amount);
+
+    public void Prepare() => Raise(OnPrepareLevel, nameof(OnPrepareLevel));
+
+    public void OnNoVibration()
+    {
+        var haptics = GameServices.Haptics;
+        if (vibration)
+        {
+            vibration = false;
+            if (haptics is not null)
+            {
+                haptics.HapticsEnabled = false;
+            }
+        }
+        else
+        {
+            vibration = true;
+            if (haptics is not null)
+            {
+                haptics.HapticsEnabled = true;
+                haptics.Play(HapticPreset.Success);
+            }
+        }
+    }
+
+    public void ChangeSound() => AudioListener.Volume = AudioListener.Volume < 0.5f ? 1f : 0f;
+
+    protected override void Awake()
+    {
+        Engine.TargetFrameRate = 60;
+        vibration = true;
+        if (Instance.IsLive())
+        {
+            SceneObject.Destroy(SceneObject);
+        }
+        else
+        {
+            Instance = this;
+            gameOver = true;
+        }
+
+        player.LoadPlayer();
+        highscore.Content = Number(player.highscore);
+        coinsText.Content = Number(player.coins);
+        vibrationButton.SetIsOnWithoutNotify(false);
+    }
+
+    protected override void Start() => SetPageState(PageState.MainMenu);
+
+    /// <summary>Clears the manager and every event list; tests start from a clean slate with it.</summary>
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        OnPrepareLevel = null;
+        OnNextLevel = null;
+        OnLevelEnd = null;
+        OnLevelWin = null;
+        OnLevelFail = null;
+        OnCollectCoin = null;
+    }
+
+    private string LevelNumber => Number(player.level);
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    // A listener that fails must not cost the others their call, nor the level its payment and save.
+    private void Raise(GameDelegate? list, string name)
+    {
+        if (list is null)
+        {
+            return;
+        }
+
+        foreach (var handler in list.GetInvocationList())
+        {
+            try
+            {
+                ((GameDelegate)handler)();
+            }
+            catch (Exception e) when (!Engine.RethrowExceptions)
+            {
+                Log.Error($"{name} listener {handler.Method.DeclaringType?.Name}.{handler.Method.Name}: {e}");
+            }
+        }
+    }
+
+    private IEnumerator<object?> SpawnLevelEndCoins(int c)
+    {
+        yield return new WaitForSeconds(1f);
+        for (int i = 0; i < c; i++)
+        {
+            OnCoinCollect(0, true);
+        }
+
+        NextLevelButton.SceneObject.SetActive(true);
+    }
+}

@@ -1,0 +1,79 @@
+using BrovGames.Utils;
+using Claywheel.Feedback;
+using Claywheel.Game;
+using Claywheel.Platform.Core;
+using Claywheel.Platform.Input;
+using Claywheel.Platform.Services.Analytics;
+using Claywheel.Platform.Services.Haptics;
+using Claywheel.Platform.Storage;
+
+namespace Claywheel.Claywheel.Tests.Support;
+
+/// <summary>
+/// A fresh engine with its own data folder, scripted input and recording services, and the game's static state
+/// (managers, level events, services) cleared before and after.
+/// </summary>
+public sealed class GameTestContext : IDisposable
+{
+    private readonly TempDirectory dir = new();
+    private readonly bool wasToConsole;
+    private readonly List<(LogLevel Level, string Message)> lines = [];
+    private bool disposed;
+
+    public GameTestContext()
+    {
+        ResetStatics();
+        wasToConsole = Log.ToConsole;
+        Log.ToConsole = false;
+        Log.AddListener(OnLine);
+        Engine = new Engine(new EngineSettings { DataDirectory = dir.Path, InputSource = Input });
+        Engine.RethrowExceptions = true;
+        GameServices.Analytics = Analytics;
+        GameServices.Haptics = Haptics;
+    }
+
+    public Engine Engine { get; }
+
+    public ScriptedInput Input { get; } = new();
+
+    public RecordingAnalytics Analytics { get; } = new();
+
+    public DesktopHaptics Haptics { get; } = new();
+
+    public string DataDirectory => dir.Path;
+
+    public string SavePath => dir.Path + "/" + SaveSystem.FileName;
+
+    public IReadOnlyList<(LogLevel Level, string Message)> LogLines => lines;
+
+    public RecordFile SaveFile => new(SavePath, PlayerData.Schema);
+
+    /// <summary>Shuts the engine down (running its close hooks) without clearing the folder yet.</summary>
+    public void Close()
+    {
+        if (!disposed)
+        {
+            disposed = true;
+            Engine.Dispose();
+        }
+    }
+
+    public void Dispose()
+    {
+        Close();
+        Log.RemoveListener(OnLine);
+        Log.ToConsole = wasToConsole;
+        ResetStatics();
+        dir.Dispose();
+    }
+
+    private static void ResetStatics()
+    {
+        GameManager.ResetStatics();
+        GameServices.Reset();
+        BrovGamesUtils.ResetStatics();
+        VibrationManager.Instance = null;
+    }
+
+    private void OnLine(LogLevel level, string message) => lines.Add((level, message));
+}
