@@ -2,6 +2,7 @@ using System.Globalization;
 using Claywheel.Feedback;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Services.Haptics;
+using Claywheel.Platform.Audio;
 using Claywheel.Platform.UI;
 
 namespace Claywheel.Game;

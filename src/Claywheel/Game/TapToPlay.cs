@@ -1,4 +1,5 @@
 using Claywheel.Platform.Core;
+using Claywheel.Platform.Input;
 using Claywheel.Platform.UI;
 
 namespace Claywheel.Game;
@@ -8,17 +9,20 @@ public sealed class TapToPlay : Behaviour
 {
     public GameManager game = null!;
 
+    private readonly List<UIRaycastHit> hits = [];
+
     protected override void Start() => game = GameManager.Instance!;
 
     protected override void Update()
     {
         var input = Engine.Input;
-        if (!input.GetMouseButton(0) && input.TouchCount == 0)
+        if (!input.GetMouseButton(0) && !input.Touches.Any(t => t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)))
         {
             return;
         }
 
-        if (UIRaycast.TopmostAt(input.MousePosition) == SceneObject)
+        UIRaycaster.RaycastAll(Engine, input.MousePosition, hits);
+        if (hits.Count > 0 && hits[0].SceneObject == SceneObject)
         {
             game.StartGame();
             SceneObject.SetActive(false);

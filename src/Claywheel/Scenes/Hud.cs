@@ -1,0 +1,23 @@
+using System.Numerics;
+using Claywheel.Game;
+using Claywheel.Platform.Core;
+using Claywheel.Platform.UI;
+
+namespace Claywheel.Scenes;
+
+/// <summary>What shows over every page: the coin total and, after repeated failures, the skip-level button.</summary>
+internal static class Hud
+{
+    public static (Text Coins, SceneObject Skip) Build(GameManager game)
+    {
+        var canvas = UIBuilder.CreateCanvas("HUD", sortingOrder: 20);
+        var hud = canvas.Transform;
+        var pill = PageKit.Pill(hud, "Coins", new Vector2(44f, -64f), new Vector2(330f, 104f), Palette.Glass, PageKit.TopLeft);
+        PageKit.Icon(pill.Transform, "Coin", Icons.Coin, new Vector2(56f, 0f), 84f, Palette.Gold, new Vector2(0f, 0.5f)).RectTransform.Pivot = new Vector2(0.5f);
+        var coins = PageKit.Label(pill.Transform, "Value", "0", 54f, Palette.White, new Vector2(-30f, 0f), new Vector2(200f, 104f), TextAnchor.MiddleRight, new Vector2(1f, 0.5f));
+
+        var skip = PageKit.ChunkyButton(hud, "Skip level", "SKIP LEVEL", new Vector2(44f, -200f), new Vector2(330f, 110f), Palette.Blue, Palette.BlueShade, game.SkipLevel, 46f, PageKit.TopLeft);
+        skip.SceneObject.SetActive(false);
+        return (coins, skip.SceneObject);
+    }
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Claywheel.Game;
+using Claywheel.Platform.Core;
+using Claywheel.Platform.UI;
+
+namespace Claywheel.Scenes;
+
+/// <summary>The level-failed page, shown over the in-play page: a word of comfort and the play-again button.</summary>
+internal static class LevelFailedPage
+{
+    public static SceneObject Build(GameManager game)
+    {
+        var canvas = UIBuilder.CreateCanvas("Level-failed page", sortingOrder: 10);
+        var page = canvas.Transform;
+        PageKit.FullScreen(page, "Dim", Palette.Dim, catchesTaps: true);
+        PageKit.Label(page, "Title", "OH NO!", 150f, Palette.Orange, new Vector2(0f, 520f), new Vector2(1000f, 190f), outline: 10f);
+
+        PageKit.Panel(page, "Card shadow", new Vector2(0f, 84f), new Vector2(860f, 380f), Palette.Shadow, 60f);
+        var card = PageKit.Panel(page, "Card", new Vector2(0f, 100f), new Vector2(860f, 380f), Palette.White, 60f).Transform;
+        PageKit.Icon(card, "Icon", Icons.Restart, new Vector2(0f, -110f), 120f, Palette.Clay, PageKit.Top);
+        PageKit.Label(card, "Message", "Level failed", 68f, Palette.Ink, new Vector2(0f, -230f), new Vector2(800f, 90f), anchor: PageKit.Top);
+        PageKit.Label(card, "Encouragement", "Give the wheel another spin!", 44f, Palette.InkSoft, new Vector2(0f, -310f), new Vector2(800f, 70f), anchor: PageKit.Top);
+
+        PageKit.ChunkyButton(page, "Play again", "PLAY AGAIN", new Vector2(0f, -260f), new Vector2(640f, 176f), Palette.Orange, Palette.OrangeShade, game.PlayAgain, 76f);
+        return canvas.SceneObject;
+    }
+}

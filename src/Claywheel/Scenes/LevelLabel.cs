@@ -1,0 +1,15 @@
+using Claywheel.Game;
+using Claywheel.Platform.Core;
+using Claywheel.Platform.UI;
+
+namespace Claywheel.Scenes;
+
+/// <summary>Shows the player's level number on a page each time the page appears.</summary>
+public sealed class LevelLabel : Behaviour
+{
+    public Player player = null!;
+    public Text label = null!;
+    public string prefix = "LEVEL ";
+
+    protected override void OnEnable() => label.Content = prefix + player.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

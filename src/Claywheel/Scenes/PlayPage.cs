@@ -1,0 +1,25 @@
+using System.Numerics;
+using Claywheel.Game;
+using Claywheel.Platform.Core;
+using Claywheel.Platform.UI;
+
+namespace Claywheel.Scenes;
+
+/// <summary>The in-play page: the level being played, and the desktop shortcuts that end it.</summary>
+internal static class PlayPage
+{
+    public static SceneObject Build(Player player)
+    {
+        var canvas = UIBuilder.CreateCanvas("In-play page");
+        var page = canvas.Transform;
+        var pill = PageKit.Pill(page, "Level", new Vector2(0f, -64f), new Vector2(330f, 104f), Palette.Glass, PageKit.Top);
+        var label = PageKit.Label(pill.Transform, "Text", "LEVEL 1", 52f, Palette.White, Vector2.Zero, new Vector2(320f, 104f));
+        var levelLabel = pill.SceneObject.AddComponent<LevelLabel>();
+        levelLabel.player = player;
+        levelLabel.label = label;
+
+        var keys = PageKit.Pill(page, "Shortcuts", new Vector2(0f, 70f), new Vector2(560f, 80f), Palette.Glass, PageKit.Bottom);
+        PageKit.Label(keys.Transform, "Text", "W  finish      R  give up", 36f, Palette.Cream, Vector2.Zero, new Vector2(540f, 80f));
+        return canvas.SceneObject;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Claywheel.Game;
+using Claywheel.Platform.Core;
+using Claywheel.Platform.Hosting;
+using Claywheel.Platform.UI;
+using Claywheel.Scenes;
+
+namespace Claywheel.Claywheel.Tests.Support;
+
+/// <summary>The whole game on a headless engine, driven by scripted input at the screen positions of the UI.</summary>
+public sealed class GameRun : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public GameRun(HostOptions? options = null, Action<GameTestContext>? beforeStart = null)
+    {
+        Context = new GameTestContext();
+        beforeStart?.Invoke(Context);
+        GameScenes.Register(Engine, options ?? new HostOptions());
+        GameScenes.Start(Engine);
+    }
+
+    public GameTestContext Context { get; }
+
+    public Engine Engine => Context.Engine;
+
+    public GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("The game scene is not in yet.");
+
+    /// <summary>Runs frames until the game scene is in, its start page shows and the loading screen has gone.</summary>
+    public void Boot()
+    {
+        for (int i = 0; i < 120 && !Booted; i++)
+        {
+            Engine.Step(Frame);
+        }
+
+        Assert.True(Booted);
+    }
+
+    private bool Booted => GameManager.Instance is { } game && game.MainMenuCanvas.ActiveInHierarchy && !Find("Loading screen").ActiveSelf;
+
+    public void Frames(int count) => Engine.RunFrames(count, Frame);
+
+    /// <summary>Waits out the half second in which a level end is refused after the last one.</summary>
+    public void Settle() => Frames(40);
+
+    /// <summary>Where a tap lands on the middle of an element.</summary>
+    public static Vector2 CentreOf(SceneObject obj) => obj.GetComponent<RectTransform>()!.ScreenRect.Center;
+
+    public void Tap(Vector2 at)
+    {
+        Context.Input.Tap(at.X, at.Y);
+        Frames(3);
+    }
+
+    public void Tap(SceneObject obj) => Tap(CentreOf(obj));
+
+    public void Key(Platform.Input.Key key)
+    {
+        Context.Input.KeyTap(key);
+        Frames(3);
+    }
+
+    public SceneObject Find(string path)
+    {
+        foreach (var scene in Engine.Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                var parts = path.Split('/');
+                if (root.Name != parts[0])
+                {
+                    continue;
+                }
+
+                var t = root.Transform;
+                foreach (var part in parts.Skip(1))
+                {
+                    t = t.Find(part) ?? throw new InvalidOperationException($"no '{part}' under '{t.SceneObject.Name}'");
+                }
+
+                return t.SceneObject;
+            }
+        }
+
+        throw new InvalidOperationException($"no root '{path}'");
+    }
+
+    public void Dispose() => Context.Dispose();
+}
