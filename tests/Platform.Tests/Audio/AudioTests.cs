@@ -90,6 +90,22 @@ public sealed class AudioTests : IDisposable
         Assert.Equal([0.5f, 0f], odd.Samples.ToArray());
     }
 
+    [Fact]
+    public void A_windowed_engine_opens_the_sound_device_or_carries_on_silently_with_the_same_timing()
+    {
+        using var tmp = new TempDirectory();
+        using var windowed = new Engine(new EngineSettings { DataDirectory = tmp.Path, Headless = false }) { RethrowExceptions = true };
+        windowed.AddSystem(new AudioSystem(windowed));
+        var source = new SceneObject("Speaker").AddComponent<AudioSource>();
+        source.Clip = halfSecond;
+
+        source.Play();
+        windowed.RunFrames(9, Frame);
+        Assert.True(source.IsPlaying);
+        windowed.RunFrames(2, Frame);
+        Assert.False(source.IsPlaying);
+    }
+
     public void Dispose()
     {
         engine.Dispose();
