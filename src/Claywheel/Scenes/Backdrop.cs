@@ -27,11 +27,13 @@ internal static class Backdrop
         PageKit.Pill(root, "Wheel rim", new Vector2(0f, -215f), new Vector2(620f, 90f), Palette.SteelDark);
         PageKit.Pill(root, "Wheel head", new Vector2(0f, -190f), new Vector2(640f, 96f), Palette.Steel);
 
-        PageKit.Panel(root, "Clay", new Vector2(0f, 40f), new Vector2(380f, 430f), Palette.Clay, 170f);
-        PageKit.Panel(root, "Clay light", new Vector2(-95f, 70f), new Vector2(90f, 270f), Palette.ClayLight.WithAlpha(0.75f), 45f);
-        var rim = PageKit.Icon(root, "Clay top", Icons.Disc, new Vector2(0f, 228f), 300f, Palette.ClayDark.WithAlpha(0.35f));
-        rim.PreserveAspect = false;
-        rim.RectTransform.SizeDelta = new Vector2(300f, 70f);
+        var clay = PageKit.Icon(root, "Clay", Icons.Disc, new Vector2(0f, -20f), 460f, Palette.Clay);
+        clay.PreserveAspect = false;
+        clay.RectTransform.SizeDelta = new Vector2(460f, 400f);
+        PageKit.Panel(root, "Clay foot", new Vector2(0f, -140f), new Vector2(300f, 80f), Palette.Clay, 30f);
+        var light = PageKit.Icon(root, "Clay light", Icons.Disc, new Vector2(-100f, 40f), 120f, Palette.ClayLight.WithAlpha(0.8f));
+        light.PreserveAspect = false;
+        light.RectTransform.SizeDelta = new Vector2(110f, 190f);
         return canvas;
     }
 }

@@ -14,7 +14,8 @@ internal static class BootScene
     {
         var boot = new SceneObject("Boot");
         boot.AddComponent<SetTargetFrame>();
-        boot.AddComponent<BrovGamesUtils>();
+        // Alone on its object: it survives scene loads, and a copy in a reloaded boot scene removes its object.
+        new SceneObject("Utils").AddComponent<BrovGamesUtils>();
         if (options.Debug)
         {
             boot.AddComponent<ResetScene>();
@@ -30,8 +31,8 @@ internal static class BootScene
         PageKit.FullScreen(screen, "Background", Palette.Clay, catchesTaps: true);
         var glow = PageKit.Icon(screen, "Glow", Icons.Disc, new Vector2(0f, 160f), 900f, Palette.ClayLight.WithAlpha(0.5f));
         glow.PreserveAspect = false;
-        PageKit.Icon(screen, "Wheel", Icons.Gear, new Vector2(0f, 330f), 260f, Palette.Cream.WithAlpha(0.9f));
-        PageKit.Label(screen, "Title", "CLAYWHEEL", 150f, Palette.White, new Vector2(0f, 80f), new Vector2(1000f, 190f), outline: 10f);
+        PageKit.Icon(screen, "Pot", Icons.Pot, new Vector2(0f, 360f), 300f, Palette.Cream);
+        PageKit.Label(screen, "Title", "CLAYWHEEL", 150f, Palette.White, new Vector2(0f, 80f), new Vector2(1000f, 190f), outline: 7f, outlineColor: Palette.ClayDark);
         PageKit.Label(screen, "Subtitle", "a little pottery studio", 52f, Palette.Cream, new Vector2(0f, -40f), new Vector2(900f, 80f));
 
         var track = PageKit.Pill(screen, "Loading bar", new Vector2(0f, -520f), new Vector2(720f, 64f), Palette.ClayDark);

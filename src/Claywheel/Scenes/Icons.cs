@@ -6,7 +6,7 @@ namespace Claywheel.Scenes;
 
 /// <summary>
 /// The icons, painted once from distance functions into white masks that an image tints. Coordinates run from −1 to 1
-/// across the icon; every shape here reads the same when flipped upside down, so the texture's row order is free.
+/// across the icon, y up (sprites store their bottom row first).
 /// </summary>
 internal static class Icons
 {
@@ -28,6 +28,8 @@ internal static class Icons
     public static Sprite Slash => Mask("slash", p => Segment(p, new Vector2(-0.72f, -0.72f), new Vector2(0.72f, 0.72f)) - 0.1f);
 
     public static Sprite Restart => Mask("restart", RestartShape);
+
+    public static Sprite Pot => Mask("pot", PotShape);
 
     public static Sprite Coin => Mask("coin", p => MathF.Max(Circle(p, 0.96f), -(MathF.Abs(Circle(p, 0.64f)) - 0.07f)));
 
@@ -104,6 +106,15 @@ internal static class Icons
         float inner = Segment(side, new Vector2(0.5f, 0.22f), new Vector2(0.5f, -0.22f)) - 0.06f;
         float outer = Segment(side, new Vector2(0.72f, 0.13f), new Vector2(0.72f, -0.13f)) - 0.06f;
         return MathF.Min(MathF.Min(phone, screenButton), MathF.Min(inner, outer));
+    }
+
+    private static float PotShape(Vector2 p)
+    {
+        float belly = Circle(p - new Vector2(0f, -0.22f), 0.56f);
+        float neck = Box(p - new Vector2(0f, 0.42f), new Vector2(0.2f, 0.2f));
+        float rim = Box(p - new Vector2(0f, 0.66f), new Vector2(0.36f, 0.07f), 0.06f);
+        float foot = -0.7f - p.Y;
+        return MathF.Max(MathF.Min(MathF.Min(belly, neck), rim), foot);
     }
 
     private static float RestartShape(Vector2 p)

@@ -24,7 +24,7 @@ internal static class Palette
     public static readonly Color Red = Color.FromHex("#F0544F");
     public static readonly Color Steel = Color.FromHex("#8D9CAE");
     public static readonly Color SteelDark = Color.FromHex("#66768A");
-    public static readonly Color Dim = new(0.13f, 0.07f, 0.04f, 0.62f);
+    public static readonly Color Dim = new(0.13f, 0.07f, 0.04f, 0.72f);
     public static readonly Color Glass = new(0.29f, 0.17f, 0.11f, 0.55f);
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.22f);
     public static readonly Color White = Color.White;

@@ -56,9 +56,11 @@ internal static class SettingsPanel
         lip.RectTransform.Pivot = new Vector2(0.5f);
         face = UIBuilder.CreateImage(lip.Transform, "Face", Vector2.Zero, new Vector2(Switch, Switch - PageKit.Lip), Palette.Orange, Switch * 0.5f, PageKit.Top);
         face.RaycastTarget = false;
-        var tag = PageKit.Pill(lip.Transform, "Caption", new Vector2(-20f, 0f), new Vector2(290f, 78f), Palette.Glass, new Vector2(0f, 0.5f));
+        var shadow = PageKit.Pill(lip.Transform, "Caption shadow", new Vector2(-20f, -6f), new Vector2(290f, 78f), Palette.Shadow, new Vector2(0f, 0.5f));
+        shadow.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        var tag = PageKit.Pill(lip.Transform, "Caption", new Vector2(-20f, 0f), new Vector2(290f, 78f), Palette.White, new Vector2(0f, 0.5f));
         tag.RectTransform.Pivot = new Vector2(1f, 0.5f);
-        PageKit.Label(tag.Transform, "Text", caption, 40f, Palette.White, Vector2.Zero, new Vector2(270f, 78f));
+        PageKit.Label(tag.Transform, "Text", caption, 40f, Palette.Ink, Vector2.Zero, new Vector2(270f, 78f));
 
         var pop = lip.SceneObject.AddComponent<Configbtn>();
         pop.currentRatio = 0f; // so the first opening pops in too

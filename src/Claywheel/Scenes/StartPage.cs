@@ -19,11 +19,11 @@ internal static class StartPage
         // First child, so everything else on the page lies above it and takes its taps first.
         var overlay = PageKit.FullScreen(page, "Tap to play", Palette.White.WithAlpha(0f), catchesTaps: true);
         overlay.SceneObject.AddComponent<TapToPlay>();
-        var hint = PageKit.Pill(overlay.Transform, "Hint", new Vector2(0f, 330f), new Vector2(620f, 132f), Palette.Glass, PageKit.Bottom);
+        var hint = PageKit.Pill(overlay.Transform, "Hint", new Vector2(0f, 230f), new Vector2(620f, 132f), Palette.Glass, PageKit.Bottom);
         PageKit.Label(hint.Transform, "Text", "TAP TO PLAY", 66f, Palette.White, Vector2.Zero, new Vector2(600f, 132f));
 
         PageKit.Label(page, "Title", "CLAYWHEEL", 54f, Palette.ClayDark, new Vector2(0f, -250f), new Vector2(800f, 80f), anchor: PageKit.Top);
-        var level = PageKit.Label(page, "Level", "Level 1", 150f, Palette.White, new Vector2(0f, -300f), new Vector2(900f, 190f), anchor: PageKit.Top, outline: 10f);
+        var level = PageKit.Label(page, "Level", "Level 1", 150f, Palette.White, new Vector2(0f, -300f), new Vector2(900f, 190f), anchor: PageKit.Top, outline: 7f);
 
         var best = PageKit.Pill(page, "Best", new Vector2(0f, -520f), new Vector2(360f, 92f), Palette.Glass, PageKit.Top);
         PageKit.Label(best.Transform, "Caption", "BEST", 40f, Palette.Gold, new Vector2(-80f, 0f), new Vector2(140f, 92f));
