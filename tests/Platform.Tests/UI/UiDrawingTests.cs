@@ -12,7 +12,7 @@ public class UiDrawingTests
     {
         using var window = new UiWindow();
         var page = UIBuilder.CreateCanvas("Page");
-        var image = UIBuilder.CreateFilledImage(page.Transform, "Ring", Vector2.Zero, new Vector2(400), Core.Color.White, FillMethod.Radial360, 0.25f);
+        var image = UIBuilder.CreateFilledImage(page.Transform, "Ring", Vector2.Zero, new Vector2(400), Platform.Core.Color.White, FillMethod.Radial360, 0.25f);
         var rect = image.RectTransform.ScreenRect;
         int h = window.Engine.Screen.Height;
 
