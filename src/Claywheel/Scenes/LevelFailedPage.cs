@@ -17,9 +17,9 @@ internal static class LevelFailedPage
 
         PageKit.Panel(page, "Card shadow", new Vector2(0f, 84f), new Vector2(860f, 380f), Palette.Shadow, 60f);
         var card = PageKit.Panel(page, "Card", new Vector2(0f, 100f), new Vector2(860f, 380f), Palette.White, 60f).Transform;
-        PageKit.Icon(card, "Icon", Icons.Restart, new Vector2(0f, -110f), 120f, Palette.Clay, PageKit.Top);
-        PageKit.Label(card, "Message", "Level failed", 68f, Palette.Ink, new Vector2(0f, -230f), new Vector2(800f, 90f), anchor: PageKit.Top);
-        PageKit.Label(card, "Encouragement", "Give the wheel another spin!", 44f, Palette.InkSoft, new Vector2(0f, -310f), new Vector2(800f, 70f), anchor: PageKit.Top);
+        PageKit.Icon(card, "Icon", Icons.Restart, new Vector2(0f, 90f), 130f, Palette.Clay);
+        PageKit.Label(card, "Message", "Level failed", 68f, Palette.Ink, new Vector2(0f, -30f), new Vector2(800f, 90f));
+        PageKit.Label(card, "Encouragement", "Give the wheel another spin!", 44f, Palette.InkSoft, new Vector2(0f, -110f), new Vector2(800f, 70f));
 
         PageKit.ChunkyButton(page, "Play again", "PLAY AGAIN", new Vector2(0f, -260f), new Vector2(640f, 176f), Palette.Orange, Palette.OrangeShade, game.PlayAgain, 76f);
         return canvas.SceneObject;
