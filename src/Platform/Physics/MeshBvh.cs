@@ -111,14 +111,14 @@ internal sealed class MeshBvh
         int sp = 0;
         stack[sp++] = 0;
         bool hit = false;
+        if (!SlabHit(nodes[0].Min, nodes[0].Max, origin, inv, t, out _))
+        {
+            return false;
+        }
+
         while (sp > 0)
         {
             ref readonly Node node = ref nodes[stack[--sp]];
-            if (!SlabHit(node.Min, node.Max, origin, inv, t))
-            {
-                continue;
-            }
-
             if (node.Count > 0)
             {
                 for (int k = node.Start; k < node.Start + node.Count; k++)
@@ -130,11 +130,27 @@ internal sealed class MeshBvh
                         hit = true;
                     }
                 }
+
+                continue;
             }
-            else if (sp + 2 <= stack.Length)
+
+            // Nearer child on top, so the first hits found shorten the ray for the rest.
+            bool left = SlabHit(nodes[node.Start].Min, nodes[node.Start].Max, origin, inv, t, out float enterLeft);
+            bool right = SlabHit(nodes[node.Right].Min, nodes[node.Right].Max, origin, inv, t, out float enterRight);
+            if (sp + 2 > stack.Length)
             {
-                stack[sp++] = node.Right;
-                stack[sp++] = node.Start;
+                continue;
+            }
+
+            if (left && right)
+            {
+                (int near, int far) = enterLeft <= enterRight ? (node.Start, node.Right) : (node.Right, node.Start);
+                stack[sp++] = far;
+                stack[sp++] = near;
+            }
+            else if (left || right)
+            {
+                stack[sp++] = left ? node.Start : node.Right;
             }
         }
 
@@ -254,17 +270,31 @@ internal sealed class MeshBvh
         }
     }
 
-    private static bool SlabHit(Vector3 min, Vector3 max, Vector3 origin, Vector3 inv, float maxT)
+    private static bool SlabHit(Vector3 min, Vector3 max, Vector3 origin, Vector3 inv, float maxT, out float enter)
     {
-        var t1 = (min - origin) * inv;
-        var t2 = (max - origin) * inv;
-        var tmin = Vector3.Min(t1, t2);
-        var tmax = Vector3.Max(t1, t2);
-        float enter = MathF.Max(MathF.Max(tmin.X, tmin.Y), MathF.Max(tmin.Z, 0f));
-        float exit = MathF.Min(MathF.Min(tmax.X, tmax.Y), MathF.Min(tmax.Z, maxT));
+        enter = 0f;
+        float exit = maxT;
+        return Slab(min.X, max.X, origin.X, inv.X, ref enter, ref exit)
+            && Slab(min.Y, max.Y, origin.Y, inv.Y, ref enter, ref exit)
+            && Slab(min.Z, max.Z, origin.Z, inv.Z, ref enter, ref exit);
+    }
 
-        // NaN (a zero direction component with the origin on a slab plane) counts as a hit: the triangle test decides.
-        return !(enter > exit);
+    /// <summary>
+    /// Narrows [enter, exit] to one axis' slab. A ray parallel to the slab is inside it or never meets it; testing
+    /// that directly keeps 0 × ∞ (an origin on a face plane) from poisoning the interval.
+    /// </summary>
+    private static bool Slab(float min, float max, float origin, float inv, ref float enter, ref float exit)
+    {
+        if (float.IsInfinity(inv))
+        {
+            return origin >= min && origin <= max;
+        }
+
+        float t1 = (min - origin) * inv;
+        float t2 = (max - origin) * inv;
+        enter = MathF.Max(enter, MathF.Min(t1, t2));
+        exit = MathF.Min(exit, MathF.Max(t1, t2));
+        return enter <= exit;
     }
 
     private bool RayTriangle(int tri, Vector3 origin, Vector3 dir, bool backFaces, float maxT, out float t, out Vector3 normal)
