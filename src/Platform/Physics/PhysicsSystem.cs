@@ -114,6 +114,9 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
 
         world.Gravity = Gravity.ToJ();
         world.SolverIterations = (Math.Max(1, SolverIterations), Math.Max(0, SolverVelocityIterations));
+
+        // The solver is tuned for steps of at most 1/60 s; a longer fixed step is split into sub-steps.
+        world.SubstepCount = Math.Max(1, (int)MathF.Ceiling(step * 60f - 1e-3f));
         Sync();
         BuildJoints();
         foreach (var rb in bodies)
