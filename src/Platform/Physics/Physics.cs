@@ -1,0 +1,124 @@
+using System.Numerics;
+using Claywheel.Platform.Core;
+
+namespace Claywheel.Platform.Physics;
+
+/// <summary>
+/// World queries and settings for the current engine's <see cref="PhysicsSystem"/>. Without one, queries find
+/// nothing (with a warning) and settings are kept for the next world made.
+/// </summary>
+public static class Physics
+{
+    public const int AllLayers = -1;
+
+    public const int DefaultRaycastLayers = AllLayers;
+
+    private static bool warned;
+
+    internal static Vector3 DefaultGravity { get; private set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Solver passes per step; the solver's own default.</summary>
+    public static int DefaultSolverIterations
+    {
+        get => System?.SolverIterations ?? defaultSolverIterations;
+        set
+        {
+            defaultSolverIterations = Math.Max(1, value);
+            if (System is { } s)
+            {
+                s.SolverIterations = defaultSolverIterations;
+            }
+        }
+    }
+
+    /// <summary>Velocity passes per step.</summary>
+    public static int DefaultSolverVelocityIterations
+    {
+        get => System?.SolverVelocityIterations ?? defaultSolverVelocityIterations;
+        set
+        {
+            defaultSolverVelocityIterations = Math.Max(0, value);
+            if (System is { } s)
+            {
+                s.SolverVelocityIterations = defaultSolverVelocityIterations;
+            }
+        }
+    }
+
+    public static Vector3 Gravity
+    {
+        get => System?.Gravity ?? DefaultGravity;
+        set
+        {
+            DefaultGravity = value;
+            if (System is { } s)
+            {
+                s.Gravity = value;
+            }
+        }
+    }
+
+    /// <summary>Whether queries that do not say see trigger volumes (off unless set).</summary>
+    public static bool QueriesHitTriggers
+    {
+        get => System?.QueriesHitTriggers ?? DefaultQueriesHitTriggers;
+        set
+        {
+            DefaultQueriesHitTriggers = value;
+            if (System is { } s)
+            {
+                s.QueriesHitTriggers = value;
+            }
+        }
+    }
+
+    internal static bool DefaultQueriesHitTriggers { get; private set; }
+
+    private static int defaultSolverIterations = 6;
+    private static int defaultSolverVelocityIterations = 4;
+
+    private static PhysicsSystem? System => Engine.Current?.GetSystem<PhysicsSystem>();
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        return Required() is { } s && s.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers);
+    }
+
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        return Required() is { } s && s.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, triggers);
+    }
+
+    public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Required()?.OverlapSphere(center, radius, layerMask, triggers) ?? [];
+
+    public static bool CheckSphere(Vector3 center, float radius, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Required()?.CheckSphere(center, radius, layerMask, triggers) ?? false;
+
+    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) =>
+        Required()?.IgnoreLayerCollision(layerA, layerB, ignore);
+
+    public static bool GetIgnoreLayerCollision(int layerA, int layerB) => Required()?.GetIgnoreLayerCollision(layerA, layerB) ?? false;
+
+    private static PhysicsSystem? Required()
+    {
+        var s = System;
+        if (s is null && !warned)
+        {
+            warned = true;
+            Log.Warning("Physics query without a physics world: add one with engine.AddSystem(new PhysicsSystem(engine)).");
+        }
+
+        return s;
+    }
+}
