@@ -86,7 +86,7 @@ public sealed class DesktopHost
         public void Render()
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
     }
 
