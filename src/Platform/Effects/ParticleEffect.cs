@@ -185,7 +185,8 @@ public sealed class ParticleEffect : Behaviour
             arcPhase += step * Shape.ArcSpeed;
 
             emitDebt += step * MathF.Max(0f, EmissionRate);
-            int whole = (int)emitDebt;
+            // A hair of slack keeps float drift from dropping a particle that the rate owes exactly.
+            int whole = (int)(emitDebt + 1e-4f);
             emitDebt -= whole;
             Emit(whole);
 

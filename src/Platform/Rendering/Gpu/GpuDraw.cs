@@ -41,6 +41,19 @@ internal static class GpuDraw
             return;
         }
 
+        // Creating or updating a texture rebinds texture units, so every texture is made ready before any is bound.
+        Span<uint> textureIds = stackalloc uint[16];
+        int textures = 0;
+        foreach (var u in shader.Uniforms)
+        {
+            if (u.IsTexture && textures < textureIds.Length && gpuShader.Location(u.Id) >= 0)
+            {
+                Texture? tex = u.Id == shader.MainTextureId && mainTexture is not null ? mainTexture : material.GetTexture(u.Id);
+                tex = tex is { IsDestroyed: false } ? tex : DefaultTexture(shader.DefaultFor(u.Id));
+                textureIds[textures++] = GpuTexture.For(tex).Id;
+            }
+        }
+
         Rlgl.DrawRenderBatchActive();
         ApplyState(shader.State, model.GetDeterminant() < 0f);
         Rlgl.EnableShader(gpuShader.Program);
@@ -57,13 +70,14 @@ internal static class GpuDraw
 
             if (u.IsTexture)
             {
-                Texture? tex = u.Id == shader.MainTextureId && mainTexture is not null ? mainTexture : material.GetTexture(u.Id);
-                tex = tex is { IsDestroyed: false } ? tex : DefaultTexture(shader.DefaultFor(u.Id));
-                var gt = GpuTexture.For(tex);
-                Rlgl.ActiveTextureSlot(unit);
-                Rlgl.EnableTexture(gt.Id);
-                GpuShader.SetSampler(loc, unit);
-                unit++;
+                if (unit < textures)
+                {
+                    Rlgl.ActiveTextureSlot(unit);
+                    Rlgl.EnableTexture(textureIds[unit]);
+                    GpuShader.SetSampler(loc, unit);
+                    unit++;
+                }
+
                 continue;
             }
 
