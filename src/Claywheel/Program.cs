@@ -1,9 +1,26 @@
+using Claywheel.Platform.Hosting;
+using Claywheel.Platform.Rendering;
+using Claywheel.Scenes;
+
 namespace Claywheel;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => HostRunner.Run(args, (engine, options) =>
     {
-        return 0;
-    }
+        if (!engine.Settings.Headless)
+        {
+            engine.AddSystem(new RenderingSystem(engine));
+        }
+
+        SceneCatalog.Register(engine.Scenes);
+        if (SceneCatalog.IndexFor(options) is int index)
+        {
+            engine.Scenes.LoadSceneNow(index);
+        }
+        else
+        {
+            engine.Quit();
+        }
+    });
 }

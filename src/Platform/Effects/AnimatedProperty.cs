@@ -1,0 +1,14 @@
+namespace Claywheel.Platform.Effects;
+
+/// <summary>What a track of an animation clip drives.</summary>
+public enum AnimatedProperty
+{
+    LocalPosition,
+    LocalScale,
+
+    /// <summary>Local Euler angles in degrees (x, y, z).</summary>
+    LocalEulerAngles,
+
+    /// <summary>The colour of the object's sprite, mesh material, text overlay or other <see cref="IColorTarget"/>.</summary>
+    Color,
+}

@@ -1,0 +1,7 @@
+namespace Claywheel.Platform.Effects;
+
+/// <summary>A component whose colour animation clips can drive.</summary>
+public interface IColorTarget
+{
+    Core.Color Color { get; set; }
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Claywheel.Platform.Core;
+using Claywheel.Platform.Rendering.Gpu;
+using Raylib_cs;
+
+namespace Claywheel.Platform.Rendering;
+
+/// <summary>
+/// Draws every enabled camera's view in its <see cref="Render"/> hook: the sky, then opaque meshes, then sprites and
+/// particles back to front, then text overlays. User interface systems draw after it (a higher <see cref="Order"/>).
+/// Changed meshes are uploaded just before they are drawn. Headless it draws nothing and touches no GPU.
+/// </summary>
+public sealed class RenderingSystem : IEngineSystem
+{
+    /// <summary>Interface systems should use an order above this one so they draw over the scene.</summary>
+    public const int DrawOrder = 0;
+
+    private readonly Engine engine;
+    private readonly bool gpu;
+    private readonly List<(Renderer Renderer, Material Material, int Queue, float Distance)> queue = [];
+
+    public RenderingSystem(Engine engine)
+        : this(engine, useGpu: !engine.Settings.Headless)
+    {
+    }
+
+    /// <summary>With <paramref name="useGpu"/> false the frame walk runs (uploads counted, nothing drawn).</summary>
+    internal RenderingSystem(Engine engine, bool useGpu)
+    {
+        this.engine = engine;
+        gpu = useGpu;
+        if (gpu)
+        {
+            GpuContext.Begin();
+        }
+    }
+
+    public int Order => DrawOrder;
+
+    /// <summary>Draw calls issued in the last frame.</summary>
+    public int LastFrameDrawCalls { get; private set; }
+
+    /// <summary>Brings a mesh's GPU copy up to date (counting the upload); null without a GPU.</summary>
+    internal static GpuMesh? Prepare(Mesh mesh)
+    {
+        if (mesh.Dirty != MeshChannels.None)
+        {
+            mesh.UploadCount++;
+            mesh.UploadedFrame = Engine.Current?.Time.FrameCount ?? -1;
+            if (!GpuContext.Active)
+            {
+                mesh.Dirty = MeshChannels.None;
+                return null;
+            }
+        }
+
+        return GpuContext.Active ? GpuMesh.Sync(mesh) : null;
+    }
+
+    public void Render()
+    {
+        GpuDraw.DrawCalls = 0;
+        var registry = RenderRegistry.For(engine);
+        foreach (var r in registry.Renderers)
+        {
+            r.IsVisible = false;
+        }
+
+        var cameras = registry.Cameras.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToArray();
+        foreach (var camera in cameras)
+        {
+            DrawCamera(camera, registry);
+        }
+
+        if (gpu)
+        {
+            DrawOverlays(registry);
+        }
+
+        LastFrameDrawCalls = GpuDraw.DrawCalls;
+    }
+
+    public void Shutdown()
+    {
+        if (gpu)
+        {
+            OverlayFont.Release();
+            GpuContext.End();
+        }
+    }
+
+    private void DrawCamera(Camera camera, RenderRegistry registry)
+    {
+        float aspect = engine.Screen.Width / (float)Math.Max(1, engine.Screen.Height);
+        var frame = ViewSetup.For(engine, camera, aspect, withShake: true);
+        var settings = RenderSettings.For(engine);
+        if (gpu)
+        {
+            GpuDraw.BindTarget(null);
+            switch (camera.ClearFlags)
+            {
+                case CameraClearFlags.Skybox when settings.Skybox is { IsDestroyed: false } sky:
+                    GpuDraw.Clear(camera.BackgroundColor);
+                    GpuDraw.DrawMesh(GpuDraw.FullScreenQuad, Matrix4x4.Identity, sky, frame);
+                    break;
+                case CameraClearFlags.Skybox or CameraClearFlags.SolidColor:
+                    GpuDraw.Clear(camera.BackgroundColor);
+                    break;
+                case CameraClearFlags.Depth:
+                    GpuDraw.Clear(null);
+                    break;
+            }
+        }
+
+        queue.Clear();
+        Vector3 eye = camera.Transform.Position;
+        foreach (var r in registry.Renderers)
+        {
+            if (!r.IsActiveAndEnabled || (camera.CullingMask & (1 << r.SceneObject.Layer)) == 0)
+            {
+                continue;
+            }
+
+            float distance = Vector3.DistanceSquared(eye, r.Transform.Position);
+            int count = Math.Max(1, r.MaterialCount);
+            for (int i = 0; i < count; i++)
+            {
+                if ((r.MaterialAt(i) ?? r.FallbackMaterial) is { IsDestroyed: false } m)
+                {
+                    queue.Add((r, m, m.Shader.State.Queue, distance));
+                }
+            }
+        }
+
+        // Opaque front to back (fewer covered pixels shaded), transparent back to front (correct blending).
+        queue.Sort((a, b) =>
+        {
+            int c = a.Queue.CompareTo(b.Queue);
+            if (c != 0)
+            {
+                return c;
+            }
+
+            c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+            if (c != 0)
+            {
+                return c;
+            }
+
+            return a.Queue >= 2500 ? b.Distance.CompareTo(a.Distance) : a.Distance.CompareTo(b.Distance);
+        });
+
+        foreach (var (renderer, material, _, _) in queue)
+        {
+            renderer.BeforeDraw(camera);
+            if (renderer.DrawMesh(out var model) is not { } mesh)
+            {
+                continue;
+            }
+
+            renderer.IsVisible = true;
+            if (gpu)
+            {
+                GpuDraw.DrawMesh(mesh, model, material, frame, renderer.DrawTint, renderer.DrawTexture);
+            }
+            else
+            {
+                Prepare(mesh);
+            }
+        }
+    }
+
+    private void DrawOverlays(RenderRegistry registry)
+    {
+        if (registry.Overlays.Count == 0)
+        {
+            return;
+        }
+
+        var font = OverlayFont.Get();
+        foreach (var o in registry.Overlays)
+        {
+            if (!o.IsActiveAndEnabled || string.IsNullOrEmpty(o.Text))
+            {
+                continue;
+            }
+
+            float size = MathF.Max(4f, o.FontSize);
+            Vector2 measured = Raylib.MeasureTextEx(font, o.Text, size, size / 16f);
+            float cx = o.ScreenAnchor.X * engine.Screen.Width;
+            float cyFromTop = (1f - o.ScreenAnchor.Y) * engine.Screen.Height;
+            var at = new Vector2(cx - (measured.X / 2f), cyFromTop - (measured.Y / 2f));
+            if (o.Shadow)
+            {
+                Raylib.DrawTextEx(font, o.Text, at + new Vector2(0f, size / 14f), size, size / 16f, new Raylib_cs.Color(40, 24, 12, (int)(110 * o.Color.A)));
+            }
+
+            var (r, g, b, a) = o.Color.ToBytes();
+            Raylib.DrawTextEx(font, o.Text, at, size, size / 16f, new Raylib_cs.Color(r, g, b, a));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+    }
+}

@@ -1,0 +1,49 @@
+using Claywheel.Platform.Core;
+
+namespace Claywheel.Platform.Rendering;
+
+/// <summary>A texture made from pixels; changes reach the GPU on <see cref="Apply"/>.</summary>
+public sealed class Texture2D : Texture
+{
+    public Texture2D(int width, int height, string name = "Texture")
+        : base(width, height)
+    {
+        Name = name;
+    }
+
+    /// <summary>A 1 × 1 texture of one colour.</summary>
+    public static Texture2D Solid(Color color, string name = "Solid")
+    {
+        var t = new Texture2D(1, 1, name);
+        t.SetPixel(0, 0, color);
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Set when pixels changed and <see cref="Apply"/> was called; the renderer uploads and clears it.</summary>
+    internal bool UploadPending { get; set; } = true;
+
+    public void SetPixel(int x, int y, Color color)
+    {
+        if ((uint)x < (uint)Width && (uint)y < (uint)Height)
+        {
+            Pixels[(y * Width) + x] = color;
+        }
+    }
+
+    /// <summary>Replaces every pixel, bottom row first; the count must be width × height.</summary>
+    public void SetPixels(ReadOnlySpan<Color> pixels)
+    {
+        if (pixels.Length != Pixels.Length)
+        {
+            throw new ArgumentException($"'{Name}' is {Width} × {Height} and needs {Pixels.Length} pixels, got {pixels.Length}.", nameof(pixels));
+        }
+
+        pixels.CopyTo(Pixels);
+    }
+
+    public void SetPixels(Color[] pixels) => SetPixels((ReadOnlySpan<Color>)pixels);
+
+    /// <summary>Sends the pixels to the GPU before the next draw.</summary>
+    public void Apply() => UploadPending = true;
+}

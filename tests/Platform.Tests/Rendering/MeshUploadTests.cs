@@ -1,0 +1,101 @@
+using System.Numerics;
+using Claywheel.Platform.Core;
+using Claywheel.Platform.Rendering;
+
+namespace Claywheel.Platform.Tests.Rendering;
+
+/// <summary>The frame walk without a GPU: which meshes would be uploaded, and how often.</summary>
+public sealed class MeshUploadTests : IDisposable
+{
+    private readonly TestEngine t = new();
+
+    public MeshUploadTests()
+    {
+        t.Engine.AddSystem(new RenderingSystem(t.Engine, useGpu: false));
+        var cam = new SceneObject("Camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -5);
+    }
+
+    public void Dispose() => t.Dispose();
+
+    [Fact]
+    public void ChangedMeshUploadsOncePerFrameAndOnlyItsChangedArrays()
+    {
+        var mesh = Quad();
+        Draw(mesh);
+        t.Frames(1);
+        Assert.Equal(1, mesh.UploadCount);
+
+        var v = mesh.Vertices;
+        for (int i = 0; i < 3; i++)
+        {
+            v[0].X += 0.1f;
+            mesh.SetVertices(v);
+            mesh.RecalculateNormals();
+        }
+
+        Assert.Equal(MeshChannels.Positions | MeshChannels.Normals, mesh.Dirty);
+        t.Frames(1);
+        Assert.Equal(2, mesh.UploadCount);
+        Assert.Equal(MeshChannels.None, mesh.Dirty);
+    }
+
+    [Fact]
+    public void UnchangedMeshIsNotUploadedAgain()
+    {
+        var mesh = Quad();
+        Draw(mesh);
+        t.Frames(5);
+        Assert.Equal(1, mesh.UploadCount);
+    }
+
+    [Fact]
+    public void MeshSharedByTwoRenderersUploadsOnce()
+    {
+        var mesh = Quad();
+        Draw(mesh);
+        Draw(mesh);
+        t.Frames(1);
+        mesh.SetVertices(mesh.Vertices);
+        t.Frames(1);
+        Assert.Equal(2, mesh.UploadCount);
+    }
+
+    [Fact]
+    public void ResizingAMeshRebuildsItsLayout()
+    {
+        var mesh = Quad();
+        mesh.SetVertices(new Vector3[8]);
+        Assert.True(mesh.Dirty.HasFlag(MeshChannels.Layout));
+    }
+
+    [Fact]
+    public void DisabledRendererIsNotDrawn()
+    {
+        var mesh = Quad();
+        var r = Draw(mesh);
+        r.Enabled = false;
+        t.Frames(2);
+        Assert.Equal(0, mesh.UploadCount);
+        Assert.False(r.IsVisible);
+    }
+
+    private static Mesh Quad()
+    {
+        var m = new Mesh("Quad");
+        m.MarkDynamic();
+        m.SetVertices([new(-1, -1, 0), new(-1, 1, 0), new(1, 1, 0), new(1, -1, 0)]);
+        m.Triangles = [0, 1, 2, 0, 2, 3];
+        m.RecalculateNormals();
+        return m;
+    }
+
+    private static MeshRenderer Draw(Mesh mesh)
+    {
+        var obj = new SceneObject("Drawn");
+        obj.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var r = obj.AddComponent<MeshRenderer>();
+        r.SharedMaterial = new Material(Shader.Find("Claywheel/Lit"));
+        return r;
+    }
+}
