@@ -13,14 +13,6 @@ public static class Program
             engine.AddSystem(new RenderingSystem(engine));
         }
 
-        SceneCatalog.Register(engine.Scenes);
-        if (SceneCatalog.IndexFor(options) is int index)
-        {
-            engine.Scenes.LoadSceneNow(index);
-        }
-        else
-        {
-            engine.Quit();
-        }
+        SceneCatalog.Open(engine, options);
     });
 }

@@ -12,7 +12,7 @@ internal static class GameScene
 {
     public static IEnumerable<float> Build()
     {
-        Backdrop.Build();
+        WheelStage.Build();
         yield return 0.15f;
 
         var player = new SceneObject("Player").AddComponent<Player>();

@@ -6,29 +6,30 @@ namespace Claywheel.Scenes;
 /// <summary>The scenes the program knows, by build index, and which one a command line opens.</summary>
 internal static class SceneCatalog
 {
-    public const int PlaceholderIndex = 0;
     public const int ShowcaseIndex = 100;
+    public const int PlaceholderIndex = 101;
 
-    public static void Register(SceneManager scenes)
+    /// <summary>Registers every scene and opens the game, or the scene <c>--scene NAME</c> asks for.</summary>
+    public static void Open(Engine engine, HostOptions options)
     {
-        scenes.Register(PlaceholderIndex, PlaceholderScene.Name, PlaceholderScene.Build);
-        scenes.Register(ShowcaseIndex, ShowcaseScene.Name, ShowcaseScene.Build);
-    }
-
-    /// <summary>The build index for <c>--scene NAME</c>; null (after saying why) for an unknown name.</summary>
-    public static int? IndexFor(HostOptions options)
-    {
+        GameScenes.Register(engine, options);
+        engine.Scenes.Register(ShowcaseIndex, ShowcaseScene.Name, ShowcaseScene.Build);
+        engine.Scenes.Register(PlaceholderIndex, PlaceholderScene.Name, PlaceholderScene.Build);
         switch (options.Scene?.ToLowerInvariant())
         {
-            case null:
-                return PlaceholderIndex;
+            case null or "game":
+                GameScenes.Start(engine);
+                break;
             case "showcase":
-                return ShowcaseIndex;
+                engine.Scenes.LoadSceneNow(ShowcaseIndex);
+                break;
             case "placeholder":
-                return PlaceholderIndex;
+                engine.Scenes.LoadSceneNow(PlaceholderIndex);
+                break;
             default:
-                Log.Error($"Unknown scene '{options.Scene}'; known scenes: showcase, placeholder.");
-                return null;
+                Log.Error($"Unknown scene '{options.Scene}'; known scenes: game, showcase, placeholder.");
+                engine.Quit();
+                break;
         }
     }
 }

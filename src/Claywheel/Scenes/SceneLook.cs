@@ -1,6 +1,7 @@
 using System.Numerics;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
+using Claywheel.Platform.UI;
 
 namespace Claywheel.Scenes;
 
@@ -70,12 +71,9 @@ internal static class SceneLook
     /// <summary>A line of dark text centred at <paramref name="height"/> (0..1 from the bottom of the screen).</summary>
     public static void Caption(string text, float size, float height)
     {
-        var overlay = new SceneObject("Caption").AddComponent<TextOverlay>();
-        overlay.Text = text;
-        overlay.FontSize = size;
-        overlay.Color = new Color(0.33f, 0.21f, 0.14f);
-        overlay.ScreenAnchor = new Vector2(0.5f, height);
-        overlay.Shadow = false;
+        var canvas = UIBuilder.CreateCanvas("Caption");
+        var label = UIBuilder.CreateText(canvas.Transform, "Caption", text, size, new Color(0.33f, 0.21f, 0.14f), Vector2.Zero, new Vector2(1000f, size * 1.6f), anchor: new Vector2(0.5f, height));
+        label.RaycastTarget = false;
     }
 
     public static Material Lit(Color color, Texture? texture = null, float gloss = 0.25f)

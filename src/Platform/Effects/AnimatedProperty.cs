@@ -9,6 +9,6 @@ public enum AnimatedProperty
     /// <summary>Local Euler angles in degrees (x, y, z).</summary>
     LocalEulerAngles,
 
-    /// <summary>The colour of the object's sprite, mesh material, text overlay or other <see cref="IColorTarget"/>.</summary>
+    /// <summary>The colour of the object's sprite, mesh material, UI graphic or other <see cref="IColorTarget"/>.</summary>
     Color,
 }

@@ -267,9 +267,9 @@ public sealed class Animator : Behaviour
         {
             sprite.Color = c;
         }
-        else if (obj.GetComponent<TextOverlay>() is { } text)
+        else if (obj.GetComponent<UI.Graphic>() is { } graphic)
         {
-            text.Color = c;
+            graphic.Color = c;
         }
         else if (obj.GetComponent<MeshRenderer>() is { Material: { } m })
         {

@@ -14,7 +14,6 @@ internal sealed class RenderRegistry
 
     public List<Light> Lights { get; } = [];
 
-    public List<TextOverlay> Overlays { get; } = [];
 
     public static RenderRegistry For(Engine engine) => Registries.GetValue(engine, static _ => new RenderRegistry());
 

@@ -72,11 +72,6 @@ public sealed class RenderingSystem : IEngineSystem
             DrawCamera(camera, registry);
         }
 
-        if (gpu)
-        {
-            DrawOverlays(registry);
-        }
-
         LastFrameDrawCalls = GpuDraw.DrawCalls;
     }
 
@@ -84,7 +79,6 @@ public sealed class RenderingSystem : IEngineSystem
     {
         if (gpu)
         {
-            OverlayFont.Release();
             GpuContext.End();
         }
     }
@@ -170,35 +164,4 @@ public sealed class RenderingSystem : IEngineSystem
         }
     }
 
-    private void DrawOverlays(RenderRegistry registry)
-    {
-        if (registry.Overlays.Count == 0)
-        {
-            return;
-        }
-
-        var font = OverlayFont.Get();
-        foreach (var o in registry.Overlays)
-        {
-            if (!o.IsActiveAndEnabled || string.IsNullOrEmpty(o.Text))
-            {
-                continue;
-            }
-
-            float size = MathF.Max(4f, o.FontSize);
-            Vector2 measured = Raylib.MeasureTextEx(font, o.Text, size, size / 16f);
-            float cx = o.ScreenAnchor.X * engine.Screen.Width;
-            float cyFromTop = (1f - o.ScreenAnchor.Y) * engine.Screen.Height;
-            var at = new Vector2(cx - (measured.X / 2f), cyFromTop - (measured.Y / 2f));
-            if (o.Shadow)
-            {
-                Raylib.DrawTextEx(font, o.Text, at + new Vector2(0f, size / 14f), size, size / 16f, new Raylib_cs.Color(40, 24, 12, (int)(110 * o.Color.A)));
-            }
-
-            var (r, g, b, a) = o.Color.ToBytes();
-            Raylib.DrawTextEx(font, o.Text, at, size, size / 16f, new Raylib_cs.Color(r, g, b, a));
-        }
-
-        Rlgl.DrawRenderBatchActive();
-    }
 }
