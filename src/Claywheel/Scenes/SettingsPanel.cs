@@ -18,6 +18,7 @@ internal static class SettingsPanel
         var gear = PageKit.RoundButton(page, "Settings", Icons.Gear, new Vector2(-44f, -44f), Gear, Palette.Blue, Palette.BlueShade, PageKit.TopRight);
         var panel = gear.SceneObject.AddComponent<ConfigButton>();
         gear.OnClick.AddListener(panel.ToggleConfig);
+        var card = Card(page);
 
         var sound = Slot(page, "Sound", 0, "SOUND", out var soundFace);
         var soundButton = sound.AddComponent<Button>();
@@ -44,8 +45,22 @@ internal static class SettingsPanel
         againButton.TargetGraphic = againFace;
         againButton.OnClick.AddListener(restart.RestartScene);
 
-        panel.buttons = [sound, vibration, again];
+        panel.buttons = [card, sound, vibration, again];
         return (panel, toggle);
+    }
+
+    /// <summary>The card the switches sit on, so the open panel reads as one popover above the page; hidden until opened.</summary>
+    private static SceneObject Card(Transform page)
+    {
+        var size = new Vector2(548f, (3 * Spacing) + 36f);
+        var top = new Vector2(-26f, -44f - Gear - 18f);
+        var card = UIBuilder.CreateRect(page, "Settings card", top, size, PageKit.TopRight, new Vector2(1f, 1f));
+        PageKit.Panel(card.Transform, "Shadow", new Vector2(0f, -10f), size, Palette.Shadow, 44f, PageKit.Top).RectTransform.Pivot = new Vector2(0.5f, 1f);
+        PageKit.Panel(card.Transform, "Face", Vector2.Zero, size, Palette.White, 44f, PageKit.Top).RectTransform.Pivot = new Vector2(0.5f, 1f);
+        var pop = card.SceneObject.AddComponent<Configbtn>();
+        pop.currentRatio = 0f;
+        card.SceneObject.SetActive(false);
+        return card.SceneObject;
     }
 
     /// <summary>One switch under the gear: a round face on a lip, its name in a pill to the left; hidden until opened.</summary>
@@ -56,9 +71,7 @@ internal static class SettingsPanel
         lip.RectTransform.Pivot = new Vector2(0.5f);
         face = UIBuilder.CreateImage(lip.Transform, "Face", Vector2.Zero, new Vector2(Switch, Switch - PageKit.Lip), Palette.Orange, Switch * 0.5f, PageKit.Top);
         face.RaycastTarget = false;
-        var shadow = PageKit.Pill(lip.Transform, "Caption shadow", new Vector2(-20f, -6f), new Vector2(290f, 78f), Palette.Shadow, new Vector2(0f, 0.5f));
-        shadow.RectTransform.Pivot = new Vector2(1f, 0.5f);
-        var tag = PageKit.Pill(lip.Transform, "Caption", new Vector2(-20f, 0f), new Vector2(290f, 78f), Palette.White, new Vector2(0f, 0.5f));
+        var tag = PageKit.Pill(lip.Transform, "Caption", new Vector2(-20f, 0f), new Vector2(290f, 78f), Palette.Cream, new Vector2(0f, 0.5f));
         tag.RectTransform.Pivot = new Vector2(1f, 0.5f);
         PageKit.Label(tag.Transform, "Text", caption, 40f, Palette.Ink, Vector2.Zero, new Vector2(270f, 78f));
 
