@@ -2,11 +2,13 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Physics;
+using Claywheel.Platform.Rendering;
 
 namespace Claywheel.Benchmarks.PhysicsWorld;
 
 /// <summary>
-/// A clay-like cylinder of 20 000 triangles: the five tool probes against it, and the refit after every vertex moved.
+/// A clay-like cylinder of 20 000 triangles: the five tool probes against it, and the refit after every vertex moved
+/// (from bare positions, and through the rendering mesh the way deformed clay does it).
 /// </summary>
 [MemoryDiagnoser]
 public class MeshColliderBenchmarks
@@ -20,6 +22,7 @@ public class MeshColliderBenchmarks
     private Engine engine = null!;
     private PhysicsSystem physics = null!;
     private MeshCollider clay = null!;
+    private Mesh mesh = null!;
     private Vector3[] shapeA = [];
     private Vector3[] shapeB = [];
     private bool flip;
@@ -34,7 +37,8 @@ public class MeshColliderBenchmarks
         shapeB = Cylinder(1.01f);
         var obj = new SceneObject("clay") { Layer = 8 };
         clay = obj.AddComponent<MeshCollider>();
-        clay.SetMesh(shapeA, Triangles());
+        mesh = new Mesh("clay") { Vertices = shapeA, Triangles = Triangles() };
+        clay.SharedMesh = mesh;
         if (clay.TriangleCount != 20000 || Probe() != 3)
         {
             throw new InvalidOperationException("The probe setup does not hit the clay as intended.");
@@ -57,6 +61,15 @@ public class MeshColliderBenchmarks
     {
         flip = !flip;
         clay.Refit(flip ? shapeB : shapeA);
+    }
+
+    /// <summary>The deformer writes the mesh in place, then the collider refits from the mesh's own array.</summary>
+    [Benchmark]
+    public void RefitThroughMesh()
+    {
+        flip = !flip;
+        mesh.SetVertices(flip ? shapeB : shapeA);
+        clay.Refit(mesh);
     }
 
     [Benchmark]

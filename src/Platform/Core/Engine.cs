@@ -170,7 +170,7 @@ public sealed class Engine : IDisposable
         }
     }
 
-    /// <summary>Destroys at once, skipping the end-of-frame wait (scene unloads).</summary>
+    /// <summary>Destroys at once, skipping the end-of-frame wait (scene unloads); an asset releases what it holds.</summary>
     public void DestroyNow(EngineObject obj)
     {
         switch (obj)
@@ -188,6 +188,9 @@ public sealed class Engine : IDisposable
                     c.SceneObject.RemoveComponent(c);
                 }
 
+                break;
+            default:
+                obj.DestroyAsset();
                 break;
         }
     }

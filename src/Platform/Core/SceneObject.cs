@@ -202,7 +202,7 @@ public sealed class SceneObject : EngineObject
     public static T Instantiate<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component =>
         template.Engine.InstantiateComponent(template, parent, position, rotation);
 
-    /// <summary>Destroys an object or component at the end of this frame, or after <paramref name="delay"/> seconds.</summary>
+    /// <summary>Destroys an object, component or asset at the end of this frame, or after <paramref name="delay"/> seconds.</summary>
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {
         switch (obj)
@@ -212,6 +212,16 @@ public sealed class SceneObject : EngineObject
                 break;
             case Component { Attached: true } c:
                 c.Engine.Destroy(c, delay);
+                break;
+            case Component:
+                break;
+            case { } asset when Engine.Current is { } engine:
+                engine.Destroy(asset, delay);
+                break;
+
+            // No engine, no frame to wait for.
+            case { } asset:
+                asset.DestroyAsset();
                 break;
         }
     }

@@ -64,7 +64,7 @@ public abstract class Collider : Behaviour
     public Rigidbody? AttachedRigidbody { get; internal set; }
 
     /// <summary>The world-space box around the volume; an empty box at the object when the collider is not in a world.</summary>
-    public PhysicsBounds Bounds => System?.BoundsOf(this) ?? new PhysicsBounds(Transform.Position, Vector3.Zero);
+    public Bounds Bounds => System?.BoundsOf(this) ?? new Bounds(Transform.Position, Vector3.Zero);
 
     /// <summary>The point of <see cref="Bounds"/> nearest to <paramref name="point"/>.</summary>
     public Vector3 ClosestPointOnBounds(Vector3 point) => Bounds.ClosestPoint(point);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Claywheel.Platform.Core;
 using Jitter2.LinearMath;
 
 namespace Claywheel.Platform.Physics;
@@ -15,5 +16,5 @@ internal static class JitterConvert
 
     public static Quaternion ToN(this JQuaternion q) => Unsafe.As<JQuaternion, Quaternion>(ref q);
 
-    public static PhysicsBounds ToBounds(this in JBoundingBox box) => PhysicsBounds.FromMinMax(box.Min.ToN(), box.Max.ToN());
+    public static Bounds ToBounds(this in JBoundingBox box) => Bounds.FromMinMax(box.Min.ToN(), box.Max.ToN());
 }

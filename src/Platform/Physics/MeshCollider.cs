@@ -1,5 +1,6 @@
 using System.Numerics;
 using Claywheel.Platform.Core;
+using Claywheel.Platform.Rendering;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -9,7 +10,8 @@ namespace Claywheel.Platform.Physics;
 /// <summary>
 /// A collider made of a triangle mesh in the object's local space. A non-convex mesh is static (it ignores a rigid
 /// body) and may be reshaped every frame with <see cref="Refit"/>; a <see cref="Convex"/> one is the hull of the
-/// vertices and can belong to a moving body.
+/// vertices and can belong to a moving body. Enabled without a mesh of its own, it takes the shared mesh of a
+/// <see cref="MeshFilter"/> on the same object.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -21,6 +23,8 @@ public sealed class MeshCollider : Collider
     private Vector3 builtScale;
     private int builtGeometry = -1;
     private int geometry;
+    private Mesh? sharedMesh;
+    private bool meshGiven;
 
     public bool Convex
     {
@@ -46,6 +50,23 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    /// <summary>The rendering mesh the collider was built from, or null when it was given bare arrays.</summary>
+    public Mesh? SharedMesh
+    {
+        get => sharedMesh;
+        set
+        {
+            if (value is null)
+            {
+                SetMesh([], []);
+                return;
+            }
+
+            Take(value.VertexSpan, value.TriangleSpan);
+            sharedMesh = value;
+        }
+    }
+
     public int VertexCount => vertices.Length;
 
     public int TriangleCount => triangles.Length / 3;
@@ -59,15 +80,24 @@ public sealed class MeshCollider : Collider
     /// <summary>Takes a new mesh: vertex positions and three vertex indices per triangle.</summary>
     public void SetMesh(ReadOnlySpan<Vector3> newVertices, ReadOnlySpan<int> newTriangles)
     {
-        if (newTriangles.Length % 3 != 0)
+        Take(newVertices, newTriangles);
+        sharedMesh = null;
+    }
+
+    /// <summary>
+    /// Refits to <paramref name="mesh"/>'s current positions without allocating. A mesh whose vertex or index count
+    /// changed is taken as a new mesh; triangles rewired at the same count need <see cref="SharedMesh"/> set again.
+    /// </summary>
+    public void Refit(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        if (mesh.VertexCount != vertices.Length || mesh.TriangleSpan.Length != triangles.Length)
         {
-            Log.Warning($"MeshCollider on '{Name}': {newTriangles.Length} indices is not a whole number of triangles; the rest is ignored.");
+            SharedMesh = mesh;
+            return;
         }
 
-        vertices = newVertices.ToArray();
-        triangles = newTriangles[..(newTriangles.Length - newTriangles.Length % 3)].ToArray();
-        geometry++;
-        Changed();
+        Refit(mesh.VertexSpan);
     }
 
     /// <summary>
@@ -134,10 +164,37 @@ public sealed class MeshCollider : Collider
 
     internal void DropProxy() => proxy = null;
 
+    protected internal override void OnEnable()
+    {
+        if (!meshGiven && GetComponent<MeshFilter>()?.SharedMesh is { } mesh)
+        {
+            SharedMesh = mesh;
+        }
+
+        base.OnEnable();
+    }
+
     internal override void ResetCopiedState()
     {
         base.ResetCopiedState();
+
+        // Refits copy into the vertex array in place; a copy must not reshape the original's.
+        vertices = (Vector3[])vertices.Clone();
         proxy = null;
         builtGeometry = -1;
+    }
+
+    private void Take(ReadOnlySpan<Vector3> newVertices, ReadOnlySpan<int> newTriangles)
+    {
+        meshGiven = true;
+        if (newTriangles.Length % 3 != 0)
+        {
+            Log.Warning($"MeshCollider on '{Name}': {newTriangles.Length} indices is not a whole number of triangles; the rest is ignored.");
+        }
+
+        vertices = newVertices.ToArray();
+        triangles = newTriangles[..(newTriangles.Length - newTriangles.Length % 3)].ToArray();
+        geometry++;
+        Changed();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Platform.Core;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -40,6 +41,10 @@ public sealed partial class PhysicsSystem
         hit = new RaycastHit(collider, origin + direction * lambda, normal.ToN(), lambda);
         return true;
     }
+
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Physics.AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, triggers);
 
     /// <summary>
     /// The first collider a sphere of <paramref name="radius"/> meets when swept along the ray. Colliders the sphere

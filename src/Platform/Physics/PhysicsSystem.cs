@@ -250,7 +250,7 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
         }
     }
 
-    internal PhysicsBounds BoundsOf(Collider c)
+    internal Bounds BoundsOf(Collider c)
     {
         Sync();
         if (c.TreeProxy is MeshProxy mesh)
@@ -266,7 +266,7 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
             return box.ToBounds();
         }
 
-        return new PhysicsBounds(c.Transform.Position, Vector3.Zero);
+        return new Bounds(c.Transform.Position, Vector3.Zero);
     }
 
     /// <summary>Brings the world up to the transforms: attachments, teleports, moved or resized colliders.</summary>

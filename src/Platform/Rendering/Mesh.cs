@@ -353,6 +353,8 @@ public sealed class Mesh : EngineObject
         Dirty = MeshChannels.All;
     }
 
+    protected internal override void ReleaseAsset() => Destroy();
+
     private void SetTriangles(int[] indices)
     {
         ArgumentNullException.ThrowIfNull(indices);

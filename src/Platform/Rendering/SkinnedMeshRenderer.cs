@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Platform.Core;
 
 namespace Claywheel.Platform.Rendering;
 

@@ -68,6 +68,8 @@ public abstract class Texture : EngineObject
         IsDestroyed = true;
     }
 
+    protected internal override void ReleaseAsset() => Release();
+
     /// <summary>The CPU pixels, brought up to date from the GPU where the GPU holds the newer picture.</summary>
     internal virtual Color[] CpuPixels() => Pixels;
 }

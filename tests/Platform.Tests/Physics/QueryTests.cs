@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Platform.Core;
 using Claywheel.Platform.Physics;
 
 namespace Claywheel.Platform.Tests.PhysicsWorld;

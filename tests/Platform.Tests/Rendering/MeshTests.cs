@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
 
 namespace Claywheel.Platform.Tests.Rendering;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Claywheel.Platform.Rendering;
+namespace Claywheel.Platform.Core;
 
 /// <summary>A half-line from <see cref="Origin"/> along the unit vector <see cref="Direction"/>.</summary>
 public readonly record struct Ray
