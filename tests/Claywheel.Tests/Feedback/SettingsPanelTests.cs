@@ -1,9 +1,9 @@
 using System.Numerics;
-using Claywheel.Claywheel.Tests.Support;
+using Claywheel.Tests.Support;
 using Claywheel.Feedback;
 using Claywheel.Platform.Core;
 
-namespace Claywheel.Claywheel.Tests.Feedback;
+namespace Claywheel.Tests.Feedback;
 
 public sealed class SettingsPanelTests : IDisposable
 {

@@ -1,10 +1,10 @@
-using Claywheel.Claywheel.Tests.Support;
+using Claywheel.Tests.Support;
 using Claywheel.Feedback;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Services.Haptics;
 using static Claywheel.Feedback.VibrationManager.Style;
 
-namespace Claywheel.Claywheel.Tests.Feedback;
+namespace Claywheel.Tests.Feedback;
 
 public sealed class VibrationTests : IDisposable
 {

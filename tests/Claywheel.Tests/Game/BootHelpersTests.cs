@@ -1,8 +1,8 @@
-using Claywheel.Claywheel.Tests.Support;
+using Claywheel.Tests.Support;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
 
-namespace Claywheel.Claywheel.Tests.Game;
+namespace Claywheel.Tests.Game;
 
 public sealed class BootHelpersTests : IDisposable
 {

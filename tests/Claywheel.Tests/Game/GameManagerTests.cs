@@ -1,4 +1,4 @@
-using Claywheel.Claywheel.Tests.Support;
+using Claywheel.Tests.Support;
 using Claywheel.Game;
 using Claywheel.Platform.Audio;
 using Claywheel.Platform.Core;
@@ -6,7 +6,7 @@ using Claywheel.Platform.Services.Analytics;
 using Claywheel.Platform.Services.Haptics;
 using static Claywheel.Game.GameManager;
 
-namespace Claywheel.Claywheel.Tests.Game;
+namespace Claywheel.Tests.Game;
 
 public sealed class GameManagerTests : IDisposable
 {

@@ -1,9 +1,9 @@
-using Claywheel.Claywheel.Tests.Support;
+using Claywheel.Tests.Support;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Storage;
 
-namespace Claywheel.Claywheel.Tests.Game;
+namespace Claywheel.Tests.Game;
 
 public sealed class SaveFileTests : IDisposable
 {

@@ -1,9 +1,9 @@
-using Claywheel.Claywheel.Tests.Support;
+using Claywheel.Tests.Support;
 using Claywheel.Game;
 using Claywheel.Platform.Hosting;
 using Claywheel.Platform.UI;
 
-namespace Claywheel.Claywheel.Tests.Scenes;
+namespace Claywheel.Tests.Scenes;
 
 public sealed class BootSceneTests
 {

@@ -1,10 +1,10 @@
-using Claywheel.Claywheel.Tests.Support;
+using Claywheel.Tests.Support;
 using Claywheel.Game;
 using Claywheel.Platform.Input;
 using Claywheel.Platform.Services.Analytics;
 using static Claywheel.Game.GameManager;
 
-namespace Claywheel.Claywheel.Tests.Scenes;
+namespace Claywheel.Tests.Scenes;
 
 public sealed class LifecycleTests : IDisposable
 {

@@ -5,7 +5,7 @@ using Claywheel.Platform.Hosting;
 using Claywheel.Platform.UI;
 using Claywheel.Scenes;
 
-namespace Claywheel.Claywheel.Tests.Support;
+namespace Claywheel.Tests.Support;
 
 /// <summary>The whole game on a headless engine, driven by scripted input at the screen positions of the UI.</summary>
 public sealed class GameRun : IDisposable

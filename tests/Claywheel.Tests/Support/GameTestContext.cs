@@ -7,7 +7,7 @@ using Claywheel.Platform.Services.Analytics;
 using Claywheel.Platform.Services.Haptics;
 using Claywheel.Platform.Storage;
 
-namespace Claywheel.Claywheel.Tests.Support;
+namespace Claywheel.Tests.Support;
 
 /// <summary>
 /// A fresh engine with its own data folder, scripted input and recording services, and the game's static state

@@ -1,9 +1,9 @@
 using System.Numerics;
 using BrovGames.Utils;
-using Claywheel.Claywheel.Tests.Support;
+using Claywheel.Tests.Support;
 using Claywheel.Platform.Core;
 
-namespace Claywheel.Claywheel.Tests.Utils;
+namespace Claywheel.Tests.Utils;
 
 public sealed class BrovGamesUtilsTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Claywheel.Platform.Core;
 
-namespace Claywheel.Platform.Tests;
+namespace Claywheel.Testing;
 
 /// <summary>Collects the log lines written while it is alive and keeps the console quiet.</summary>
 public sealed class LogCapture : IDisposable

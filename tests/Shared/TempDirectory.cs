@@ -1,4 +1,4 @@
-namespace Claywheel.Platform.Tests;
+namespace Claywheel.Testing;
 
 /// <summary>A fresh folder under the system temp folder, removed with everything in it on dispose.</summary>
 public sealed class TempDirectory : IDisposable
