@@ -7,7 +7,7 @@ namespace Claywheel.Scenes;
 
 /// <summary>
 /// The engine's features side by side: a glazed pot with a procedural texture, a row of pots fading into the fog,
-/// the sky, and a spiral of clay dust.
+/// the sky, a spiral of clay dust, and a card of controls that drive them.
 /// </summary>
 internal static class ShowcaseScene
 {
@@ -17,7 +17,7 @@ internal static class ShowcaseScene
     {
         var engine = Engine.Current!;
         SceneLook.Apply(engine, fogStart: 5f, fogEnd: 22f);
-        SceneLook.MainCamera(new Vector3(0f, 1.8f, -5.2f), new Vector3(0f, 0.8f, 2f), 44f);
+        SceneLook.MainCamera(new Vector3(0f, 1.8f, -5.2f), new Vector3(0f, 0.15f, 2f), 44f);
         SceneLook.Sun();
 
         SceneLook.Floor(-0.02f);
@@ -25,7 +25,8 @@ internal static class ShowcaseScene
         var glaze = ProceduralTextures.Bands(256, new Color(0.22f, 0.45f, 0.62f), new Color(0.93f, 0.88f, 0.78f));
         var potMesh = ProceduralMeshes.Lathe("Pot", ProceduralMeshes.PotProfile(48), 64);
         var pot = SceneLook.MeshObject("Glazed Pot", potMesh, SceneLook.Lit(Color.White, glaze, gloss: 0.7f));
-        pot.SceneObject.AddComponent<Spin>().Speed = 25f;
+        var wheel = pot.SceneObject.AddComponent<Spin>();
+        wheel.Speed = 25f;
 
         // A line of pots walking away shows the linear fog taking them into the horizon colour.
         var clay = SceneLook.Lit(Color.White, ProceduralTextures.Clay(128, new Color(0.78f, 0.5f, 0.34f)));
@@ -36,21 +37,45 @@ internal static class ShowcaseScene
             p.Transform.LocalScale = new Vector3(0.8f);
         }
 
-        var dust = new SceneObject("Clay Dust");
-        dust.Transform.Position = new Vector3(0f, 1.45f, 0f);
-        dust.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
-        var effect = dust.AddComponent<ParticleEffect>();
-        effect.Shape = new ParticleShape { Type = ParticleShapeType.Circle, Radius = 0.35f, ArcSpeed = 1.5f };
-        effect.EmissionRate = 60f;
-        effect.StartLifetime = new FloatRange(1.2f, 1.8f);
-        effect.StartSpeed = new FloatRange(0.5f, 0.9f);
-        effect.StartSize = new FloatRange(0.05f, 0.1f);
-        effect.StartColor = new Color(0.85f, 0.58f, 0.40f);
-        effect.StartColorMax = new Color(0.95f, 0.80f, 0.62f);
-        effect.GravityModifier = -0.04f;
-        effect.EndSizeFactor = 0.4f;
-        dust.AddComponent<ParticleRenderer>();
+        var dust = Emitter("Clay Dust", 1.45f);
+        dust.Shape = new ParticleShape { Type = ParticleShapeType.Circle, Radius = 0.35f, ArcSpeed = 1.5f };
+        dust.EmissionRate = 60f;
+        dust.StartLifetime = new FloatRange(1.2f, 1.8f);
+        dust.StartSpeed = new FloatRange(0.5f, 0.9f);
+        dust.StartSize = new FloatRange(0.05f, 0.1f);
+        dust.StartColor = new Color(0.85f, 0.58f, 0.40f);
+        dust.StartColorMax = new Color(0.95f, 0.80f, 0.62f);
+        dust.GravityModifier = -0.04f;
+        dust.EndSizeFactor = 0.4f;
 
-        SceneLook.Caption("Showcase — light, texture, fog, sky, particles", 24f, 0.08f);
+        SceneLook.Caption("Showcase — light, texture, fog, sky, particles", 30f, 0.96f);
+        ShowcasePanel.Build(RenderSettings.For(engine), wheel, Puff(), glaze);
+    }
+
+    /// <summary>A silent emitter over the pot's mouth that the burst button fills with a fountain of glaze flecks.</summary>
+    private static ParticleEffect Puff()
+    {
+        var puff = Emitter("Glaze Puff", 1.3f);
+        puff.Shape = new ParticleShape { Type = ParticleShapeType.Cone, Radius = 0.25f, Angle = 30f };
+        puff.EmissionRate = 0f;
+        puff.StartLifetime = new FloatRange(1.0f, 1.5f);
+        puff.StartSpeed = new FloatRange(1.8f, 2.8f);
+        puff.StartSize = new FloatRange(0.07f, 0.14f);
+        puff.StartColor = new Color(0.22f, 0.45f, 0.62f);
+        puff.StartColorMax = new Color(1f, 0.93f, 0.8f);
+        puff.GravityModifier = 0.3f;
+        puff.EndSizeFactor = 0.5f;
+        return puff;
+    }
+
+    /// <summary>A drawn particle effect above the wheel's axis, its forward pointing up.</summary>
+    private static ParticleEffect Emitter(string name, float height)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = new Vector3(0f, height, 0f);
+        obj.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
+        var effect = obj.AddComponent<ParticleEffect>();
+        obj.AddComponent<ParticleRenderer>();
+        return effect;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Claywheel.Platform.Core;
+using Claywheel.Platform.Rendering.Gpu;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -9,17 +10,25 @@ namespace Claywheel.Platform.UI;
 /// Draws the UI with raylib's 2D batch; created only when a window exists. World positions under a canvas are screen
 /// pixels with y up; raylib counts y down from the top, so y is flipped here and nowhere else.
 /// </summary>
-internal sealed unsafe class UIDrawContext : IDisposable
+internal sealed class UIDrawContext : IDisposable
 {
     private readonly Engine engine;
-    private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> lines = [];
+    private readonly bool ownsGpuContext;
     private UIFonts? fonts;
     private float screenHeight;
 
     public UIDrawContext(Engine engine)
     {
         this.engine = engine;
+
+        // Pictures go up through the renderer's texture path; a UI without a scene renderer keeps that path's
+        // context itself so its textures are released with the window.
+        ownsGpuContext = !GpuContext.Active;
+        if (ownsGpuContext)
+        {
+            GpuContext.Begin();
+        }
     }
 
     public void Draw(List<(Graphic Graphic, Canvas Canvas)> list)
@@ -58,7 +67,9 @@ internal sealed unsafe class UIDrawContext : IDisposable
 
         var rect = image.DrawRect();
         var m = image.Transform.LocalToWorldMatrix;
-        uint texture = image.Sprite is { } sprite ? TextureOf(sprite).Id : Rlgl.GetTextureIdDefault();
+        var sprite = image.Sprite is { Texture.IsDestroyed: false } s ? s : null;
+        uint texture = sprite is not null ? GpuTexture.For(sprite.Texture).Id : Rlgl.GetTextureIdDefault();
+        var uvRect = sprite?.UvRect ?? new UIRect(0f, 0f, 1f, 1f);
         var (r, g, b, a) = colour.ToBytes();
 
         int triangles = shape.Rim.Count + 1;
@@ -71,9 +82,9 @@ internal sealed unsafe class UIDrawContext : IDisposable
         Rlgl.Color4ub(r, g, b, a);
         foreach (var (p0, p1, p2) in shape.Triangles())
         {
-            Vertex(m, rect, p0);
-            Vertex(m, rect, p1);
-            Vertex(m, rect, p2);
+            Vertex(m, rect, uvRect, p0);
+            Vertex(m, rect, uvRect, p1);
+            Vertex(m, rect, uvRect, p2);
         }
 
         Rlgl.End();
@@ -150,14 +161,12 @@ internal sealed unsafe class UIDrawContext : IDisposable
 
     public void Dispose()
     {
-        foreach (var (tex, _) in textures.Values)
-        {
-            Raylib.UnloadTexture(tex);
-        }
-
-        textures.Clear();
         fonts?.Dispose();
         fonts = null;
+        if (ownsGpuContext && GpuContext.Active)
+        {
+            GpuContext.End();
+        }
     }
 
     private void DrawLine(Font font, string line, Matrix4x4 m, Vector2 localTopLeft, float rotation, float px, float spacing, Core.Color colour)
@@ -197,61 +206,12 @@ internal sealed unsafe class UIDrawContext : IDisposable
         }
     }
 
-    private void Vertex(Matrix4x4 m, UIRect rect, Vector2 local)
+    /// <summary>Texture rows run bottom to top like the UI's y, so v needs no flip.</summary>
+    private void Vertex(Matrix4x4 m, UIRect rect, UIRect uvRect, Vector2 local)
     {
-        var uv = rect.Normalize(local);
+        var uv = uvRect.PointAt(rect.Normalize(local));
         var p = MatrixMath.MultiplyPoint(m, new Vector3(local, 0f));
-        Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(p.X, screenHeight - p.Y);
-    }
-
-    private Texture2D TextureOf(Sprite sprite)
-    {
-        if (textures.TryGetValue(sprite, out var entry) && entry.Version == sprite.Version)
-        {
-            return entry.Texture;
-        }
-
-        // Texture rows run top to bottom; sprite rows bottom to top.
-        var bytes = new byte[sprite.Width * sprite.Height * 4];
-        var pixels = sprite.Pixels;
-        for (int y = 0; y < sprite.Height; y++)
-        {
-            int src = (sprite.Height - 1 - y) * sprite.Width;
-            for (int x = 0; x < sprite.Width; x++)
-            {
-                var (r, g, b, a) = pixels[src + x].ToBytes();
-                int o = ((y * sprite.Width) + x) * 4;
-                bytes[o] = r;
-                bytes[o + 1] = g;
-                bytes[o + 2] = b;
-                bytes[o + 3] = a;
-            }
-        }
-
-        if (textures.TryGetValue(sprite, out entry))
-        {
-            Raylib.UpdateTexture(entry.Texture, bytes);
-            textures[sprite] = (entry.Texture, sprite.Version);
-            return entry.Texture;
-        }
-
-        Texture2D texture;
-        fixed (byte* data = bytes)
-        {
-            var img = new Raylib_cs.Image
-            {
-                Data = data,
-                Width = sprite.Width,
-                Height = sprite.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(img);
-        }
-
-        Raylib.SetTextureFilter(texture, sprite.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-        textures[sprite] = (texture, sprite.Version);
-        return texture;
     }
 }
