@@ -1,4 +1,4 @@
-using Claywheel.Claywheel.Tests.Support;
+using Claywheel.Tests.Support;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Effects;
 using Claywheel.Platform.Hosting;
@@ -6,7 +6,7 @@ using Claywheel.Platform.Rendering;
 using Claywheel.Platform.UI;
 using Claywheel.Scenes;
 
-namespace Claywheel.Claywheel.Tests.Scenes;
+namespace Claywheel.Tests.Scenes;
 
 public sealed class ShowcaseSceneTests
 {
