@@ -165,6 +165,8 @@ public sealed class SceneManager
     {
         if (mode == SceneLoadMode.Single)
         {
+            // Objects made by destroy callbacks of the old scenes belong to the new one, not to a scene being dropped.
+            CreationTarget = scene;
             foreach (var old in loaded.ToArray())
             {
                 Unload(old);

@@ -61,6 +61,21 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void An_object_made_while_the_old_scene_unloads_joins_the_new_scene()
+    {
+        t.Engine.Scenes.LoadSceneNow(0);
+        new SceneObject("leaver").AddComponent<SpawnOnDestroy>();
+
+        t.Engine.Scenes.LoadScene(1);
+        t.Frames();
+
+        var spawned = t.Engine.FindWithTag("spawned");
+        Assert.NotNull(spawned);
+        Assert.Equal(1, spawned.Scene!.BuildIndex);
+        Assert.True(spawned.Scene.IsLoaded);
+    }
+
+    [Fact]
     public void Loading_an_unknown_scene_is_refused()
     {
         Assert.Throws<ArgumentException>(() => t.Engine.Scenes.LoadSceneAsync(7));
@@ -76,5 +91,10 @@ public sealed class SceneLoadingTests : IDisposable
 
         var game = new SceneObject("game") { Tag = "Player" };
         game.AddComponent<Probe>();
+    }
+
+    private sealed class SpawnOnDestroy : Behaviour
+    {
+        protected internal override void OnDestroy() => new SceneObject("spawned") { Tag = "spawned" };
     }
 }
