@@ -165,11 +165,13 @@ internal sealed class Lifecycle(Engine engine)
         if (c is Behaviour b)
         {
             Disable(b);
-            b.StopAllCoroutines();
             if (b.Awoken)
             {
                 Guard(b, static x => x.OnDestroy());
             }
+
+            // After the callbacks: a routine they started must not outlive the component.
+            b.StopAllCoroutines();
         }
 
         if (c.Awoken)

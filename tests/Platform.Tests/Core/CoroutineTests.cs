@@ -85,6 +85,23 @@ public sealed class CoroutineTests : IDisposable
     }
 
     [Fact]
+    public void A_routine_started_while_a_component_is_destroyed_does_not_outlive_it()
+    {
+        var obj = new SceneObject("host");
+        var host = obj.AddComponent<Host>();
+        int ticks = 0;
+        host.Teardown = () => host.StartCoroutine(Forever(() => ticks++));
+
+        SceneObject.Destroy(host);
+        t.Frames(3);
+
+        Assert.True(obj.IsLive());
+        Assert.False(host.IsLive());
+        Assert.Equal(0, ticks);
+        Assert.Equal(0, t.Engine.RunningCoroutineCount);
+    }
+
+    [Fact]
     public void Starting_a_routine_on_an_inactive_object_logs_and_starts_nothing()
     {
         var lines = new List<string>();
@@ -152,5 +169,10 @@ public sealed class CoroutineTests : IDisposable
 
     private sealed class Host : Behaviour
     {
+        public Action? Teardown { get; set; }
+
+        protected internal override void OnDisable() => Teardown?.Invoke();
+
+        protected internal override void OnDestroy() => Teardown?.Invoke();
     }
 }
