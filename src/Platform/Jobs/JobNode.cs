@@ -37,6 +37,9 @@ internal abstract class JobNode
 
     internal ExceptionDispatchInfo? Error => error;
 
+    /// <summary>Clean-up work (freeing memory) runs even after a failed dependency, carrying its failure on.</summary>
+    protected virtual bool RunsAfterFailedDependency => false;
+
     /// <summary>
     /// Links the node into the graph. The extra count taken here is the hold: it keeps the node from starting
     /// before <see cref="Release"/>, however fast its dependencies finish.
@@ -178,12 +181,14 @@ internal abstract class JobNode
         if (inherited is not null)
         {
             Interlocked.CompareExchange(ref error, inherited, null);
-            Finish();
+            if (!RunsAfterFailedDependency)
+            {
+                Finish();
+                return;
+            }
         }
-        else
-        {
-            Dispatch();
-        }
+
+        Dispatch();
     }
 
     private ExceptionDispatchInfo? InheritedError()

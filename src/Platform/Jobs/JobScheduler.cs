@@ -49,12 +49,12 @@ public sealed class JobScheduler : IDisposable
     /// <summary>Queues a single job after <paramref name="dependsOn"/>; it starts no sooner than the next flush.</summary>
     public JobHandle Schedule<T>(T job, JobHandle dependsOn = default)
         where T : struct, IJob
-    {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        var node = new SingleJobNode<T>(this, job, dependsOn.Node);
-        Hold(node);
-        return new JobHandle(node);
-    }
+        => ScheduleSingle(job, dependsOn, cleanup: false);
+
+    /// <summary>Queues clean-up work after <paramref name="dependsOn"/> that runs even if that work failed.</summary>
+    internal JobHandle ScheduleCleanup<T>(T job, JobHandle dependsOn)
+        where T : struct, IJob
+        => ScheduleSingle(job, dependsOn, cleanup: true);
 
     /// <summary>Queues a parallel-for over 0 … <paramref name="length"/> − 1 in batches of <paramref name="batchSize"/>.</summary>
     public JobHandle Schedule<T>(T job, int length, int batchSize, JobHandle dependsOn = default)
@@ -137,6 +137,15 @@ public sealed class JobScheduler : IDisposable
     internal void ReportFailure(Type jobType, Exception e)
     {
         Log.Error($"job {jobType.Name} failed: {e.GetType().Name}: {e.Message}");
+    }
+
+    private JobHandle ScheduleSingle<T>(T job, JobHandle dependsOn, bool cleanup)
+        where T : struct, IJob
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var node = new SingleJobNode<T>(this, job, dependsOn.Node, cleanup);
+        Hold(node);
+        return new JobHandle(node);
     }
 
     private void Hold(JobNode node)

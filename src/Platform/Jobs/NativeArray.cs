@@ -112,7 +112,8 @@ public readonly unsafe struct NativeArray<T> : IDisposable
             return dependsOn;
         }
 
-        return new NativeArrayDisposeJob(block).Schedule(dependsOn);
+        var scheduler = dependsOn.Node?.Scheduler ?? JobScheduler.Default;
+        return scheduler.ScheduleCleanup(new NativeArrayDisposeJob(block), dependsOn);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

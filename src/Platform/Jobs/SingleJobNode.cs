@@ -4,14 +4,18 @@ namespace Claywheel.Platform.Jobs;
 internal sealed class SingleJobNode<T> : JobNode
     where T : struct, IJob
 {
+    private readonly bool cleanup;
     private T job;
 
-    internal SingleJobNode(JobScheduler scheduler, in T job, JobNode? dependency)
+    internal SingleJobNode(JobScheduler scheduler, in T job, JobNode? dependency, bool cleanup = false)
         : base(scheduler)
     {
         this.job = job;
+        this.cleanup = cleanup;
         Attach(dependency, null);
     }
+
+    protected override bool RunsAfterFailedDependency => cleanup;
 
     internal override void Run()
     {

@@ -99,4 +99,17 @@ public sealed class NativeArrayTests
         Assert.True(write.IsCompleted);
         Assert.False(scratch.IsCreated);
     }
+
+    [Fact]
+    public void DisposeAfterJob_FreesEvenWhenTheJobFailed_AndStillReportsTheFailure()
+    {
+        var scratch = new NativeArray<int>(8, Allocator.TempJob);
+        var failing = new ThrowingJob().Schedule();
+
+        var freed = scratch.Dispose(failing);
+
+        var e = Assert.Throws<InvalidOperationException>(freed.Complete);
+        Assert.Equal("clay cracked", e.Message);
+        Assert.False(scratch.IsCreated);
+    }
 }
