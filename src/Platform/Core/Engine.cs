@@ -118,10 +118,7 @@ public sealed class Engine : IDisposable
         Time.RealtimeSinceStartup += unscaled;
 
         Scenes.Update();
-        foreach (var s in systemSnapshot)
-        {
-            s.FrameStart();
-        }
+        RunSystems(static s => s.FrameStart());
 
         Lifecycle.RunStarts();
         RunPhysicsSteps(clamped * Time.TimeScale);
@@ -132,22 +129,13 @@ public sealed class Engine : IDisposable
         Lifecycle.Run(Lifecycle.Phase.Update);
         Coroutines.ResumeAfterUpdate();
         Lifecycle.Run(Lifecycle.Phase.LateUpdate);
-        foreach (var s in systemSnapshot)
-        {
-            s.LateFrame();
-        }
+        RunSystems(static s => s.LateFrame());
 
-        foreach (var s in systemSnapshot)
-        {
-            s.Render();
-        }
+        RunSystems(static s => s.Render());
 
         Coroutines.ResumeAtEndOfFrame();
         ProcessDestroys();
-        foreach (var s in systemSnapshot)
-        {
-            s.FrameEnd();
-        }
+        RunSystems(static s => s.FrameEnd());
 
         Time.FrameCount++;
         inFrame = false;
@@ -293,16 +281,30 @@ public sealed class Engine : IDisposable
             Time.Time = Time.FixedTime;
             Time.DeltaTime = Time.FixedDeltaTime;
             Lifecycle.Run(Lifecycle.Phase.FixedUpdate);
-            foreach (var s in systemSnapshot)
-            {
-                s.PhysicsStep(Time.FixedDeltaTime);
-            }
+            float step = Time.FixedDeltaTime;
+            RunSystems(s => s.PhysicsStep(step));
 
             Time.InFixedStep = false;
             Coroutines.ResumeAfterPhysicsStep();
         }
 
         Time.Time = frameStartTime;
+    }
+
+    /// <summary>Calls one hook of every service; a fault in one is logged and the others and the frame go on.</summary>
+    private void RunSystems(Action<IEngineSystem> hook)
+    {
+        foreach (var s in systemSnapshot)
+        {
+            try
+            {
+                hook(s);
+            }
+            catch (Exception e) when (!RethrowExceptions)
+            {
+                Log.Error($"{s.GetType().Name}: {e}");
+            }
+        }
     }
 
     private void ProcessDestroys()

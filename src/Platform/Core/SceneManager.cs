@@ -89,12 +89,32 @@ public sealed class SceneManager
         {
             pendingSingle = null;
             loading.Clear();
-            LoadSingleNow(index);
+            Guarded(index, () => LoadSingleNow(index));
         }
 
         foreach (var op in loading.ToArray())
         {
-            Step(op);
+            if (!Guarded(op.Scene.BuildIndex, () => Step(op)))
+            {
+                // A builder that failed once is not resumed: its scene would come in half made.
+                op.Steps.Dispose();
+                loading.Remove(op);
+            }
+        }
+    }
+
+    /// <summary>Runs a load step; a fault in a scene builder is logged so the frame goes on.</summary>
+    private bool Guarded(int buildIndex, Action load)
+    {
+        try
+        {
+            load();
+            return true;
+        }
+        catch (Exception e) when (!engine.RethrowExceptions)
+        {
+            Log.Error($"Loading scene {buildIndex} failed: {e}");
+            return false;
         }
     }
 

@@ -1,4 +1,5 @@
 using Claywheel.Platform.Core;
+using Claywheel.Testing;
 
 namespace Claywheel.Platform.Tests.Core;
 
@@ -122,6 +123,24 @@ public sealed class LifecycleTests : IDisposable
         _ = spawner;
     }
 
+    [Fact]
+    public void A_failing_service_or_scene_builder_is_logged_and_the_frame_goes_on()
+    {
+        using var log = new LogCapture();
+        t.Engine.RethrowExceptions = false;
+        t.Engine.AddSystem(new FailingSystem());
+        t.Engine.Scenes.Register(3, "Broken", (Action<Scene>)(_ => throw new InvalidOperationException("no clay")));
+        new SceneObject("a").AddComponent<Probe>();
+        t.Engine.Scenes.LoadSceneAsync(3);
+        Probe.Journal.Clear();
+
+        t.Frames(2);
+
+        Assert.Equal(2, Probe.Journal.Count(l => l == "a.Update"));
+        Assert.Contains("kiln", log.Text, StringComparison.Ordinal);
+        Assert.Contains("no clay", log.Text, StringComparison.Ordinal);
+    }
+
     private static List<string> WithoutPhysicsSteps() => Probe.Journal.Where(l => !l.EndsWith(".FixedUpdate", StringComparison.Ordinal)).ToList();
 
     private sealed class DestroyOnUpdate : Behaviour
@@ -150,5 +169,12 @@ public sealed class LifecycleTests : IDisposable
                 new SceneObject("spawned").AddComponent<Probe>();
             }
         }
+    }
+
+    private sealed class FailingSystem : IEngineSystem
+    {
+        public void FrameStart() => throw new InvalidOperationException("kiln");
+
+        public void Render() => throw new InvalidOperationException("kiln");
     }
 }
