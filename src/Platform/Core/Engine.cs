@@ -15,6 +15,8 @@ public sealed class Engine : IDisposable
     private IEngineSystem[] systemSnapshot = [];
     private float fixedAccumulator;
     private bool inFrame;
+    private bool disposed;
+    private bool quitRequested;
 
     public Engine(EngineSettings? settings = null)
     {
@@ -58,8 +60,8 @@ public sealed class Engine : IDisposable
     /// <summary>When true, a fault in a callback propagates instead of being logged (tests want to see it).</summary>
     public bool RethrowExceptions { get; set; }
 
-    /// <summary>Set when something asked the program to end; the host stops after this frame.</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>Set when something asked the program to end (a signal may say so from another thread); the host stops after this frame.</summary>
+    public bool QuitRequested => Volatile.Read(ref quitRequested);
 
     internal Lifecycle Lifecycle { get; }
 
@@ -71,7 +73,7 @@ public sealed class Engine : IDisposable
     /// <summary>Running routines, for diagnostics and tests.</summary>
     public int RunningCoroutineCount => Coroutines.Count;
 
-    public void Quit() => QuitRequested = true;
+    public void Quit() => Volatile.Write(ref quitRequested, true);
 
     /// <summary>The last main-thread sleep asked for, in milliseconds (0 if none yet).</summary>
     public int LastSleepMilliseconds { get; private set; }
@@ -233,11 +235,26 @@ public sealed class Engine : IDisposable
         return (T)copy.Map[template];
     }
 
+    /// <summary>Shuts the services down once (saves on close, GPU and audio release); later calls do nothing.</summary>
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
         foreach (var s in systemSnapshot.Reverse())
         {
-            s.Shutdown();
+            try
+            {
+                s.Shutdown();
+            }
+            catch (Exception e) when (!RethrowExceptions)
+            {
+                // One service failing to shut down must not stop the others (the save on close among them).
+                Log.Error($"{s.GetType().Name} failed to shut down: {e}");
+            }
         }
 
         if (Current == this)

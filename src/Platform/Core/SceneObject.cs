@@ -302,6 +302,12 @@ public sealed class SceneObject : EngineObject
         {
             foreach (var c in components.ToArray())
             {
+                // A callback may switch the object off again; the rest wait for its next activation.
+                if (!activeInHierarchy)
+                {
+                    break;
+                }
+
                 if (!c.IsDestroyed && c.SceneObject == this)
                 {
                     Engine.Lifecycle.Activate(c);

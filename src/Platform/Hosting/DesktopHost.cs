@@ -5,7 +5,7 @@ namespace Claywheel.Platform.Hosting;
 
 /// <summary>
 /// Runs the frame loop in a native window: portrait 540 × 960 by default, resizable, closed by its close button or
-/// Escape. Rendering services draw inside the frame between the two bracket systems this host adds.
+/// Escape. Rendering services draw inside the frame between the two bracket systems (FrameBracketBegin, FrameBracketEnd) this host adds.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -75,50 +75,6 @@ public sealed class DesktopHost
         {
             engine.Dispose();
             Raylib.CloseWindow();
-        }
-    }
-
-    /// <summary>Starts the frame's drawing before any renderer.</summary>
-    private sealed class FrameBracketBegin : IEngineSystem
-    {
-        public int Order => int.MinValue;
-
-        public void Render()
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-        }
-    }
-
-    /// <summary>Ends the frame's drawing after every renderer, taking the screenshot first when asked.</summary>
-    private sealed class FrameBracketEnd(string? screenshot) : IEngineSystem
-    {
-        public int Order => int.MaxValue;
-
-        public bool CaptureThisFrame { get; set; }
-
-        public bool Captured { get; private set; }
-
-        public void Render()
-        {
-            if (CaptureThisFrame && screenshot is not null)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Image image = Raylib.LoadImageFromScreen();
-                string path = Path.GetFullPath(screenshot);
-                Captured = Raylib.ExportImage(image, path);
-                Raylib.UnloadImage(image);
-                if (Captured)
-                {
-                    Log.Info($"Screenshot written to {path}");
-                }
-                else
-                {
-                    Log.Error($"Could not write the screenshot to {path}");
-                }
-            }
-
-            Raylib.EndDrawing();
         }
     }
 }

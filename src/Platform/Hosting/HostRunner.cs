@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Storage;
 
@@ -51,6 +52,9 @@ public static class HostRunner
 
         Log.OpenFile(Path.Combine(dataDir, "claywheel.log"));
         var engine = new Engine(new EngineSettings { DataDirectory = dataDir, Seed = options.Seed, Headless = headless });
+        // Ctrl+C or a polite kill ends the loop like the close button does, so the progress is saved on the way out.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         try
         {
             if (headless)
@@ -62,7 +66,6 @@ public static class HostRunner
 
                 setup(engine, options);
                 new HeadlessHost(engine, options).Run();
-                engine.Dispose();
             }
             else
             {
@@ -73,9 +76,16 @@ public static class HostRunner
         }
         finally
         {
+            engine.Dispose();
             Log.CloseFile();
         }
 
         return 0;
+
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            engine.Quit();
+        }
     }
 }

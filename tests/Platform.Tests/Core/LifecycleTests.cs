@@ -141,6 +141,54 @@ public sealed class LifecycleTests : IDisposable
         Assert.Contains("no clay", log.Text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_creation_callback_that_switches_its_object_off_holds_back_the_rest_until_it_is_on_again()
+    {
+        var obj = new SceneObject("a");
+        obj.SetActive(false);
+        obj.AddComponent<SwitchOffOnAwake>();
+        obj.AddComponent<Probe>();
+        obj.SetActive(true);
+        Assert.False(obj.ActiveSelf);
+        Assert.Empty(Probe.Journal);
+
+        obj.SetActive(true);
+        Assert.Equal(["a.Awake", "a.OnEnable"], Probe.Journal);
+    }
+
+    [Fact]
+    public void Shutting_down_twice_runs_each_service_once_and_a_failing_service_does_not_stop_the_others()
+    {
+        var calls = new List<string>();
+        t.Engine.RethrowExceptions = false;
+        using var log = new LogCapture();
+        t.Engine.AddSystem(new Service(() => calls.Add("first")));
+        t.Engine.AddSystem(new Service(() => throw new InvalidOperationException("broken")));
+        t.Engine.Dispose();
+        t.Engine.Dispose();
+        Assert.Equal(["first"], calls);
+        Assert.Contains(log.Lines, l => l.Message.Contains("broken", StringComparison.Ordinal));
+    }
+
+    private sealed class Service(Action onShutdown) : IEngineSystem
+    {
+        public void Shutdown() => onShutdown();
+    }
+
+    private sealed class SwitchOffOnAwake : Behaviour
+    {
+        private bool once;
+
+        protected internal override void Awake()
+        {
+            if (!once)
+            {
+                once = true;
+                SceneObject.SetActive(false);
+            }
+        }
+    }
+
     private static List<string> WithoutPhysicsSteps() => Probe.Journal.Where(l => !l.EndsWith(".FixedUpdate", StringComparison.Ordinal)).ToList();
 
     private sealed class DestroyOnUpdate : Behaviour
