@@ -93,6 +93,13 @@ public sealed class SkinnedMeshRenderer : Renderer
         blendDirty = true;
     }
 
+    internal override void EngineDestroy()
+    {
+        base.EngineDestroy();
+        blended?.Destroy();
+        blended = null;
+    }
+
     private void Blend(Mesh source, Mesh into)
     {
         var v = source.Vertices;
