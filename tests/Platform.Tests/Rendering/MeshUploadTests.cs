@@ -82,6 +82,28 @@ public sealed class MeshUploadTests : IDisposable
         Assert.False(r.IsVisible);
     }
 
+    [Fact]
+    public void UnchangedBlendedShapeIsNotBlendedAndUploadedAgain()
+    {
+        var skinned = Skinned();
+        t.Frames(1);
+        var blended = skinned.DrawMesh(out _)!;
+        Assert.NotSame(skinned.SharedMesh, blended);
+        t.Frames(5);
+        Assert.Equal(1, blended.UploadCount);
+
+        skinned.SetBlendShapeWeight(0, 50f);
+        t.Frames(1);
+        Assert.Equal(2, blended.UploadCount);
+
+        var v = skinned.SharedMesh!.Vertices;
+        v[0].X += 0.1f;
+        skinned.SharedMesh.SetVertices(v);
+        t.Frames(1);
+        Assert.Equal(3, blended.UploadCount);
+        Assert.Equal(v[0].X + 0.5f, blended.VertexSpan[0].X, 5);
+    }
+
     [Theory]
     [InlineData("particles")]
     [InlineData("sprite part")]
