@@ -11,6 +11,11 @@ internal sealed unsafe class AudioDevice : IDisposable
 
     public void PlayVoice(AudioSource source, AudioClip clip, float volume, float pitch)
     {
+        if (!Audible(clip))
+        {
+            return;
+        }
+
         if (voices.TryGetValue(source, out var v) && v.Clip != clip)
         {
             ReleaseVoice(source);
@@ -69,6 +74,11 @@ internal sealed unsafe class AudioDevice : IDisposable
 
     public void PlayOneShot(AudioClip clip, float volume, float pitch)
     {
+        if (!Audible(clip))
+        {
+            return;
+        }
+
         var s = Raylib.LoadSoundAlias(BaseSound(clip));
         Raylib.SetSoundVolume(s, volume);
         Raylib.SetSoundPitch(s, pitch);
@@ -117,6 +127,9 @@ internal sealed unsafe class AudioDevice : IDisposable
 
         clips.Clear();
     }
+
+    // raylib makes no buffer for a wave without frames, and an alias of such a sound dereferences that buffer.
+    private static bool Audible(AudioClip clip) => clip.Frames > 0;
 
     private Sound BaseSound(AudioClip clip)
     {

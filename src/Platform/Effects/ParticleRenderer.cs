@@ -98,6 +98,13 @@ public sealed class ParticleRenderer : Renderer
         mesh = null;
     }
 
+    internal override void EngineDestroy()
+    {
+        base.EngineDestroy();
+        mesh?.Destroy();
+        mesh = null;
+    }
+
     private static Mesh NewMesh()
     {
         var m = new Mesh("Particles");

@@ -128,6 +128,9 @@ public sealed class Mesh : EngineObject
 
     internal GpuMesh? Gpu { get; set; }
 
+    /// <summary>Bumps on every change of an array, so something derived from the mesh can tell it is stale.</summary>
+    internal int Version { get; private set; }
+
     internal Vector3[] RawVertices => vertices;
 
     internal Vector3[] RawNormals => normals;
@@ -156,12 +159,12 @@ public sealed class Mesh : EngineObject
         if (positions.Length == vertices.Length)
         {
             positions.CopyTo(vertices);
-            Dirty |= MeshChannels.Positions;
+            Changed(MeshChannels.Positions);
             return;
         }
 
         vertices = positions.ToArray();
-        Dirty |= MeshChannels.Positions | MeshChannels.Layout;
+        Changed(MeshChannels.Positions | MeshChannels.Layout);
     }
 
     /// <summary>Replaces the normals; a span of the vertex count is copied in place without allocating.</summary>
@@ -170,12 +173,12 @@ public sealed class Mesh : EngineObject
         if (values.Length == normals.Length)
         {
             values.CopyTo(normals);
-            Dirty |= MeshChannels.Normals;
+            Changed(MeshChannels.Normals);
             return;
         }
 
         normals = values.ToArray();
-        Dirty |= MeshChannels.Normals | MeshChannels.Layout;
+        Changed(MeshChannels.Normals | MeshChannels.Layout);
     }
 
     public void SetColors(ReadOnlySpan<Color> values) => Replace(ref colors, values, MeshChannels.Colors);
@@ -204,7 +207,7 @@ public sealed class Mesh : EngineObject
         if (!IsDynamic)
         {
             IsDynamic = true;
-            Dirty |= MeshChannels.All;
+            Changed(MeshChannels.All);
         }
     }
 
@@ -221,7 +224,7 @@ public sealed class Mesh : EngineObject
         triangles = [];
         blendShapes = null;
         Bounds = default;
-        Dirty |= MeshChannels.All;
+        Changed(MeshChannels.All);
     }
 
     /// <summary>The box around every vertex position; an empty mesh gets an empty box at the origin.</summary>
@@ -253,11 +256,11 @@ public sealed class Mesh : EngineObject
         if (normals.Length != vertices.Length)
         {
             normals = new Vector3[vertices.Length];
-            Dirty |= MeshChannels.Layout;
+            Changed(MeshChannels.Layout);
         }
 
         ComputeNormals(vertices, triangles, normals);
-        Dirty |= MeshChannels.Normals;
+        Changed(MeshChannels.Normals);
     }
 
     /// <summary>Writes the smooth normals of <paramref name="positions"/> and <paramref name="indices"/> into <paramref name="into"/>.</summary>
@@ -336,6 +339,7 @@ public sealed class Mesh : EngineObject
         }
 
         (blendShapes ??= []).Add(new BlendShape(shapeName, (Vector3[])deltaVertices.Clone(), (Vector3[]?)deltaNormals?.Clone()));
+        Version++;
     }
 
     public string GetBlendShapeName(int index) => blendShapes is { } list && index >= 0 && index < list.Count ? list[index].Name : "";
@@ -373,7 +377,13 @@ public sealed class Mesh : EngineObject
 
         bool sameCount = indices.Length == triangles.Length;
         triangles = (int[])indices.Clone();
-        Dirty |= MeshChannels.Indices | (sameCount ? MeshChannels.None : MeshChannels.Layout);
+        Changed(MeshChannels.Indices | (sameCount ? MeshChannels.None : MeshChannels.Layout));
+    }
+
+    private void Changed(MeshChannels channels)
+    {
+        Dirty |= channels;
+        Version++;
     }
 
     private void Replace<T>(ref T[] field, ReadOnlySpan<T> values, MeshChannels channel)
@@ -381,11 +391,11 @@ public sealed class Mesh : EngineObject
         if (values.Length == field.Length)
         {
             values.CopyTo(field);
-            Dirty |= channel;
+            Changed(channel);
             return;
         }
 
         field = values.ToArray();
-        Dirty |= channel | MeshChannels.Layout;
+        Changed(channel | MeshChannels.Layout);
     }
 }

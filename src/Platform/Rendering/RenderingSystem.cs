@@ -17,6 +17,7 @@ public sealed class RenderingSystem : IEngineSystem
 
     private readonly Engine engine;
     private readonly bool gpu;
+    private bool holdsGpuContext;
     private readonly List<(Renderer Renderer, Material Material, int Queue, float Distance)> queue = [];
 
     public RenderingSystem(Engine engine)
@@ -32,6 +33,7 @@ public sealed class RenderingSystem : IEngineSystem
         if (gpu)
         {
             GpuContext.Begin();
+            holdsGpuContext = true;
         }
     }
 
@@ -77,8 +79,9 @@ public sealed class RenderingSystem : IEngineSystem
 
     public void Shutdown()
     {
-        if (gpu)
+        if (holdsGpuContext)
         {
+            holdsGpuContext = false;
             GpuContext.End();
         }
     }
@@ -163,5 +166,4 @@ public sealed class RenderingSystem : IEngineSystem
             }
         }
     }
-
 }

@@ -13,6 +13,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     private float[] weights = [];
     private Mesh? blended;
     private bool blendDirty = true;
+    private int blendedVersion;
 
     public Mesh? SharedMesh
     {
@@ -74,11 +75,12 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
 
         // The source mesh may have been edited since the last blend (normals recomputed every frame, for instance).
-        if (blendDirty || blended is null || sharedMesh.Dirty != MeshChannels.None)
+        if (blendDirty || blended is null || sharedMesh.Version != blendedVersion)
         {
             blended ??= new Mesh(sharedMesh.Name + " (Blended)");
             blended.MarkDynamic();
             Blend(sharedMesh, blended);
+            blendedVersion = sharedMesh.Version;
             blendDirty = false;
         }
 
@@ -91,6 +93,13 @@ public sealed class SkinnedMeshRenderer : Renderer
         weights = (float[])weights.Clone();
         blended = null;
         blendDirty = true;
+    }
+
+    internal override void EngineDestroy()
+    {
+        base.EngineDestroy();
+        blended?.Destroy();
+        blended = null;
     }
 
     private void Blend(Mesh source, Mesh into)

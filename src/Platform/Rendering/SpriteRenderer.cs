@@ -82,6 +82,13 @@ public sealed class SpriteRenderer : Renderer
         rectQuad = null;
     }
 
+    internal override void EngineDestroy()
+    {
+        base.EngineDestroy();
+        rectQuad?.Destroy();
+        rectQuad = null;
+    }
+
     private static Vector2[] QuadUv(UIRect r) => [r.Min, new(r.X, r.Max.Y), r.Max, new(r.Max.X, r.Y)];
 
     private static Mesh BuildQuad() => BuildQuad(new UIRect(0f, 0f, 1f, 1f));

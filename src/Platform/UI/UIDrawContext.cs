@@ -14,7 +14,7 @@ internal sealed class UIDrawContext : IDisposable
 {
     private readonly Engine engine;
     private readonly List<string> lines = [];
-    private readonly bool ownsGpuContext;
+    private bool holdsGpuContext;
     private UIFonts? fonts;
     private float screenHeight;
 
@@ -22,13 +22,10 @@ internal sealed class UIDrawContext : IDisposable
     {
         this.engine = engine;
 
-        // Pictures go up through the renderer's texture path; a UI without a scene renderer keeps that path's
-        // context itself so its textures are released with the window.
-        ownsGpuContext = !GpuContext.Active;
-        if (ownsGpuContext)
-        {
-            GpuContext.Begin();
-        }
+        // Pictures go up through the renderer's texture path; the UI holds that path's context too, so its
+        // textures are released with the window even when there is no scene renderer.
+        GpuContext.Begin();
+        holdsGpuContext = true;
     }
 
     public void Draw(List<(Graphic Graphic, Canvas Canvas)> list)
@@ -163,8 +160,9 @@ internal sealed class UIDrawContext : IDisposable
     {
         fonts?.Dispose();
         fonts = null;
-        if (ownsGpuContext && GpuContext.Active)
+        if (holdsGpuContext)
         {
+            holdsGpuContext = false;
             GpuContext.End();
         }
     }

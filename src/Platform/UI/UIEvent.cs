@@ -60,19 +60,3 @@ public sealed class UIEvent<T>
 
     public UIEvent<T> Clone() => new() { listeners = listeners };
 }
-
-internal static class ListenerList
-{
-    public static TDelegate[] Without<TDelegate>(TDelegate[] list, TDelegate item) where TDelegate : Delegate
-    {
-        int index = Array.LastIndexOf(list, item);
-        if (index < 0)
-        {
-            return list;
-        }
-
-        var copy = new List<TDelegate>(list);
-        copy.RemoveAt(index);
-        return [.. copy];
-    }
-}

@@ -94,8 +94,7 @@ public sealed class AudioTests : IDisposable
     public void A_windowed_engine_opens_the_sound_device_or_carries_on_silently_with_the_same_timing()
     {
         using var tmp = new TempDirectory();
-        using var windowed = new Engine(new EngineSettings { DataDirectory = tmp.Path, Headless = false }) { RethrowExceptions = true };
-        windowed.AddSystem(new AudioSystem(windowed));
+        using var windowed = Windowed(tmp);
         var source = new SceneObject("Speaker").AddComponent<AudioSource>();
         source.Clip = halfSecond;
 
@@ -106,10 +105,31 @@ public sealed class AudioTests : IDisposable
         Assert.False(source.IsPlaying);
     }
 
+    [Fact]
+    public void An_empty_clip_plays_as_silence_that_ends_at_once_with_or_without_a_device()
+    {
+        using var tmp = new TempDirectory();
+        using var windowed = Windowed(tmp);
+        var source = new SceneObject("Speaker").AddComponent<AudioSource>();
+        source.Clip = AudioClip.Create("empty", [], 44100, 1);
+
+        source.Play();
+        source.PlayOneShot(source.Clip);
+        windowed.RunFrames(2, Frame);
+        Assert.False(source.IsPlaying);
+    }
+
     public void Dispose()
     {
         engine.Dispose();
         dir.Dispose();
+    }
+
+    private static Engine Windowed(TempDirectory tmp)
+    {
+        var windowed = new Engine(new EngineSettings { DataDirectory = tmp.Path, Headless = false }) { RethrowExceptions = true };
+        windowed.AddSystem(new AudioSystem(windowed));
+        return windowed;
     }
 
     private AudioSource Source()

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Claywheel.Platform.Core;
+using Claywheel.Platform.Effects;
 using Claywheel.Platform.Rendering;
+using Claywheel.Platform.UI;
 
 namespace Claywheel.Platform.Tests.Rendering;
 
@@ -78,6 +80,77 @@ public sealed class MeshUploadTests : IDisposable
         t.Frames(2);
         Assert.Equal(0, mesh.UploadCount);
         Assert.False(r.IsVisible);
+    }
+
+    [Fact]
+    public void UnchangedBlendedShapeIsNotBlendedAndUploadedAgain()
+    {
+        var skinned = Skinned();
+        t.Frames(1);
+        var blended = skinned.DrawMesh(out _)!;
+        Assert.NotSame(skinned.SharedMesh, blended);
+        t.Frames(5);
+        Assert.Equal(1, blended.UploadCount);
+
+        skinned.SetBlendShapeWeight(0, 50f);
+        t.Frames(1);
+        Assert.Equal(2, blended.UploadCount);
+
+        var v = skinned.SharedMesh!.Vertices;
+        v[0].X += 0.1f;
+        skinned.SharedMesh.SetVertices(v);
+        t.Frames(1);
+        Assert.Equal(3, blended.UploadCount);
+        Assert.Equal(v[0].X + 0.5f, blended.VertexSpan[0].X, 5);
+    }
+
+    [Theory]
+    [InlineData("particles")]
+    [InlineData("sprite part")]
+    [InlineData("blend shapes")]
+    public void MeshARendererBuildsForItselfGoesWithTheRenderer(string kind)
+    {
+        Renderer renderer = kind switch
+        {
+            "particles" => Particles(),
+            "sprite part" => SpritePart(),
+            _ => Skinned(),
+        };
+        t.Frames(1);
+        var own = renderer.DrawMesh(out _)!;
+        Assert.True(own.UploadCount > 0);
+
+        SceneObject.Destroy(renderer.SceneObject);
+        t.Frames(1);
+        Assert.True(own.IsDestroyed);
+    }
+
+    private static ParticleRenderer Particles()
+    {
+        var obj = new SceneObject("Particles");
+        var effect = obj.AddComponent<ParticleEffect>();
+        effect.PlayOnAwake = false;
+        effect.Emit(3);
+        return obj.AddComponent<ParticleRenderer>();
+    }
+
+    private static SpriteRenderer SpritePart()
+    {
+        var texture = new Texture2D(4, 4);
+        var r = new SceneObject("Sprite").AddComponent<SpriteRenderer>();
+        r.Sprite = Sprite.Create(texture, new UIRect(0, 0, 2, 2));
+        return r;
+    }
+
+    private static SkinnedMeshRenderer Skinned()
+    {
+        var mesh = Quad();
+        mesh.AddBlendShapeFrame("Wide", [new(1, 0, 0), new(1, 0, 0), new(1, 0, 0), new(1, 0, 0)]);
+        var r = new SceneObject("Skinned").AddComponent<SkinnedMeshRenderer>();
+        r.SharedMesh = mesh;
+        r.SharedMaterial = new Material(Shader.Find("Claywheel/Lit"));
+        r.SetBlendShapeWeight(0, 100f);
+        return r;
     }
 
     private static Mesh Quad()

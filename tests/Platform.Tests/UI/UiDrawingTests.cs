@@ -8,7 +8,7 @@ namespace Claywheel.Platform.Tests.UI;
 
 public class UiDrawingTests
 {
-    [UiWindowFact]
+    [WindowFact]
     public void A_radial_fill_of_a_quarter_covers_the_upper_right_quarter_of_its_rectangle()
     {
         using var window = new UiWindow();
@@ -42,7 +42,7 @@ public class UiDrawingTests
         Assert.Equal(0, litOutsideQuadrant);
     }
 
-    [UiWindowFact]
+    [WindowFact]
     public void Texture_pixels_land_upright_on_screen_whole_in_part_and_from_a_render_texture()
     {
         using var window = new UiWindow();

@@ -14,7 +14,7 @@ internal static class GpuDraw
     private static readonly Dictionary<Shader.DefaultTexture, Texture2D> Defaults = [];
     private static Mesh? fullScreenQuad;
 
-    /// <summary>Draws at most this many times per frame before the frame counter resets (diagnostics).</summary>
+    /// <summary>Draw calls issued since the rendering system reset the count at the start of its frame.</summary>
     public static int DrawCalls { get; set; }
 
     /// <summary>A quad covering clip space, texture coordinates 0..1.</summary>
