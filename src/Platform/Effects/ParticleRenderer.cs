@@ -8,6 +8,8 @@ namespace Claywheel.Platform.Effects;
 public sealed class ParticleRenderer : Renderer
 {
     private Mesh? mesh;
+    private Vector3[] positions = [];
+    private Color[] colors = [];
     private Vector3 right = Vector3.UnitX;
     private Vector3 up = Vector3.UnitY;
 
@@ -46,12 +48,8 @@ public sealed class ParticleRenderer : Renderer
 
         mesh ??= NewMesh();
         var ps = effect.Particles;
-        int n = ps.Length;
-        var positions = new Vector3[n * 4];
-        var colors = new Color[n * 4];
-        var uv = new Vector2[n * 4];
-        var tris = new int[n * 6];
-        for (int i = 0; i < n; i++)
+        EnsureCapacity(ps.Length);
+        for (int i = 0; i < ps.Length; i++)
         {
             var p = ps[i];
             float t = p.NormalizedAge;
@@ -66,11 +64,60 @@ public sealed class ParticleRenderer : Renderer
             float alpha = effect.FadeOut ? Math.Clamp((1f - t) / 0.3f, 0f, 1f) : 1f;
             var col = p.Color with { A = p.Color.A * alpha };
             colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = col;
+        }
+
+        // Quads beyond the living particles collapse onto the first one, so the buffers keep their size.
+        positions.AsSpan(ps.Length * 4).Fill(positions[0]);
+        colors.AsSpan(ps.Length * 4).Clear();
+        if (mesh.VertexCount != positions.Length)
+        {
+            mesh.Clear();
+            mesh.SetVertices(positions);
+            mesh.SetColors(colors);
+            mesh.SetUvs(0, QuadUvs(positions.Length / 4));
+            mesh.Triangles = QuadTriangles(positions.Length / 4);
+        }
+        else
+        {
+            mesh.SetVertices(positions);
+            mesh.SetColors(colors);
+        }
+
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>Room for at least <paramref name="quads"/> quads, grown by doubling so a changing count reuses the buffers.</summary>
+    private void EnsureCapacity(int quads)
+    {
+        int capacity = Math.Max(16, (int)BitOperations.RoundUpToPowerOf2((uint)quads));
+        if (positions.Length < quads * 4)
+        {
+            positions = new Vector3[capacity * 4];
+            colors = new Color[capacity * 4];
+        }
+    }
+
+    private static Vector2[] QuadUvs(int quads)
+    {
+        var uv = new Vector2[quads * 4];
+        for (int v = 0; v < uv.Length; v += 4)
+        {
             uv[v] = new(0, 0);
             uv[v + 1] = new(0, 1);
             uv[v + 2] = new(1, 1);
             uv[v + 3] = new(1, 0);
-            int k = i * 6;
+        }
+
+        return uv;
+    }
+
+    private static int[] QuadTriangles(int quads)
+    {
+        var tris = new int[quads * 6];
+        for (int i = 0; i < quads; i++)
+        {
+            int v = i * 4, k = i * 6;
             tris[k] = v;
             tris[k + 1] = v + 1;
             tris[k + 2] = v + 2;
@@ -79,23 +126,15 @@ public sealed class ParticleRenderer : Renderer
             tris[k + 5] = v + 3;
         }
 
-        if (mesh.VertexCount != positions.Length)
-        {
-            mesh.Clear();
-        }
-
-        mesh.SetVertices(positions);
-        mesh.Colors = colors;
-        mesh.Uv = uv;
-        mesh.Triangles = tris;
-        mesh.RecalculateBounds();
-        return mesh;
+        return tris;
     }
 
     internal override void ResetCopiedState()
     {
         base.ResetCopiedState();
         mesh = null;
+        positions = [];
+        colors = [];
     }
 
     internal override void EngineDestroy()

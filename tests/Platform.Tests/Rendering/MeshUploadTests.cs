@@ -125,6 +125,29 @@ public sealed class MeshUploadTests : IDisposable
         Assert.True(own.IsDestroyed);
     }
 
+    [Fact]
+    public void ParticleQuadsKeepTheirBuffersWhileTheCountChanges()
+    {
+        var renderer = Particles();
+        var effect = renderer.GetComponent<ParticleEffect>()!;
+        var mesh = renderer.DrawMesh(out _)!;
+        var counts = new List<int>();
+        foreach (int more in new[] { 4, 0, 6 })
+        {
+            effect.Emit(more);
+            renderer.DrawMesh(out _);
+            counts.Add(mesh.VertexCount);
+        }
+
+        // 3, 7, 7 and 13 particles all fit the first 16 quads; the quads past the living ones draw nothing.
+        Assert.Equal([64, 64, 64], counts);
+        Assert.All(mesh.Colors[(13 * 4)..], c => Assert.Equal(0f, c.A));
+
+        effect.Emit(10);
+        renderer.DrawMesh(out _);
+        Assert.Equal(128, mesh.VertexCount);
+    }
+
     private static ParticleRenderer Particles()
     {
         var obj = new SceneObject("Particles");
