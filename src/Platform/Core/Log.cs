@@ -1,13 +1,5 @@
 namespace Claywheel.Platform.Core;
 
-/// <summary>Severity of a log line.</summary>
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}
-
 /// <summary>
 /// The engine's log: plain lines to standard error and, once a host has opened one, to a log file.
 /// Listeners let tests and tools see what was written without scraping the console.

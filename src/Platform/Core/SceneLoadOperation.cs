@@ -1,15 +1,5 @@
 namespace Claywheel.Platform.Core;
 
-/// <summary>How a scene load treats the scenes already loaded.</summary>
-public enum SceneLoadMode
-{
-    /// <summary>Everything not marked to survive is destroyed.</summary>
-    Single,
-
-    /// <summary>The scene is added beside the loaded ones.</summary>
-    Additive,
-}
-
 /// <summary>A scene being loaded across frames; <see cref="Progress"/> goes from 0 to 1.</summary>
 public sealed class SceneLoadOperation
 {
