@@ -1,5 +1,6 @@
 using System.Numerics;
 using Claywheel.Platform.Input;
+using Claywheel.Platform.Jobs;
 using Claywheel.Platform.Storage;
 
 namespace Claywheel.Platform.Core;
@@ -12,6 +13,9 @@ public sealed class Engine : IDisposable
 {
     private readonly List<IEngineSystem> systems = [];
     private readonly List<(EngineObject Target, float Due)> pendingDestroys = [];
+    private readonly Dictionary<Type, object> locals = [];
+    private readonly List<Action> disposeHooks = [];
+    private JobScheduler? jobs;
     private IEngineSystem[] systemSnapshot = [];
     private float fixedAccumulator;
     private bool inFrame;
@@ -69,6 +73,40 @@ public sealed class Engine : IDisposable
     internal long WaitOrigin => inFrame ? Time.FrameCount : Time.FrameCount - 1;
 
     internal CoroutineScheduler Coroutines { get; }
+
+    /// <summary>
+    /// The worker threads of this engine, started on first use with <see cref="EngineSettings.WorkerCount"/> threads and
+    /// stopped when the engine is disposed.
+    /// </summary>
+    public JobScheduler Jobs
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return jobs ??= new JobScheduler(Settings.WorkerCount ?? JobScheduler.DefaultWorkerCount);
+        }
+    }
+
+    /// <summary>
+    /// This engine's one instance of <typeparamref name="T"/>, made on first use. State that static members present as
+    /// process-wide lives here, so it goes with the engine instead of leaking into the next one.
+    /// </summary>
+    public T Local<T>() where T : class, new()
+    {
+        if (!locals.TryGetValue(typeof(T), out var value))
+        {
+            value = new T();
+            locals[typeof(T)] = value;
+        }
+
+        return (T)value;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="reset"/> at the very end of <see cref="Dispose"/>, after the scenes unloaded and the services
+    /// shut down: the one place where static state that outlives an engine is put back to its defaults.
+    /// </summary>
+    public void OnDisposed(Action reset) => disposeHooks.Add(reset);
 
     /// <summary>Running routines, for diagnostics and tests.</summary>
     public int RunningCoroutineCount => Coroutines.Count;
@@ -235,12 +273,28 @@ public sealed class Engine : IDisposable
         return (T)copy.Map[template];
     }
 
-    /// <summary>Shuts the services down once (saves on close, GPU and audio release); later calls do nothing.</summary>
+    /// <summary>
+    /// Ends the engine once; later calls do nothing. The services hear first that the program closes (the save on close),
+    /// then every scene unloads, survivors included, so each object is disabled and destroyed, then the services shut
+    /// down in reverse order (GPU and audio release), the worker threads stop and the dispose hooks reset static state.
+    /// </summary>
     public void Dispose()
     {
         if (disposed)
         {
             return;
+        }
+
+        Current = this;
+        RunSystems(static s => s.Closing());
+        try
+        {
+            pendingDestroys.Clear();
+            Scenes.UnloadAll();
+        }
+        catch (Exception e) when (!RethrowExceptions)
+        {
+            Log.Error($"Unloading the scenes on shutdown failed: {e}");
         }
 
         disposed = true;
@@ -252,11 +306,20 @@ public sealed class Engine : IDisposable
             }
             catch (Exception e) when (!RethrowExceptions)
             {
-                // One service failing to shut down must not stop the others (the save on close among them).
+                // One service failing to shut down must not stop the others.
                 Log.Error($"{s.GetType().Name} failed to shut down: {e}");
             }
         }
 
+        jobs?.Dispose();
+        jobs = null;
+        locals.Clear();
+        foreach (var hook in disposeHooks)
+        {
+            hook();
+        }
+
+        disposeHooks.Clear();
         if (Current == this)
         {
             Current = null;

@@ -26,5 +26,35 @@ public sealed class Scene
 
     internal List<SceneObject> RootList { get; } = [];
 
+    private readonly List<EngineObject> assets = [];
+
+    /// <summary>
+    /// Ties an asset the scene made for itself (a generated mesh, texture or material) to the scene: it is destroyed,
+    /// and its GPU copy freed, when the scene unloads. Without this a reloaded scene would leave its old assets behind.
+    /// </summary>
+    public T Own<T>(T asset) where T : EngineObject
+    {
+        if (asset is SceneObject or Component)
+        {
+            throw new ArgumentException("Scene objects and components already belong to their scene.", nameof(asset));
+        }
+
+        assets.Add(asset);
+        return asset;
+    }
+
+    /// <summary>Assets owned by the scene and not yet released.</summary>
+    public int OwnedAssetCount => assets.Count;
+
+    internal void ReleaseAssets()
+    {
+        foreach (var asset in assets)
+        {
+            asset.DestroyAsset();
+        }
+
+        assets.Clear();
+    }
+
     public override string ToString() => $"{Name} ({BuildIndex})";
 }
