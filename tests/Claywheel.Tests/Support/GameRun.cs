@@ -12,11 +12,11 @@ public sealed class GameRun : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameRun(HostOptions? options = null, Action<GameTestContext>? beforeStart = null)
+    public GameRun(HostOptions? options = null, Action<GameTestContext>? beforeStart = null, EngineSettings? settings = null)
     {
-        Context = new GameTestContext();
+        Context = new GameTestContext(settings);
         beforeStart?.Invoke(Context);
-        GameScenes.Register(Engine, options ?? new HostOptions());
+        GameHost.Install(Engine, options ?? new HostOptions());
         GameScenes.Start(Engine);
     }
 
