@@ -20,6 +20,7 @@ public sealed class Engine : IDisposable
     private float fixedAccumulator;
     private bool inFrame;
     private bool disposed;
+    private bool closing;
     private bool quitRequested;
 
     public Engine(EngineSettings? settings = null)
@@ -280,11 +281,15 @@ public sealed class Engine : IDisposable
     /// </summary>
     public void Dispose()
     {
-        if (disposed)
+        // A destroy callback that disposes the engine again must not start a second teardown.
+        if (disposed || closing)
         {
             return;
         }
 
+        closing = true;
+        // Teardown callbacks reach the runtime through Current; another engine that was current stays so afterwards.
+        var previous = Current;
         Current = this;
         RunSystems(static s => s.Closing());
         try
@@ -316,14 +321,18 @@ public sealed class Engine : IDisposable
         locals.Clear();
         foreach (var hook in disposeHooks)
         {
-            hook();
+            try
+            {
+                hook();
+            }
+            catch (Exception e) when (!RethrowExceptions)
+            {
+                Log.Error($"A dispose hook failed: {e}");
+            }
         }
 
         disposeHooks.Clear();
-        if (Current == this)
-        {
-            Current = null;
-        }
+        Current = previous == this ? null : previous;
     }
 
     private static SceneObject? FindTagged(SceneObject obj, string tag)
