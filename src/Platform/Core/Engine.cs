@@ -105,9 +105,16 @@ public sealed class Engine : IDisposable
 
     /// <summary>
     /// Runs <paramref name="reset"/> at the very end of <see cref="Dispose"/>, after the scenes unloaded and the services
-    /// shut down: the one place where static state that outlives an engine is put back to its defaults.
+    /// shut down: the one place where static state that outlives an engine is put back to its defaults. The same reset
+    /// registered again (a single instance made anew after each restart) runs once.
     /// </summary>
-    public void OnDisposed(Action reset) => disposeHooks.Add(reset);
+    public void OnDisposed(Action reset)
+    {
+        if (!disposeHooks.Contains(reset))
+        {
+            disposeHooks.Add(reset);
+        }
+    }
 
     /// <summary>Running routines, for diagnostics and tests.</summary>
     public int RunningCoroutineCount => Coroutines.Count;

@@ -73,23 +73,25 @@ public sealed class TeardownTests
     }
 
     [WindowFact]
-    public void In_the_window_restarts_leave_no_gpu_objects_behind_and_closing_frees_them_all()
+    public void In_the_window_played_and_restarted_games_leave_no_gpu_objects_behind_and_closing_frees_them_all()
     {
         using var dir = new TempDirectory();
         var live = new List<int>();
         var managers = new List<GameManager?>();
+        RestartScript? script = null;
         int code = HostRunner.Run(["--debug", "--frames", "100000", "--data-dir", dir.Path], (engine, options) =>
         {
             GameHost.Install(engine, options);
             var input = new Platform.Input.ScriptedInput();
             engine.Input.Source = input;
-            engine.AddSystem(new RestartScript(engine, input, live, managers));
+            script = engine.AddSystem(new RestartScript(engine, input, live, managers));
             SceneCatalog.Open(engine, options);
         });
 
         Assert.Equal(0, code);
         Assert.Equal(4, live.Count);
         Assert.Equal(4, managers.Distinct().Count(m => m is not null)); // each sample saw a freshly booted game
+        Assert.Equal(Enumerable.Repeat(GameManager.PageState.LevelWin, 3), script!.PagesBeforeContinue);
         Assert.True(live[0] > 0);
         Assert.Equal([live[0], live[0], live[0]], live.Skip(1));
         Assert.Equal(0, LiveResources.GpuObjects);
@@ -144,31 +146,56 @@ public sealed class TeardownTests
     private static bool IsCompilerGenerated(Type t) =>
         t.GetCustomAttribute<CompilerGeneratedAttribute>() is not null || (t.DeclaringType is { } outer && IsCompilerGenerated(outer));
 
-    /// <summary>Samples the live GPU objects at the first boot and after each of three debug restarts, then closes the window.</summary>
+    /// <summary>
+    /// Plays a level (tap to play, win, continue) and restarts with the quick taps of <c>--debug</c>, three times over;
+    /// samples the live GPU objects once each fresh game has been drawn for a while, then closes the window.
+    /// </summary>
     private sealed class RestartScript(Engine engine, Platform.Input.ScriptedInput input, List<int> live, List<GameManager?> managers) : IEngineSystem
     {
+        private const int Cycle = 160;
         private int frame;
+
+        public List<GameManager.PageState> PagesBeforeContinue { get; } = [];
 
         public void FrameEnd()
         {
             frame++;
-            // Boot takes well under 60 frames; sample once everything has been drawn for a while.
-            if (frame % 90 == 60)
+            switch (frame % Cycle)
             {
-                live.Add(LiveResources.GpuObjects);
-                managers.Add(GameManager.Instance);
-                if (live.Count == 4)
-                {
-                    engine.Quit();
-                    return;
-                }
+                case 60:
+                    live.Add(LiveResources.GpuObjects);
+                    managers.Add(GameManager.Instance);
+                    if (live.Count == 4)
+                    {
+                        engine.Quit();
+                        return;
+                    }
 
-                // The first tap after a pause only opens the restart's one-second window.
-                for (int i = 0; i < 4; i++)
-                {
-                    input.Tap(engine.Screen.Width * 0.5f, engine.Screen.Height * 0.5f);
-                }
+                    Tap("Start page", "Tap to play");
+                    break;
+                case 100:
+                    input.KeyTap(Platform.Input.Key.W);
+                    break;
+                case 130:
+                    PagesBeforeContinue.Add(GameManager.Instance!.Page);
+                    Tap("Level-won page", "Continue");
+                    break;
+                case 140:
+                    // The first tap after a pause only opens the restart's one-second window.
+                    for (int i = 0; i < 4; i++)
+                    {
+                        input.Tap(engine.Screen.Width * 0.5f, engine.Screen.Height * 0.5f);
+                    }
+
+                    break;
             }
+        }
+
+        private void Tap(string page, string control)
+        {
+            var root = engine.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Single(r => r.Name == page);
+            var at = GameRun.CentreOf(root.Transform.Find(control)!.SceneObject);
+            input.Tap(at.X, at.Y);
         }
     }
 }
