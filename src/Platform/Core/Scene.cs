@@ -3,6 +3,8 @@ namespace Claywheel.Platform.Core;
 /// <summary>A loaded (or loading) set of root scene objects.</summary>
 public sealed class Scene
 {
+    private readonly List<EngineObject> assets = [];
+
     internal Scene(string name, int buildIndex, bool persistent = false)
     {
         Name = name;
@@ -25,8 +27,6 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> RootObjects => RootList;
 
     internal List<SceneObject> RootList { get; } = [];
-
-    private readonly List<EngineObject> assets = [];
 
     /// <summary>
     /// Ties an asset the scene made for itself (a generated mesh, texture or material) to the scene: it is destroyed,
