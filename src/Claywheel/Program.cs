@@ -1,5 +1,5 @@
+using Claywheel.Game;
 using Claywheel.Platform.Hosting;
-using Claywheel.Platform.Rendering;
 using Claywheel.Scenes;
 
 namespace Claywheel;
@@ -8,11 +8,7 @@ public static class Program
 {
     public static int Main(string[] args) => HostRunner.Run(args, (engine, options) =>
     {
-        if (!engine.Settings.Headless)
-        {
-            engine.AddSystem(new RenderingSystem(engine));
-        }
-
+        GameHost.Install(engine, options);
         SceneCatalog.Open(engine, options);
     });
 }

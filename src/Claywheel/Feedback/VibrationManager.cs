@@ -52,6 +52,14 @@ public sealed class VibrationManager : Behaviour
         Instance = this;
     }
 
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
     private void Gate(float now, float gap, HapticPreset preset)
     {
         if (now - timer > gap)

@@ -96,7 +96,7 @@ public sealed class GameManager : Behaviour
             VibrationManager.Instance?.Vibrate(VibrationManager.Style.Success);
             LevelEndingCoins();
             player.failCounter = 0;
-            player.level++;
+            AdvanceLevel();
             Raise(OnLevelWin, nameof(OnLevelWin));
             SetPageState(PageState.LevelWin);
         }
@@ -200,14 +200,14 @@ public sealed class GameManager : Behaviour
 
     public void SkipLevel()
     {
-        player.level++;
+        AdvanceLevel();
         NextLevel();
     }
 
     public void DEBUGlevel()
     {
         player.failCounter = 0;
-        player.level++;
+        AdvanceLevel();
         NextLevel();
     }
 
@@ -250,7 +250,8 @@ public sealed class GameManager : Behaviour
     protected override void Awake()
     {
         Engine.TargetFrameRate = 60;
-        vibration = true;
+        // The haptics outlive a restart: the flag and its switch start from what they really do (checked = off).
+        vibration = GameServices.Haptics?.HapticsEnabled ?? true;
         if (Instance.IsLive())
         {
             SceneObject.Destroy(SceneObject);
@@ -264,12 +265,20 @@ public sealed class GameManager : Behaviour
         player.LoadPlayer();
         highscore.Content = Number(player.highscore);
         coinsText.Content = Number(player.coins);
-        vibrationButton.SetIsOnWithoutNotify(false);
+        vibrationButton.SetIsOnWithoutNotify(!vibration);
     }
 
     protected override void Start() => SetPageState(PageState.MainMenu);
 
-    /// <summary>Clears the manager and every event list; tests start from a clean slate with it.</summary>
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    /// <summary>Clears the manager and every event list (see <see cref="GameStatics"/>).</summary>
     internal static void ResetStatics()
     {
         Instance = null;
@@ -282,6 +291,15 @@ public sealed class GameManager : Behaviour
     }
 
     private string LevelNumber => Number(player.level);
+
+    // The level stops at the largest number rather than wrapping round to a negative one.
+    private void AdvanceLevel()
+    {
+        if (player.level < int.MaxValue)
+        {
+            player.level++;
+        }
+    }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 

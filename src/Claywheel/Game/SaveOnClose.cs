@@ -8,7 +8,7 @@ namespace Claywheel.Game;
 /// </summary>
 public sealed class SaveOnClose : IEngineSystem
 {
-    public void Shutdown()
+    public void Closing()
     {
         if (GameManager.Instance is { } manager && manager.IsLive() && manager.player.IsLive() && manager.player.HasUnsavedChanges)
         {

@@ -54,6 +54,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
         }
 
         _instance = GetComponent<T>();
+        Engine.OnDisposed(ResetStatics);
         if (keepAlive)
         {
             Engine.DontDestroyOnLoad(SceneObject);
@@ -73,4 +74,20 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
     }
 
     internal static void ResetInstance() => _instance = null;
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
+
+    /// <summary>Back to the defaults; the engine that held the instance runs this when it is disposed.</summary>
+    internal static void ResetStatics()
+    {
+        _instance = null;
+        verbose = false;
+        keepAlive = true;
+    }
 }

@@ -1,36 +1,20 @@
-using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Hosting;
-using Claywheel.Platform.Services.Analytics;
-using Claywheel.Platform.Services.Haptics;
-using Claywheel.Platform.UI;
 
 namespace Claywheel.Scenes;
 
-/// <summary>Puts the game on an engine: its services, the boot scene (build index 0) and the game scene (1).</summary>
+/// <summary>The game's two scenes: the boot scene (build index 0) and the game scene (1).</summary>
 public static class GameScenes
 {
     public const int BootIndex = 0;
     public const int GameIndex = 1;
 
     /// <summary>
-    /// Sets up the game services (unless already given, as tests do), the UI, the save on close, and registers both
-    /// scenes. <c>--debug</c> adds the triple-tap restart to the boot scene; <c>--max-fps N</c> the frame-rate cap.
+    /// Registers both scenes. <c>--debug</c> adds the triple-tap restart to the boot scene; <c>--max-fps N</c> the
+    /// frame-rate cap. The services come from <see cref="Game.GameHost.Install"/>.
     /// </summary>
     public static void Register(Engine engine, HostOptions options)
     {
-        GameServices.Analytics ??= new JsonLinesAnalytics(engine.DataDirectory);
-        GameServices.Haptics ??= new DesktopHaptics();
-        if (engine.GetSystem<UISystem>() is null)
-        {
-            engine.AddSystem(new UISystem(engine));
-        }
-
-        if (engine.GetSystem<SaveOnClose>() is null)
-        {
-            engine.AddSystem(new SaveOnClose());
-        }
-
         engine.Scenes.Register(BootIndex, "Boot", _ => BootScene.Build(options));
         engine.Scenes.Register(GameIndex, "Game", _ => GameScene.Build());
     }

@@ -8,7 +8,16 @@ namespace Claywheel.Scenes;
 /// <summary>What shows over every page: the coin total and, after repeated failures, the skip-level button.</summary>
 internal static class Hud
 {
-    public static (Text Coins, SceneObject Skip) Build(GameManager game)
+    public sealed record Parts(SceneObject Root, Text Coins, SceneObject Skip)
+    {
+        public void Wire(GameManager game)
+        {
+            game.coinsText = Coins;
+            game.skipLevelButton = Skip;
+        }
+    }
+
+    public static Parts Build(GameManager game)
     {
         var canvas = UIBuilder.CreateCanvas("HUD", sortingOrder: 20);
         var hud = canvas.Transform;
@@ -18,6 +27,6 @@ internal static class Hud
 
         var skip = PageKit.ChunkyButton(hud, "Skip level", "SKIP LEVEL", new Vector2(44f, -200f), new Vector2(290f, 110f), Palette.Blue, Palette.BlueShade, game.SkipLevel, 46f, PageKit.TopLeft);
         skip.SceneObject.SetActive(false);
-        return (coins, skip.SceneObject);
+        return new Parts(canvas.SceneObject, coins, skip.SceneObject);
     }
 }

@@ -5,13 +5,13 @@ using Claywheel.Platform.UI;
 namespace Claywheel.Scenes;
 
 /// <summary>
-/// The icons, painted once from distance functions into white masks that an image tints. Coordinates run from −1 to 1
-/// across the icon, y up (sprites store their bottom row first).
+/// The icons, painted once per engine from distance functions into white masks that an image tints (the engine keeps
+/// them, so a scene reload reuses them and they go with the engine). Coordinates run from −1 to 1 across the icon,
+/// y up (sprites store their bottom row first).
 /// </summary>
 internal static class Icons
 {
     private const int Size = 128;
-    private static readonly Dictionary<string, Sprite> Cache = [];
 
     public static Sprite Disc => Mask("disc", p => Circle(p, 0.96f));
 
@@ -35,7 +35,8 @@ internal static class Icons
 
     private static Sprite Mask(string name, Func<Vector2, float> distance)
     {
-        if (Cache.TryGetValue(name, out var cached))
+        var cache = (Engine.Current ?? throw new InvalidOperationException("Icons are painted for a running engine.")).Local<IconCache>().Sprites;
+        if (cache.TryGetValue(name, out var cached))
         {
             return cached;
         }
@@ -47,7 +48,7 @@ internal static class Icons
             float coverage = Math.Clamp(0.5f - (distance(p) * PixelsPerUnit), 0f, 1f);
             return new Color(1f, 1f, 1f, coverage);
         });
-        Cache[name] = sprite;
+        cache[name] = sprite;
         return sprite;
     }
 

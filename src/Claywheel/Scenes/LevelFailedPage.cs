@@ -8,7 +8,12 @@ namespace Claywheel.Scenes;
 /// <summary>The level-failed page, shown over the in-play page: a word of comfort and the play-again button.</summary>
 internal static class LevelFailedPage
 {
-    public static SceneObject Build(GameManager game)
+    public sealed record Parts(SceneObject Root, Button PlayAgain)
+    {
+        public void Wire(GameManager game) => game.GameOverCanvas = Root;
+    }
+
+    public static Parts Build(GameManager game)
     {
         var canvas = UIBuilder.CreateCanvas("Level-failed page", sortingOrder: 10);
         var page = canvas.Transform;
@@ -21,7 +26,7 @@ internal static class LevelFailedPage
         PageKit.Label(card, "Message", "Level failed", 68f, Palette.Ink, new Vector2(0f, -30f), new Vector2(800f, 90f));
         PageKit.Label(card, "Encouragement", "Give the wheel another spin!", 44f, Palette.InkSoft, new Vector2(0f, -110f), new Vector2(800f, 70f));
 
-        PageKit.ChunkyButton(page, "Play again", "PLAY AGAIN", new Vector2(0f, -260f), new Vector2(640f, 176f), Palette.Orange, Palette.OrangeShade, game.PlayAgain, 76f);
-        return canvas.SceneObject;
+        var again = PageKit.ChunkyButton(page, "Play again", "PLAY AGAIN", new Vector2(0f, -260f), new Vector2(640f, 176f), Palette.Orange, Palette.OrangeShade, game.PlayAgain, 76f);
+        return new Parts(canvas.SceneObject, again);
     }
 }

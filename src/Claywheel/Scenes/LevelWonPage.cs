@@ -8,7 +8,18 @@ namespace Claywheel.Scenes;
 /// <summary>The level-won page: a cheer, the coin figures of the level on a card, and the continue button.</summary>
 internal static class LevelWonPage
 {
-    public sealed record Parts(SceneObject Root, Text Collected, Text Multiplier, Text Bonus, Text Total, Button Continue);
+    public sealed record Parts(SceneObject Root, Text Collected, Text Multiplier, Text Bonus, Text Total, Button Continue)
+    {
+        public void Wire(GameManager game)
+        {
+            game.LevelwinCanvas = Root;
+            game.currentLevelCoinsText = Collected;
+            game.multiplierText = Multiplier;
+            game.levelEndCoinsAmount = Bonus;
+            game.totalAmountText = Total;
+            game.NextLevelButton = Continue;
+        }
+    }
 
     public static Parts Build(GameManager game)
     {

@@ -8,7 +8,12 @@ namespace Claywheel.Scenes;
 /// <summary>The in-play page: the level being played, and the desktop shortcuts that end it.</summary>
 internal static class PlayPage
 {
-    public static SceneObject Build(Player player)
+    public sealed record Parts(SceneObject Root, LevelLabel Level)
+    {
+        public void Wire(GameManager game) => game.progressCanvas = Root;
+    }
+
+    public static Parts Build(Player player)
     {
         var canvas = UIBuilder.CreateCanvas("In-play page");
         var page = canvas.Transform;
@@ -20,6 +25,6 @@ internal static class PlayPage
 
         var keys = PageKit.Pill(page, "Shortcuts", new Vector2(0f, 70f), new Vector2(560f, 80f), Palette.Glass, PageKit.Bottom);
         PageKit.Label(keys.Transform, "Text", "W  finish      R  give up", 36f, Palette.Cream, Vector2.Zero, new Vector2(540f, 80f));
-        return canvas.SceneObject;
+        return new Parts(canvas.SceneObject, levelLabel);
     }
 }

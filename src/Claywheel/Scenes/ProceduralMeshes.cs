@@ -50,7 +50,7 @@ internal static class ProceduralMeshes
         mesh.Triangles = [.. tris];
         mesh.RecalculateBounds();
         mesh.RecalculateTangents();
-        return mesh;
+        return SceneAssets.Own(mesh);
     }
 
     /// <summary>A closed flat cylinder (a platter, a wheel head) standing on y = 0.</summary>
@@ -109,7 +109,7 @@ internal static class ProceduralMeshes
         mesh.Uv = [.. uv];
         mesh.Triangles = [.. tris];
         mesh.RecalculateBounds();
-        return mesh;
+        return SceneAssets.Own(mesh);
     }
 
     /// <summary>The outline of a lump of clay turned into a rounded pot with a closed, domed top (radius, height).</summary>

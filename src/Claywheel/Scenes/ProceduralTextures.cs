@@ -3,7 +3,7 @@ using Claywheel.Platform.Rendering;
 
 namespace Claywheel.Scenes;
 
-/// <summary>Textures painted from numbers.</summary>
+/// <summary>Textures painted from numbers; each belongs to the scene being built.</summary>
 internal static class ProceduralTextures
 {
     /// <summary>Clay with faint throwing rings and speckles (deterministic).</summary>
@@ -26,7 +26,7 @@ internal static class ProceduralTextures
 
         tex.SetPixels(pixels);
         tex.Apply();
-        return tex;
+        return SceneAssets.Own(tex);
     }
 
     /// <summary>Glaze bands: alternating colours up the pot with a soft drip edge.</summary>
@@ -48,6 +48,6 @@ internal static class ProceduralTextures
 
         tex.SetPixels(pixels);
         tex.Apply();
-        return tex;
+        return SceneAssets.Own(tex);
     }
 }

@@ -9,12 +9,17 @@ internal static class SceneCatalog
     public const int ShowcaseIndex = 100;
     public const int PlaceholderIndex = 101;
 
-    /// <summary>Registers every scene and opens the game, or the scene <c>--scene NAME</c> asks for.</summary>
-    public static void Open(Engine engine, HostOptions options)
+    /// <summary>Registers every scene under its build index.</summary>
+    public static void Register(Engine engine, HostOptions options)
     {
         GameScenes.Register(engine, options);
         engine.Scenes.Register(ShowcaseIndex, ShowcaseScene.Name, ShowcaseScene.Build);
         engine.Scenes.Register(PlaceholderIndex, PlaceholderScene.Name, PlaceholderScene.Build);
+    }
+
+    /// <summary>Opens the game, or the scene <c>--scene NAME</c> asks for (the scenes are registered by then).</summary>
+    public static void Open(Engine engine, HostOptions options)
+    {
         switch (options.Scene?.ToLowerInvariant())
         {
             case null or "game":

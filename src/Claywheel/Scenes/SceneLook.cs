@@ -17,7 +17,7 @@ internal static class SceneLook
         sky.SetColor("_HorizonColor", Horizon);
         sky.SetColor("_BottomColor", Horizon);
         sky.SetFloat("_Exponent", 4f);
-        return sky;
+        return SceneAssets.Own(sky);
     }
 
     /// <summary>Sky, ambient light and linear fog that fades distant things into the horizon colour.</summary>
@@ -80,6 +80,6 @@ internal static class SceneLook
     {
         var m = new Material(Shader.Find("Claywheel/Lit")) { Color = color, MainTexture = texture };
         m.SetFloat("_Glossiness", gloss);
-        return m;
+        return SceneAssets.Own(m);
     }
 }

@@ -9,7 +9,18 @@ namespace Claywheel.Scenes;
 /// <summary>The start page: the level, the best score, the settings, and the tap-to-play overlay under them.</summary>
 internal static class StartPage
 {
-    public sealed record Parts(SceneObject Root, Text Level, Text Best, SceneObject Overlay, ConfigButton Settings, Toggle Vibration);
+    public sealed record Parts(SceneObject Root, Text Level, Text Best, SceneObject Overlay, ConfigButton Settings, Toggle Vibration)
+    {
+        public void Wire(GameManager game)
+        {
+            game.MainMenuCanvas = Root;
+            game.TapToPlay = Overlay;
+            game.levelText = Level;
+            game.highscore = Best;
+            game.configBtn = Settings;
+            game.vibrationButton = Vibration;
+        }
+    }
 
     public static Parts Build(GameManager game, RestartTutorial restart)
     {

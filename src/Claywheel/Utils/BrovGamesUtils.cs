@@ -60,6 +60,14 @@ public sealed class BrovGamesUtils : Behaviour
         Instance = this;
     }
 
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
     internal static void ResetStatics()
     {
         Instance = null;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Claywheel.Platform.Input;
+using Claywheel.Platform.Jobs;
 using Claywheel.Platform.Storage;
 
 namespace Claywheel.Platform.Core;
@@ -12,10 +13,14 @@ public sealed class Engine : IDisposable
 {
     private readonly List<IEngineSystem> systems = [];
     private readonly List<(EngineObject Target, float Due)> pendingDestroys = [];
+    private readonly Dictionary<Type, object> locals = [];
+    private readonly List<Action> disposeHooks = [];
+    private JobScheduler? jobs;
     private IEngineSystem[] systemSnapshot = [];
     private float fixedAccumulator;
     private bool inFrame;
     private bool disposed;
+    private bool closing;
     private bool quitRequested;
 
     public Engine(EngineSettings? settings = null)
@@ -69,6 +74,47 @@ public sealed class Engine : IDisposable
     internal long WaitOrigin => inFrame ? Time.FrameCount : Time.FrameCount - 1;
 
     internal CoroutineScheduler Coroutines { get; }
+
+    /// <summary>
+    /// The worker threads of this engine, started on first use with <see cref="EngineSettings.WorkerCount"/> threads and
+    /// stopped when the engine is disposed.
+    /// </summary>
+    public JobScheduler Jobs
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return jobs ??= new JobScheduler(Settings.WorkerCount ?? JobScheduler.DefaultWorkerCount);
+        }
+    }
+
+    /// <summary>
+    /// This engine's one instance of <typeparamref name="T"/>, made on first use. State that static members present as
+    /// process-wide lives here, so it goes with the engine instead of leaking into the next one.
+    /// </summary>
+    public T Local<T>() where T : class, new()
+    {
+        if (!locals.TryGetValue(typeof(T), out var value))
+        {
+            value = new T();
+            locals[typeof(T)] = value;
+        }
+
+        return (T)value;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="reset"/> at the very end of <see cref="Dispose"/>, after the scenes unloaded and the services
+    /// shut down: the one place where static state that outlives an engine is put back to its defaults. The same reset
+    /// registered again (a single instance made anew after each restart) runs once.
+    /// </summary>
+    public void OnDisposed(Action reset)
+    {
+        if (!disposeHooks.Contains(reset))
+        {
+            disposeHooks.Add(reset);
+        }
+    }
 
     /// <summary>Running routines, for diagnostics and tests.</summary>
     public int RunningCoroutineCount => Coroutines.Count;
@@ -235,12 +281,32 @@ public sealed class Engine : IDisposable
         return (T)copy.Map[template];
     }
 
-    /// <summary>Shuts the services down once (saves on close, GPU and audio release); later calls do nothing.</summary>
+    /// <summary>
+    /// Ends the engine once; later calls do nothing. The services hear first that the program closes (the save on close),
+    /// then every scene unloads, survivors included, so each object is disabled and destroyed, then the services shut
+    /// down in reverse order (GPU and audio release), the worker threads stop and the dispose hooks reset static state.
+    /// </summary>
     public void Dispose()
     {
-        if (disposed)
+        // A destroy callback that disposes the engine again must not start a second teardown.
+        if (disposed || closing)
         {
             return;
+        }
+
+        closing = true;
+        // Teardown callbacks reach the runtime through Current; another engine that was current stays so afterwards.
+        var previous = Current;
+        Current = this;
+        RunSystems(static s => s.Closing());
+        try
+        {
+            pendingDestroys.Clear();
+            Scenes.UnloadAll();
+        }
+        catch (Exception e) when (!RethrowExceptions)
+        {
+            Log.Error($"Unloading the scenes on shutdown failed: {e}");
         }
 
         disposed = true;
@@ -252,15 +318,28 @@ public sealed class Engine : IDisposable
             }
             catch (Exception e) when (!RethrowExceptions)
             {
-                // One service failing to shut down must not stop the others (the save on close among them).
+                // One service failing to shut down must not stop the others.
                 Log.Error($"{s.GetType().Name} failed to shut down: {e}");
             }
         }
 
-        if (Current == this)
+        jobs?.Dispose();
+        jobs = null;
+        locals.Clear();
+        foreach (var hook in disposeHooks)
         {
-            Current = null;
+            try
+            {
+                hook();
+            }
+            catch (Exception e) when (!RethrowExceptions)
+            {
+                Log.Error($"A dispose hook failed: {e}");
+            }
         }
+
+        disposeHooks.Clear();
+        Current = previous == this ? null : previous;
     }
 
     private static SceneObject? FindTagged(SceneObject obj, string tag)

@@ -15,4 +15,7 @@ public sealed class EngineSettings
 
     /// <summary>True for the window-less host.</summary>
     public bool Headless { get; init; } = true;
+
+    /// <summary>Worker threads of the engine's job scheduler; null gives one per processor less the main thread's.</summary>
+    public int? WorkerCount { get; init; }
 }

@@ -34,7 +34,12 @@ public interface IEngineSystem
     {
     }
 
-    /// <summary>The engine is shutting down.</summary>
+    /// <summary>The program is closing and every scene object is still alive (a last save belongs here).</summary>
+    void Closing()
+    {
+    }
+
+    /// <summary>The engine is shutting down; the scenes have already unloaded.</summary>
     void Shutdown()
     {
     }

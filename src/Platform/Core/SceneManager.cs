@@ -34,6 +34,9 @@ public sealed class SceneManager
 
     internal Scene CreationTarget { get; private set; } = null!;
 
+    /// <summary>The scene that objects made now belong to: the one being built during a load step, else the active one.</summary>
+    public Scene CreationScene => CreationTarget;
+
     /// <summary>
     /// Registers a scene. <paramref name="build"/> creates the scene's objects; each value it yields is the progress so far
     /// (0..1) and ends one frame of an asynchronous load.
@@ -119,6 +122,28 @@ public sealed class SceneManager
     }
 
     internal void SetCreationTarget() => CreationTarget = ActiveScene;
+
+    /// <summary>
+    /// Unloads everything for shutdown: half-built scenes, the loaded scenes, then the survivors, so every object gets
+    /// its disable and destroy callbacks and every scene-owned asset is released.
+    /// </summary>
+    internal void UnloadAll()
+    {
+        pendingSingle = null;
+        foreach (var op in loading.ToArray())
+        {
+            op.Steps.Dispose();
+            Unload(op.Scene);
+        }
+
+        loading.Clear();
+        foreach (var scene in loaded.ToArray())
+        {
+            Unload(scene);
+        }
+
+        Unload(Persistent);
+    }
 
     private static IEnumerable<float> Once(Scene scene, Action<Scene> build)
     {
@@ -215,6 +240,7 @@ public sealed class SceneManager
             engine.DestroyNow(root);
         }
 
-        scene.IsLoaded = false;
+        scene.ReleaseAssets();
+        scene.IsLoaded = scene.IsPersistent;
     }
 }

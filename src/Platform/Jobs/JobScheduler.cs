@@ -6,7 +6,7 @@ namespace Claywheel.Platform.Jobs;
 /// <summary>
 /// Owns the worker threads and the queue of ready work. Scheduled jobs wait in a held list until
 /// <see cref="ScheduleBatchedJobs"/> hands them over all at once, or until a thread completes a handle that needs
-/// them. The game uses <see cref="Default"/>; tests make their own instances and dispose them.
+/// them. The game uses <see cref="Default"/> (its engine's); tests make their own instances and dispose them.
 /// </summary>
 public sealed class JobScheduler : IDisposable
 {
@@ -38,8 +38,8 @@ public sealed class JobScheduler : IDisposable
         }
     }
 
-    /// <summary>The process-wide scheduler, created on first use.</summary>
-    public static JobScheduler Default => DefaultInstance.Value;
+    /// <summary>The running engine's scheduler; without an engine, a process-wide one created on first use.</summary>
+    public static JobScheduler Default => Engine.Current?.Jobs ?? DefaultInstance.Value;
 
     /// <summary>One thread per processor, less the main thread's, and at least one.</summary>
     public static int DefaultWorkerCount => Math.Max(1, Environment.ProcessorCount - 1);

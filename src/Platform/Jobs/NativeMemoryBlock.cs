@@ -8,6 +8,7 @@ namespace Claywheel.Platform.Jobs;
 /// </summary>
 internal sealed unsafe class NativeMemoryBlock
 {
+    private static int liveCount;
     private nint address;
 
     internal NativeMemoryBlock(nuint bytes, bool clear)
@@ -15,7 +16,11 @@ internal sealed unsafe class NativeMemoryBlock
         // A zero-length array still gets a block of its own, so that it counts as created.
         nuint size = bytes == 0 ? 1 : bytes;
         address = (nint)(clear ? NativeMemory.AllocZeroed(size) : NativeMemory.Alloc(size));
+        Interlocked.Increment(ref liveCount);
     }
+
+    /// <summary>Blocks allocated and not yet freed, in the whole process (leak checks).</summary>
+    internal static int LiveCount => Volatile.Read(ref liveCount);
 
     internal bool IsDisposed => Volatile.Read(ref address) == 0;
 
@@ -28,6 +33,7 @@ internal sealed unsafe class NativeMemoryBlock
         if (p != 0)
         {
             NativeMemory.Free((void*)p);
+            Interlocked.Decrement(ref liveCount);
         }
     }
 }

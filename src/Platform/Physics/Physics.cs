@@ -5,7 +5,8 @@ namespace Claywheel.Platform.Physics;
 
 /// <summary>
 /// World queries and settings for the current engine's <see cref="PhysicsSystem"/>. Without one, queries find
-/// nothing (with a warning) and settings are kept for the next world made.
+/// nothing (with a warning) and settings are kept by the engine for the world it makes next; without an engine there
+/// is nowhere to keep them, so they read as the built-in defaults.
 /// </summary>
 public static class Physics
 {
@@ -13,20 +14,19 @@ public static class Physics
 
     public const int DefaultRaycastLayers = AllLayers;
 
-    private static bool warned;
-
-    internal static Vector3 DefaultGravity { get; private set; } = new(0f, -9.81f, 0f);
+    internal static Vector3 DefaultGravity => Defaults?.Gravity ?? PhysicsDefaults.BuiltInGravity;
 
     /// <summary>Solver passes per step; the solver's own default.</summary>
     public static int DefaultSolverIterations
     {
-        get => System?.SolverIterations ?? defaultSolverIterations;
+        get => System?.SolverIterations ?? Defaults?.SolverIterations ?? PhysicsDefaults.BuiltInSolverIterations;
         set
         {
-            defaultSolverIterations = Math.Max(1, value);
+            int iterations = Math.Max(1, value);
+            Defaults?.SolverIterations = iterations;
             if (System is { } s)
             {
-                s.SolverIterations = defaultSolverIterations;
+                s.SolverIterations = iterations;
             }
         }
     }
@@ -34,13 +34,14 @@ public static class Physics
     /// <summary>Velocity passes per step.</summary>
     public static int DefaultSolverVelocityIterations
     {
-        get => System?.SolverVelocityIterations ?? defaultSolverVelocityIterations;
+        get => System?.SolverVelocityIterations ?? Defaults?.SolverVelocityIterations ?? PhysicsDefaults.BuiltInVelocityIterations;
         set
         {
-            defaultSolverVelocityIterations = Math.Max(0, value);
+            int iterations = Math.Max(0, value);
+            Defaults?.SolverVelocityIterations = iterations;
             if (System is { } s)
             {
-                s.SolverVelocityIterations = defaultSolverVelocityIterations;
+                s.SolverVelocityIterations = iterations;
             }
         }
     }
@@ -50,7 +51,7 @@ public static class Physics
         get => System?.Gravity ?? DefaultGravity;
         set
         {
-            DefaultGravity = value;
+            Defaults?.Gravity = value;
             if (System is { } s)
             {
                 s.Gravity = value;
@@ -64,7 +65,7 @@ public static class Physics
         get => System?.QueriesHitTriggers ?? DefaultQueriesHitTriggers;
         set
         {
-            DefaultQueriesHitTriggers = value;
+            Defaults?.QueriesHitTriggers = value;
             if (System is { } s)
             {
                 s.QueriesHitTriggers = value;
@@ -72,10 +73,9 @@ public static class Physics
         }
     }
 
-    internal static bool DefaultQueriesHitTriggers { get; private set; }
+    internal static bool DefaultQueriesHitTriggers => Defaults?.QueriesHitTriggers ?? false;
 
-    private static int defaultSolverIterations = 6;
-    private static int defaultSolverVelocityIterations = 4;
+    private static PhysicsDefaults? Defaults => Engine.Current?.Local<PhysicsDefaults>();
 
     private static PhysicsSystem? System => Engine.Current?.GetSystem<PhysicsSystem>();
 
@@ -122,9 +122,9 @@ public static class Physics
     private static PhysicsSystem? Required()
     {
         var s = System;
-        if (s is null && !warned)
+        if (s is null && Defaults is { Warned: false } defaults)
         {
-            warned = true;
+            defaults.Warned = true;
             Log.Warning("Physics query without a physics world: add one with engine.AddSystem(new PhysicsSystem(engine)).");
         }
 

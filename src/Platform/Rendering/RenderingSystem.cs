@@ -79,6 +79,8 @@ public sealed class RenderingSystem : IEngineSystem
 
     public void Shutdown()
     {
+        // Last frame's draw list would keep the unloaded scene's renderers alive with the engine.
+        queue.Clear();
         if (holdsGpuContext)
         {
             holdsGpuContext = false;

@@ -71,6 +71,10 @@ public sealed class UISystem : IEngineSystem
     {
         drawContext?.Dispose();
         drawContext = null;
+        // The last frame's hits would keep the unloaded scene alive for as long as the engine is referenced.
+        hits.Clear();
+        drawList.Clear();
+        pressTarget = null;
     }
 
     private void ProcessPointer()

@@ -224,6 +224,42 @@ public sealed class GameManagerTests : IDisposable
         Assert.Single(run.Engine.FindAll<SceneLoader>());
     }
 
+    [Theory]
+    [InlineData("start wait win")]
+    [InlineData("skip")]
+    [InlineData("debug")]
+    public void The_level_stops_at_the_largest_number_instead_of_wrapping(string script)
+    {
+        var game = Start(level: int.MaxValue);
+        Do(game, script);
+
+        Assert.Equal(int.MaxValue, game.player.level);
+        Do(game, "next");
+        Assert.Equal("Level 2147483647", game.levelText.Content);
+    }
+
+    [Fact]
+    public void After_a_restart_the_vibration_flag_and_switch_show_the_haptics_as_they_are()
+    {
+        Start();
+        run.Tap(run.Find("Start page/Settings"));
+        run.Frames(10);
+        run.Tap(run.Find("Start page/Vibration"));
+        Assert.False(run.Context.Haptics.HapticsEnabled);
+
+        run.Tap(run.Find("Start page/Restart"));
+        run.Boot();
+        Assert.False(run.Game.vibration);
+        Assert.True(run.Game.vibrationButton.IsOn); // checked: the slash shows
+
+        run.Tap(run.Find("Start page/Settings"));
+        run.Frames(10);
+        run.Tap(run.Find("Start page/Vibration"));
+        Assert.True(run.Context.Haptics.HapticsEnabled); // the first tap turns them back on
+        Assert.True(run.Game.vibration);
+        Assert.False(run.Game.vibrationButton.IsOn);
+    }
+
     [Fact]
     public void A_saved_vibration_off_does_not_switch_haptics_off_and_the_switch_starts_unchecked()
     {

@@ -1,4 +1,5 @@
 using Claywheel.Tests.Support;
+using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Effects;
 using Claywheel.Platform.Hosting;
@@ -16,7 +17,9 @@ public sealed class ShowcaseSceneTests
         using var context = new GameTestContext();
         var engine = context.Engine;
         engine.Screen.Resize(540, 960);
-        SceneCatalog.Open(engine, new HostOptions { Scene = "showcase" });
+        var options = new HostOptions { Scene = "showcase" };
+        GameHost.Install(engine, options);
+        SceneCatalog.Open(engine, options);
         engine.RunFrames(2, GameRun.Frame);
         var card = engine.FindAll<Canvas>().Single(c => c.SceneObject.Name == "Showcase Panel").Transform.Find("Card")!;
         var wheel = engine.FindFirst<Spin>()!;

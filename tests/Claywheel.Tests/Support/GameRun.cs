@@ -12,11 +12,11 @@ public sealed class GameRun : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameRun(HostOptions? options = null, Action<GameTestContext>? beforeStart = null)
+    public GameRun(HostOptions? options = null, Action<GameTestContext>? beforeStart = null, EngineSettings? settings = null)
     {
-        Context = new GameTestContext();
+        Context = new GameTestContext(settings);
         beforeStart?.Invoke(Context);
-        GameScenes.Register(Engine, options ?? new HostOptions());
+        GameHost.Install(Engine, options ?? new HostOptions());
         GameScenes.Start(Engine);
     }
 
@@ -84,6 +84,30 @@ public sealed class GameRun : IDisposable
         }
 
         throw new InvalidOperationException($"no root '{path}'");
+    }
+
+    /// <summary>
+    /// A level from start to finish and back: tap to play, win, continue to the next start page, then the quick taps of
+    /// <c>--debug</c> restart from the boot scene and the game boots again.
+    /// </summary>
+    public void PlayLevelThenRestart()
+    {
+        Tap(Find("Start page/Tap to play"));
+        Settle();
+        Key(Platform.Input.Key.W);
+        Settle();
+        Tap(Find("Level-won page/Continue"));
+        Assert.Equal(GameManager.PageState.MainMenu, Game.Page);
+        var before = Game;
+        // Three taps within a second restart; a first tap after a pause only opens that second.
+        for (int i = 0; i < 4; i++)
+        {
+            Tap(new Vector2(Engine.Screen.Width * 0.5f, Engine.Screen.Height * 0.5f));
+        }
+
+        Frames(2);
+        Boot();
+        Assert.NotSame(before, Game);
     }
 
     public void Dispose() => Context.Dispose();

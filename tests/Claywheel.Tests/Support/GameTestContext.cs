@@ -1,5 +1,3 @@
-using BrovGames.Utils;
-using Claywheel.Feedback;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Input;
@@ -10,8 +8,8 @@ using Claywheel.Platform.Storage;
 namespace Claywheel.Tests.Support;
 
 /// <summary>
-/// A fresh engine with its own data folder, scripted input and recording services, and the game's static state
-/// (managers, level events, services) cleared before and after.
+/// A fresh engine with its own data folder, scripted input and recording services. The game's static state is the
+/// engine's to reset when it is disposed (through the game's install step, or a single-instance component).
 /// </summary>
 public sealed class GameTestContext : IDisposable
 {
@@ -20,13 +18,12 @@ public sealed class GameTestContext : IDisposable
     private readonly List<(LogLevel Level, string Message)> lines = [];
     private bool disposed;
 
-    public GameTestContext()
+    public GameTestContext(EngineSettings? settings = null)
     {
-        ResetStatics();
         wasToConsole = Log.ToConsole;
         Log.ToConsole = false;
         Log.AddListener(OnLine);
-        Engine = new Engine(new EngineSettings { DataDirectory = dir.Path, InputSource = Input });
+        Engine = new Engine(new EngineSettings { DataDirectory = dir.Path, InputSource = Input, WorkerCount = settings?.WorkerCount, Seed = settings?.Seed ?? 1 });
         Engine.RethrowExceptions = true;
         GameServices.Analytics = Analytics;
         GameServices.Haptics = Haptics;
@@ -63,16 +60,7 @@ public sealed class GameTestContext : IDisposable
         Close();
         Log.RemoveListener(OnLine);
         Log.ToConsole = wasToConsole;
-        ResetStatics();
         dir.Dispose();
-    }
-
-    private static void ResetStatics()
-    {
-        GameManager.ResetStatics();
-        GameServices.Reset();
-        BrovGamesUtils.ResetStatics();
-        VibrationManager.Instance = null;
     }
 
     private void OnLine(LogLevel level, string message) => lines.Add((level, message));

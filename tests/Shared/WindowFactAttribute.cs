@@ -1,6 +1,6 @@
 using Claywheel.Platform.Hosting;
 
-namespace Claywheel.Platform.Tests;
+namespace Claywheel.Testing;
 
 /// <summary>A test that needs a window and a GPU; skipped, with the reason, where no display is present.</summary>
 public sealed class WindowFactAttribute : FactAttribute

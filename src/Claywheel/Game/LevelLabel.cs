@@ -1,8 +1,7 @@
-using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.UI;
 
-namespace Claywheel.Scenes;
+namespace Claywheel.Game;
 
 /// <summary>Shows the player's level number on a page each time the page appears.</summary>
 public sealed class LevelLabel : Behaviour

@@ -1,0 +1,19 @@
+using BrovGames.Utils;
+using Claywheel.Feedback;
+
+namespace Claywheel.Game;
+
+/// <summary>
+/// The one list of the game's static state (single instances, level events, pointer readings). The engine runs
+/// <see cref="Reset"/> when it is disposed, so the next engine in the process starts clean. A static field added to
+/// the game gets its reset here.
+/// </summary>
+internal static class GameStatics
+{
+    public static void Reset()
+    {
+        GameManager.ResetStatics();
+        VibrationManager.Instance = null;
+        BrovGamesUtils.ResetStatics();
+    }
+}
