@@ -67,6 +67,29 @@ public class RaycastTests
         Assert.Equal(["InNested", "AfterNested"], UIRaycaster.RaycastAll(Middle).Select(h => h.SceneObject.Name));
     }
 
+    [Fact]
+    public void The_frame_cast_lists_what_is_under_the_pointer_topmost_first_including_a_page_shown_since_the_last_frame()
+    {
+        using var ui = new UiScene();
+        var page = UIBuilder.CreateCanvas("Page");
+        Box(page.Transform, "Background", 1000);
+        Box(page.Transform, "Panel");
+        var popup = UIBuilder.CreateCanvas("Popup", sortingOrder: 1);
+        Box(popup.Transform, "Card");
+        popup.SceneObject.SetActive(false);
+        ui.Input.MoveTo(Middle.X, Middle.Y);
+
+        ui.Engine.Step(1f / 60f);
+        Assert.Equal(["Panel", "Background"], ui.Ui.PointerHits.Select(h => h.SceneObject.Name));
+
+        popup.SceneObject.SetActive(true);
+        ui.Engine.Step(1f / 60f);
+        Assert.Equal(["Card", "Panel", "Background"], ui.Ui.PointerHits.Select(h => h.SceneObject.Name));
+        Assert.Equal(UIRaycaster.RaycastAll(Middle), ui.Ui.PointerHits);
+        Assert.True(ui.Ui.IsPointerOverUI);
+        Assert.Same(ui.Ui, UISystem.For(ui.Engine));
+    }
+
     private static Image Box(Transform parent, string name, float size = 200, Vector2? at = null) =>
         UIBuilder.CreateImage(parent, name, at ?? Vector2.Zero, new Vector2(size), Color.White);
 }
