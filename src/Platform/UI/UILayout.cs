@@ -9,19 +9,16 @@ internal static class UILayout
     public static RectTransform RectOf(SceneObject obj) => obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
 
     /// <summary>Refreshes the rectangles from the top of <paramref name="rt"/>'s hierarchy down to it.</summary>
-    public static void RefreshChain(RectTransform rt)
+    public static void RefreshChain(RectTransform rt) => RefreshDownTo(rt.Transform, ScreenSize(rt.Engine));
+
+    private static void RefreshDownTo(Transform t, Vector2 screen)
     {
-        var chain = new List<Transform>();
-        for (var t = rt.Transform; t is not null; t = t.Parent)
+        if (t.Parent is { } parent)
         {
-            chain.Add(t);
+            RefreshDownTo(parent, screen);
         }
 
-        var screen = ScreenSize(rt.Engine);
-        for (int i = chain.Count - 1; i >= 0; i--)
-        {
-            RefreshOne(chain[i].SceneObject, screen);
-        }
+        RefreshOne(t.SceneObject, screen);
     }
 
     /// <summary>

@@ -90,6 +90,39 @@ public class RaycastTests
         Assert.Same(ui.Ui, UISystem.For(ui.Engine));
     }
 
+    [Fact]
+    public void The_frame_pointer_pass_allocates_nothing_through_a_drag()
+    {
+        using var ui = new UiScene();
+        var page = UIBuilder.CreateCanvas("Page");
+        Box(page.Transform, "Background", 1000);
+        var slider = UIBuilder.CreateSlider(page.Transform, "Slider", Vector2.Zero, new Vector2(300, 40), Color.Gray, Color.Green, Color.White);
+        UIBuilder.CreateButton(page.Transform, "Button", "GO", new Vector2(0, 200), new Vector2(200, 80), Color.Blue, Color.White);
+        ui.Input.MoveTo(Middle.X, Middle.Y).Press();
+        ui.Engine.RunFrames(3);
+        ui.Input.DragTo(Middle.X + 100, Middle.Y, 100).DragTo(Middle.X - 100, Middle.Y, 100);
+
+        Drag(ui, 100); // the first pass also compiles the path
+        Assert.Equal(1f, slider.Value);
+        Assert.Equal(0, Drag(ui, 100));
+        Assert.Equal(0f, slider.Value); // the drag went through to the control
+        Assert.Same(slider, ui.Ui.PressedControl);
+
+        static long Drag(UiScene ui, int frames)
+        {
+            long allocated = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                ui.Engine.Input.Sample(ui.Engine.Screen, 1f / 60f);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                ui.Ui.FrameStart();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            return allocated;
+        }
+    }
+
     private static Image Box(Transform parent, string name, float size = 200, Vector2? at = null) =>
         UIBuilder.CreateImage(parent, name, at ?? Vector2.Zero, new Vector2(size), Color.White);
 }
