@@ -81,6 +81,11 @@ public sealed class UISystem : IEngineSystem
     {
         drawContext?.Dispose();
         drawContext = null;
+        // The last frame's hits would keep the unloaded scene alive for as long as the engine is referenced.
+        hits.Clear();
+        graphics.Clear();
+        sorting.Clear();
+        pressTarget = null;
         var registry = UIRegistry.For(engine);
         if (registry.System == this)
         {
