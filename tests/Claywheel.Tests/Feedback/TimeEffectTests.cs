@@ -9,7 +9,11 @@ public sealed class TimeEffectTests : IDisposable
 {
     private readonly GameRun run = new();
 
-    public void Dispose() => run.Dispose();
+    public void Dispose()
+    {
+        run.Dispose();
+        SlowMotionEffect.Instance = null;
+    }
 
     private GameTime Time => run.Engine.Time;
 
