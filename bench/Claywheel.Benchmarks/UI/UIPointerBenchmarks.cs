@@ -32,6 +32,7 @@ public class UIPointerBenchmarks
         var input = new ScriptedInput();
         engine = new Engine(new EngineSettings { DataDirectory = dataDir, InputSource = input, Headless = true });
         GameServices.Analytics = new RecordingAnalytics();
+        ui = engine.AddSystem(new UISystem(engine));
         GameScenes.Register(engine, new HostOptions { Headless = true });
         GameScenes.Start(engine);
         for (int i = 0; i < 240 && GameManager.Instance is null; i++)
@@ -50,7 +51,6 @@ public class UIPointerBenchmarks
         }
 
         engine.RunFrames(3);
-        ui = UISystem.For(engine) ?? throw new InvalidOperationException("No UI system.");
         if (ui.PointerHits.Count < 2)
         {
             throw new InvalidOperationException("The pointer is not over the settings card.");
@@ -62,7 +62,6 @@ public class UIPointerBenchmarks
     {
         engine.Dispose();
         GameManager.ResetStatics();
-        GameServices.Reset();
         Directory.Delete(dataDir, recursive: true);
     }
 

@@ -32,6 +32,7 @@ public sealed class PopTests : IDisposable
         pop.disable = disable;
         pop.stayThick = stayThick;
         pop.rb = obj.AddComponent<Rigidbody>();
+        pop.rb.UseGravity = false; // so the push alone shows in its velocity
         pop.force = new Vector3(0f, 3f, 0f);
         obj.SetActive(true);
 
