@@ -1,5 +1,6 @@
 using System.Numerics;
 using Claywheel.Platform.Core;
+using Claywheel.Utils;
 
 namespace Claywheel.Feedback;
 
@@ -26,13 +27,13 @@ public sealed class Configbtn : Behaviour
     {
         if (grow)
         {
-            currentRatio = MoveTowards(currentRatio, growthBound, approachSpeed);
+            currentRatio = Approach.Toward(currentRatio, growthBound, approachSpeed);
             Transform.LocalScale = scaleVector * currentRatio;
             grow = currentRatio <= growthBound - epsilon;
         }
         else if (shrink)
         {
-            currentRatio = MoveTowards(currentRatio, shrinkBound, approachSpeed);
+            currentRatio = Approach.Toward(currentRatio, shrinkBound, approachSpeed);
             Transform.LocalScale = scaleVector * currentRatio;
             if (currentRatio < shrinkBound + epsilon)
             {
@@ -41,7 +42,4 @@ public sealed class Configbtn : Behaviour
             }
         }
     }
-
-    private static float MoveTowards(float value, float target, float step) =>
-        MathF.Abs(target - value) <= step ? target : value + (MathF.Sign(target - value) * step);
 }

@@ -14,6 +14,7 @@ internal static class GameStatics
     {
         GameManager.ResetStatics();
         VibrationManager.Instance = null;
+        SlowMotionEffect.Instance = null;
         BrovGamesUtils.ResetStatics();
     }
 }

@@ -9,23 +9,39 @@ public sealed class TapToPlay : Behaviour
 {
     public GameManager game = null!;
 
-    private readonly List<UIRaycastHit> hits = [];
-
     protected override void Start() => game = GameManager.Instance!;
 
     protected override void Update()
     {
-        var input = Engine.Input;
-        if (!input.GetMouseButton(0) && !input.Touches.Any(t => t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)))
+        if (!PointerHeld(Engine.Input) || UISystem.For(Engine) is not { } ui)
         {
             return;
         }
 
-        UIRaycaster.RaycastAll(Engine, input.MousePosition, hits);
+        var hits = ui.PointerHits;
         if (hits.Count > 0 && hits[0].SceneObject == SceneObject)
         {
             game.StartGame();
             SceneObject.SetActive(false);
         }
+    }
+
+    private static bool PointerHeld(InputState input)
+    {
+        if (input.GetMouseButton(0))
+        {
+            return true;
+        }
+
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -56,7 +56,11 @@ internal static class SettingsPanel
         var top = new Vector2(-26f, -44f - Gear - 18f);
         var card = UIBuilder.CreateRect(page, "Settings card", top, size, PageKit.TopRight, new Vector2(1f, 1f));
         PageKit.Panel(card.Transform, "Shadow", new Vector2(0f, -10f), size, Palette.Shadow, 44f, PageKit.Top).RectTransform.Pivot = new Vector2(0.5f, 1f);
-        PageKit.Panel(card.Transform, "Face", Vector2.Zero, size, Palette.White, 44f, PageKit.Top).RectTransform.Pivot = new Vector2(0.5f, 1f);
+        var face = PageKit.Panel(card.Transform, "Face", Vector2.Zero, size, Palette.White, 44f, PageKit.Top);
+        face.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        // Unlike other decoration the open card catches the pointer: a tap beside a switch must not reach the
+        // tap-to-play overlay under it.
+        face.RaycastTarget = true;
         var pop = card.SceneObject.AddComponent<Configbtn>();
         pop.currentRatio = 0f;
         card.SceneObject.SetActive(false);

@@ -51,6 +51,9 @@ public sealed class Canvas : Behaviour
     /// <summary>Registration order, which settles ties of sort order.</summary>
     internal long Sequence { get; private set; }
 
+    /// <summary>The frame of its last layout, −1 when not laid out yet.</summary>
+    internal long LaidOutFrame { get; set; } = -1;
+
     /// <summary>The scale that maps <paramref name="reference"/> onto <paramref name="screen"/>.</summary>
     public static float ComputeScaleFactor(Vector2 screen, Vector2 reference, CanvasScaleMode mode, float matchWidthOrHeight)
     {
@@ -96,6 +99,7 @@ public sealed class Canvas : Behaviour
     internal override void EngineAwake()
     {
         _ = RectTransform;
+        LaidOutFrame = -1;
         Sequence = UIRegistry.For(Engine).Add(this);
     }
 

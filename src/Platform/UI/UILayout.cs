@@ -9,54 +9,65 @@ internal static class UILayout
     public static RectTransform RectOf(SceneObject obj) => obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
 
     /// <summary>Refreshes the rectangles from the top of <paramref name="rt"/>'s hierarchy down to it.</summary>
-    public static void RefreshChain(RectTransform rt)
+    public static void RefreshChain(RectTransform rt) => RefreshDownTo(rt.Transform, ScreenSize(rt.Engine));
+
+    private static void RefreshDownTo(Transform t, Vector2 screen)
     {
-        var chain = new List<Transform>();
-        for (var t = rt.Transform; t is not null; t = t.Parent)
+        if (t.Parent is { } parent)
         {
-            chain.Add(t);
+            RefreshDownTo(parent, screen);
         }
 
-        var screen = ScreenSize(rt.Engine);
-        for (int i = chain.Count - 1; i >= 0; i--)
-        {
-            RefreshOne(chain[i].SceneObject, screen);
-        }
+        RefreshOne(t.SceneObject, screen);
     }
 
     /// <summary>
     /// Lays out every active canvas, then returns the graphics to draw, first drawn first: canvases by sort order (ties
-    /// by creation), each in hierarchy order.
+    /// by creation), each in hierarchy order. Allocates; the frame loop uses the overload with its own lists.
     /// </summary>
-    public static void Collect(Engine engine, List<(Graphic Graphic, Canvas Canvas)> into)
+    public static void Collect(Engine engine, List<(Graphic Graphic, Canvas Canvas)> into) => Collect(engine, into, [], frame: null);
+
+    /// <summary>
+    /// As above, into lists the caller keeps. With a <paramref name="frame"/>, a canvas already laid out in that frame
+    /// keeps its layout, so a second gathering in the same frame (to draw what the frame's callbacks showed or hid)
+    /// lays out only the canvases that appeared since.
+    /// </summary>
+    public static void Collect(Engine engine, List<(Graphic Graphic, Canvas Canvas)> into, List<Canvas> sorting, long? frame)
     {
         into.Clear();
+        sorting.Clear();
         var screen = ScreenSize(engine);
-        var sorting = new List<Canvas>();
-        foreach (var canvas in UIRegistry.For(engine).Canvases)
+        var canvases = UIRegistry.For(engine).Canvases;
+        for (int i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled)
             {
                 continue;
             }
 
-            if (canvas.IsRootCanvas)
+            bool root = canvas.IsRootCanvas;
+            if (root && (frame is not { } f || canvas.LaidOutFrame != f))
             {
                 LayoutTree(canvas.Transform, screen);
+                canvas.LaidOutFrame = frame ?? -1;
             }
 
-            if (canvas.IsRootCanvas || canvas.OverrideSorting)
+            if (root || canvas.OverrideSorting)
             {
                 sorting.Add(canvas);
             }
         }
 
-        sorting.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Sequence.CompareTo(b.Sequence));
+        sorting.Sort(BySortOrder);
         foreach (var canvas in sorting)
         {
             CollectTree(canvas.Transform, canvas, into, isTop: true);
         }
     }
+
+    private static readonly Comparison<Canvas> BySortOrder = static (a, b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Sequence.CompareTo(b.Sequence);
 
     private static Vector2 ScreenSize(Engine engine) => new(engine.Screen.Width, engine.Screen.Height);
 
@@ -73,11 +84,12 @@ internal static class UILayout
     private static void LayoutTree(Transform t, Vector2 screen)
     {
         RefreshOne(t.SceneObject, screen);
-        foreach (var child in t.Children)
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (child.SceneObject.ActiveInHierarchy)
+            if (children[i].SceneObject.ActiveInHierarchy)
             {
-                LayoutTree(child, screen);
+                LayoutTree(children[i], screen);
             }
         }
     }
@@ -96,17 +108,19 @@ internal static class UILayout
             return;
         }
 
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is Graphic { IsActiveAndEnabled: true, Hidden: false } g)
+            if (components[i] is Graphic { IsActiveAndEnabled: true, Hidden: false } g)
             {
                 into.Add((g, canvas));
             }
         }
 
-        foreach (var child in t.Children)
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            CollectTree(child, canvas, into, isTop: false);
+            CollectTree(children[i], canvas, into, isTop: false);
         }
     }
 }

@@ -3,7 +3,11 @@ using Claywheel.Platform.Core;
 
 namespace Claywheel.Platform.UI;
 
-/// <summary>Finds the UI elements under a screen point (pixels from the bottom-left corner), topmost first.</summary>
+/// <summary>
+/// Finds the UI elements under a screen point (pixels from the bottom-left corner), topmost first. The UI system
+/// does this once a frame for the pointer (<see cref="UISystem.PointerHits"/>); the calls here lay the UI out afresh
+/// for a point of the caller's choosing, for tools and tests, and allocate.
+/// </summary>
 public static class UIRaycaster
 {
     /// <summary>Every ray-cast target under <paramref name="screenPoint"/> in the current engine, topmost first.</summary>
@@ -23,9 +27,18 @@ public static class UIRaycaster
     /// <summary>Fills <paramref name="results"/> (cleared first) with the hits, topmost first.</summary>
     public static void RaycastAll(Engine engine, Vector2 screenPoint, List<UIRaycastHit> results)
     {
-        results.Clear();
         var drawn = new List<(Graphic Graphic, Canvas Canvas)>();
         UILayout.Collect(engine, drawn);
+        Raycast(drawn, screenPoint, results);
+    }
+
+    /// <summary>Whether any ray-cast target lies under <paramref name="screenPoint"/>.</summary>
+    public static bool IsOverUI(Engine engine, Vector2 screenPoint) => RaycastAll(engine, screenPoint).Count > 0;
+
+    /// <summary>The hits among graphics already laid out and listed in drawing order; allocates nothing.</summary>
+    internal static void Raycast(List<(Graphic Graphic, Canvas Canvas)> drawn, Vector2 screenPoint, List<UIRaycastHit> results)
+    {
+        results.Clear();
         for (int i = drawn.Count - 1; i >= 0; i--)
         {
             var (g, canvas) = drawn[i];
@@ -34,8 +47,7 @@ public static class UIRaycaster
                 continue;
             }
 
-            var m = g.Transform.LocalToWorldMatrix;
-            if (!Matrix4x4.Invert(m, out var inverse))
+            if (!Matrix4x4.Invert(g.Transform.LocalToWorldMatrix, out var inverse))
             {
                 continue;
             }
@@ -47,7 +59,4 @@ public static class UIRaycaster
             }
         }
     }
-
-    /// <summary>Whether any ray-cast target lies under <paramref name="screenPoint"/>.</summary>
-    public static bool IsOverUI(Engine engine, Vector2 screenPoint) => RaycastAll(engine, screenPoint).Count > 0;
 }

@@ -1,24 +1,28 @@
+using System.Numerics;
 using Claywheel.Platform.Core;
 
 namespace Claywheel.Platform.UI;
 
 /// <summary>
-/// Runs the UI in the frame loop: at the start of each frame it lays out the canvases and hands the pointer to the
-/// controls (press, drag, click); after the scene is drawn it draws the canvases on top. Headless, it does everything
-/// but draw. A press that lands on UI belongs to the UI until it is released: game code asks
-/// <see cref="PointerCapturedByUI"/> to leave such presses alone.
+/// Runs the UI in the frame loop: at the start of each frame it lays out the canvases, ray casts the pointer once and
+/// hands it to the controls (press, drag, click); after the scene is drawn it draws the canvases on top. Headless, it
+/// does everything but draw. Game code reads the frame's <see cref="PointerHits"/> instead of casting again. A press
+/// that lands on UI belongs to the UI until it is released: game code asks <see cref="PointerCapturedByUI"/> to leave
+/// such presses alone.
 /// </summary>
 public sealed class UISystem : IEngineSystem
 {
     private readonly Engine engine;
     private readonly List<UIRaycastHit> hits = [];
-    private readonly List<(Graphic Graphic, Canvas Canvas)> drawList = [];
+    private readonly List<(Graphic Graphic, Canvas Canvas)> graphics = [];
+    private readonly List<Canvas> sorting = [];
     private Selectable? pressTarget;
     private UIDrawContext? drawContext;
 
     public UISystem(Engine engine)
     {
         this.engine = engine;
+        UIRegistry.For(engine).System = this;
     }
 
     /// <summary>After the scene renderers (which sit near 0).</summary>
@@ -34,16 +38,20 @@ public sealed class UISystem : IEngineSystem
     public Selectable? PressedControl => pressTarget;
 
     /// <summary>What lay under the pointer at the start of this frame, topmost first.</summary>
-    public IReadOnlyList<UIRaycastHit> HitsUnderPointer => hits;
+    public IReadOnlyList<UIRaycastHit> PointerHits => hits;
+
+    /// <summary>The UI system of <paramref name="engine"/>, or null when it runs without UI.</summary>
+    public static UISystem? For(Engine engine) => UIRegistry.For(engine).System;
 
     /// <summary>The control a press on <paramref name="obj"/> goes to: the nearest enabled one at or above it.</summary>
     public static Selectable? ControlFor(SceneObject obj)
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is Selectable { IsActiveAndEnabled: true } s)
+                if (components[i] is Selectable { IsActiveAndEnabled: true } s)
                 {
                     return s;
                 }
@@ -62,9 +70,11 @@ public sealed class UISystem : IEngineSystem
             return;
         }
 
-        UILayout.Collect(engine, drawList);
+        // Gathered again so that what the frame's callbacks showed or hid is drawn in this frame; only canvases
+        // that appeared since the frame's start are laid out.
+        UILayout.Collect(engine, graphics, sorting, engine.Time.FrameCount);
         drawContext ??= new UIDrawContext(engine);
-        drawContext.Draw(drawList);
+        drawContext.Draw(graphics);
     }
 
     public void Shutdown()
@@ -73,8 +83,14 @@ public sealed class UISystem : IEngineSystem
         drawContext = null;
         // The last frame's hits would keep the unloaded scene alive for as long as the engine is referenced.
         hits.Clear();
-        drawList.Clear();
+        graphics.Clear();
+        sorting.Clear();
         pressTarget = null;
+        var registry = UIRegistry.For(engine);
+        if (registry.System == this)
+        {
+            registry.System = null;
+        }
     }
 
     private void ProcessPointer()
@@ -90,7 +106,8 @@ public sealed class UISystem : IEngineSystem
             PointerCapturedByUI = false;
         }
 
-        UIRaycaster.RaycastAll(engine, point, hits);
+        UILayout.Collect(engine, graphics, sorting, engine.Time.FrameCount);
+        UIRaycaster.Raycast(graphics, point, hits);
         IsPointerOverUI = hits.Count > 0;
         var under = hits.Count > 0 ? ControlFor(hits[0].SceneObject) : null;
 
@@ -101,7 +118,7 @@ public sealed class UISystem : IEngineSystem
             if (pressTarget is { } target)
             {
                 target.SetPressed(true);
-                Guard(target, () => target.PointerDown(point));
+                Guard(target, point, static (s, p) => s.PointerDown(p));
             }
 
             return;
@@ -126,9 +143,9 @@ public sealed class UISystem : IEngineSystem
         if (held)
         {
             pressed.SetPressed(under == pressed || pressed is Slider);
-            if (input.MouseDelta != System.Numerics.Vector2.Zero)
+            if (input.MouseDelta != Vector2.Zero)
             {
-                Guard(pressed, () => pressed.PointerDrag(point));
+                Guard(pressed, point, static (s, p) => s.PointerDrag(p));
             }
         }
         else
@@ -137,16 +154,16 @@ public sealed class UISystem : IEngineSystem
             pressTarget = null;
             if (under == pressed)
             {
-                Guard(pressed, pressed.PointerClick);
+                Guard(pressed, point, static (s, _) => s.PointerClick());
             }
         }
     }
 
-    private void Guard(Selectable target, Action call)
+    private void Guard(Selectable target, Vector2 point, Action<Selectable, Vector2> call)
     {
         try
         {
-            call();
+            call(target, point);
         }
         catch (Exception e) when (!engine.RethrowExceptions)
         {

@@ -1,7 +1,9 @@
+using System.Numerics;
 using Claywheel.Tests.Support;
 using Claywheel.Game;
 using Claywheel.Platform.Input;
 using Claywheel.Platform.Services.Analytics;
+using Claywheel.Platform.UI;
 using static Claywheel.Game.GameManager;
 
 namespace Claywheel.Tests.Scenes;
@@ -95,5 +97,28 @@ public sealed class LifecycleTests : IDisposable
         run.Frames(8);
         Assert.Equal(PageState.Play, game.Page);
         Assert.False(game.configBtn.open);
+    }
+
+    [Theory]
+    [InlineData("Start page/Sound/Caption")]
+    [InlineData("Start page/Restart/Caption/Text")]
+    [InlineData("Start page/Settings card")]
+    public void A_tap_on_the_open_settings_card_away_from_its_switches_starts_nothing(string spot)
+    {
+        run.Boot();
+        var game = run.Game;
+        run.Tap(run.Find("Start page/Settings"));
+        run.Frames(10);
+
+        // The card's own spot is its left margin, well clear of the switches on the right.
+        var rect = run.Find(spot).GetComponent<RectTransform>()!.ScreenRect;
+        var at = spot.EndsWith("card", StringComparison.Ordinal) ? new Vector2(rect.X + 24f, rect.Center.Y) : rect.Center;
+        run.Tap(at);
+        run.Frames(5);
+
+        Assert.Equal(PageState.MainMenu, game.Page);
+        Assert.True(game.TapToPlay.ActiveSelf);
+        Assert.True(game.configBtn.open);
+        Assert.Equal(["prepare"], events);
     }
 }

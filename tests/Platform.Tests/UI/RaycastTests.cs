@@ -67,6 +67,62 @@ public class RaycastTests
         Assert.Equal(["InNested", "AfterNested"], UIRaycaster.RaycastAll(Middle).Select(h => h.SceneObject.Name));
     }
 
+    [Fact]
+    public void The_frame_cast_lists_what_is_under_the_pointer_topmost_first_including_a_page_shown_since_the_last_frame()
+    {
+        using var ui = new UiScene();
+        var page = UIBuilder.CreateCanvas("Page");
+        Box(page.Transform, "Background", 1000);
+        Box(page.Transform, "Panel");
+        var popup = UIBuilder.CreateCanvas("Popup", sortingOrder: 1);
+        Box(popup.Transform, "Card");
+        popup.SceneObject.SetActive(false);
+        ui.Input.MoveTo(Middle.X, Middle.Y);
+
+        ui.Engine.Step(1f / 60f);
+        Assert.Equal(["Panel", "Background"], ui.Ui.PointerHits.Select(h => h.SceneObject.Name));
+
+        popup.SceneObject.SetActive(true);
+        ui.Engine.Step(1f / 60f);
+        Assert.Equal(["Card", "Panel", "Background"], ui.Ui.PointerHits.Select(h => h.SceneObject.Name));
+        Assert.Equal(UIRaycaster.RaycastAll(Middle), ui.Ui.PointerHits);
+        Assert.True(ui.Ui.IsPointerOverUI);
+        Assert.Same(ui.Ui, UISystem.For(ui.Engine));
+    }
+
+    [Fact]
+    public void The_frame_pointer_pass_allocates_nothing_through_a_drag()
+    {
+        using var ui = new UiScene();
+        var page = UIBuilder.CreateCanvas("Page");
+        Box(page.Transform, "Background", 1000);
+        var slider = UIBuilder.CreateSlider(page.Transform, "Slider", Vector2.Zero, new Vector2(300, 40), Color.Gray, Color.Green, Color.White);
+        UIBuilder.CreateButton(page.Transform, "Button", "GO", new Vector2(0, 200), new Vector2(200, 80), Color.Blue, Color.White);
+        ui.Input.MoveTo(Middle.X, Middle.Y).Press();
+        ui.Engine.RunFrames(3);
+        ui.Input.DragTo(Middle.X + 100, Middle.Y, 100).DragTo(Middle.X - 100, Middle.Y, 100);
+
+        Drag(ui, 100); // the first pass also compiles the path
+        Assert.Equal(1f, slider.Value);
+        Assert.Equal(0, Drag(ui, 100));
+        Assert.Equal(0f, slider.Value); // the drag went through to the control
+        Assert.Same(slider, ui.Ui.PressedControl);
+
+        static long Drag(UiScene ui, int frames)
+        {
+            long allocated = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                ui.Engine.Input.Sample(ui.Engine.Screen, 1f / 60f);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                ui.Ui.FrameStart();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            return allocated;
+        }
+    }
+
     private static Image Box(Transform parent, string name, float size = 200, Vector2? at = null) =>
         UIBuilder.CreateImage(parent, name, at ?? Vector2.Zero, new Vector2(size), Color.White);
 }

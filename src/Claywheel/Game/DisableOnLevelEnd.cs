@@ -1,0 +1,13 @@
+using Claywheel.Platform.Core;
+
+namespace Claywheel.Game;
+
+/// <summary>Hides its object when a level ends.</summary>
+public sealed class DisableOnLevelEnd : Behaviour
+{
+    protected override void OnEnable() => GameManager.OnLevelEnd += Hide;
+
+    protected override void OnDisable() => GameManager.OnLevelEnd -= Hide;
+
+    private void Hide() => SceneObject.SetActive(false);
+}

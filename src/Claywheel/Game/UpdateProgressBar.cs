@@ -1,0 +1,60 @@
+using System.Numerics;
+using Claywheel.Platform.Core;
+using Claywheel.Platform.UI;
+
+namespace Claywheel.Game;
+
+/// <summary>
+/// Fills an in-play bar with how near this object has come to the object tagged "LevelEnding", by squared distance
+/// against the one at the level's start. Without such an object it looks again every half second.
+/// </summary>
+public sealed class UpdateProgressBar : Behaviour
+{
+    public const string TargetTag = "LevelEnding";
+
+    public Image progressFillbar = null!;
+    public GameManager? game;
+    public Transform? meta;
+    public float startDistance;
+    public float m_timer;
+
+    public void PrepareLevel()
+    {
+        progressFillbar.FillAmount = 0f;
+        if (Engine.FindWithTag(TargetTag) is not { } ending)
+        {
+            return;
+        }
+
+        meta = ending.Transform;
+        startDistance = Vector3.DistanceSquared(Transform.Position, meta.Position);
+    }
+
+    protected override void OnEnable() => GameManager.OnNextLevel += PrepareLevel;
+
+    protected override void OnDisable() => GameManager.OnNextLevel -= PrepareLevel;
+
+    protected override void Start() => game = GameManager.Instance;
+
+    protected override void Update()
+    {
+        if (game is null || game.gameOver)
+        {
+            return;
+        }
+
+        if (meta is not null)
+        {
+            float d = Vector3.DistanceSquared(Transform.Position, meta.Position);
+            progressFillbar.FillAmount = d < 0.1f ? 1f : 1f - (d / startDistance);
+            return;
+        }
+
+        m_timer += Engine.Time.DeltaTime;
+        if (m_timer > 0.5f)
+        {
+            m_timer = 0f;
+            PrepareLevel();
+        }
+    }
+}
