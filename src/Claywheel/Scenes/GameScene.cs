@@ -50,5 +50,6 @@ internal static class GameScene
         var (coins, skip) = Hud.Build(game);
         game.coinsText = coins;
         game.skipLevelButton = skip;
+        SoundRig.Build(start.Root, game.progressCanvas, won.Root, game.GameOverCanvas, coins.Transform.Root.SceneObject);
     }
 }

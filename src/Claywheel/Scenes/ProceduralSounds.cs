@@ -12,10 +12,14 @@ internal static class ProceduralSounds
         public IEnumerable<AudioClip> All => [Win, Loss, Click, Coin, Whirr, Scrape, Rub];
     }
 
-    private static readonly float[] Bell = [1f, 0.35f, 0.12f, 0.05f];
-    private static readonly float[] Reed = [1f, 0f, 0.12f, 0f, 0.04f];
-    private static readonly float[] Chime = [1f, 0.5f, 0.2f, 0.08f];
-    private static readonly float[] Hum = [1f, 0.3f];
+    // Harmonic levels of the tone colours, as properties so the game keeps no static state.
+    private static ReadOnlySpan<float> Bell => [1f, 0.35f, 0.12f, 0.05f];
+
+    private static ReadOnlySpan<float> Reed => [1f, 0f, 0.12f, 0f, 0.04f];
+
+    private static ReadOnlySpan<float> Chime => [1f, 0.5f, 0.2f, 0.08f];
+
+    private static ReadOnlySpan<float> Hum => [1f, 0.3f];
 
     public static Set Make() => new(
         Clip("win-jingle", WinJingle()),
