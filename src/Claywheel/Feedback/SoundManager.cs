@@ -163,12 +163,19 @@ public sealed class SoundManager : Behaviour
         Play(buttonClick);
     }
 
+    /// <summary>The click alone, for switches: they give their own feel (the vibration switch its success pulse).</summary>
+    public void SwitchSound() => Play(buttonClick);
+
     public void LevelClear() => Play(levelWin);
 
     public void LevelFail() => Play(failSound);
 
+    /// <summary>The level is over: whatever tool loops still run fade out, as the tools are put away.</summary>
     public void LevelEnd()
     {
+        wheelLoop.Set(false);
+        bladeLoop.Set(false);
+        spongeLoop.Set(false);
     }
 
     /// <summary>A coin lands: a chime, held back while one started less than <see cref="coinWindow"/> ago.</summary>

@@ -37,7 +37,7 @@ internal static class SoundRig
 
             foreach (var toggle in page.GetComponentsInChildren<Toggle>(includeInactive: true))
             {
-                toggle.OnValueChanged.AddListener(_ => manager.ButtonSound());
+                toggle.OnValueChanged.AddListener(_ => manager.SwitchSound());
                 clicking.Add(toggle);
             }
         }
