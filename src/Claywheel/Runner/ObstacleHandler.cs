@@ -43,6 +43,9 @@ public sealed class ObstacleHandler : Behaviour
         }
     }
 
+    /// <summary>Clears the hit listeners; tests start from a clean slate with it.</summary>
+    internal static void ResetStatics() => OnHitObstacle = null;
+
     protected override void OnEnable() => GameManager.OnPrepareLevel += Prepare;
 
     protected override void OnDisable() => GameManager.OnPrepareLevel -= Prepare;

@@ -51,5 +51,6 @@ internal static class GameScene
         game.coinsText = coins;
         game.skipLevelButton = skip;
         SoundRig.Build(start.Root, game.progressCanvas, won.Root, game.GameOverCanvas, coins.Transform.Root.SceneObject);
+        FloatingTexts.Build();
     }
 }

@@ -12,12 +12,7 @@ public sealed class FeedbackPoolsTests : IDisposable
     private const float Frame = 1f / 60f;
     private readonly GameTestContext ctx = new();
 
-    public void Dispose()
-    {
-        ParticlePool.Instance = null;
-        RisingScoresPool.Instance = null;
-        ctx.Dispose();
-    }
+    public void Dispose() => ctx.Dispose();
 
     [Fact]
     public void Hits_are_held_back_for_a_quarter_second_obstacle_hits_never()

@@ -53,7 +53,6 @@ public sealed class ObstacleHandlerTests : IDisposable
     public void Dispose()
     {
         ObstacleHandler.OnHitObstacle -= Hit;
-        ParticlePool.Instance = null;
         run.Dispose();
     }
 

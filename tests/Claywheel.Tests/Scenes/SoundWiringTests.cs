@@ -61,4 +61,24 @@ public sealed class SoundWiringTests : IDisposable
         ((ObstacleHandler.ObstacleDelegate)raise.GetValue(null)!).Invoke();
         Assert.NotEqual(before, sound.obstaTimer);
     }
+
+    [Fact]
+    public void Praise_and_scores_float_up_over_the_pages_and_fade()
+    {
+        run.Boot();
+        var pool = RisingScoresPool.Instance!;
+        Assert.Equal("Floating texts", pool.Transform.Root.SceneObject.Name);
+        var spot = pool.Transform.TransformPoint(new System.Numerics.Vector3(0f, 300f, 0f));
+
+        pool.Praise(0.97f, spot);
+        pool.Score(25, spot);
+        run.Frames(5);
+        var word = Assert.Single(pool.extraWordsPool, t => t.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Perfect!", word.text.Content);
+        Assert.True(word.Transform.Position.Y > spot.Y);
+        Assert.Equal("+25", Assert.Single(pool.scorePool, t => t.SceneObject.ActiveInHierarchy).text.Content);
+
+        run.Frames(120);
+        Assert.DoesNotContain(pool.extraWordsPool, t => t.SceneObject.ActiveInHierarchy);
+    }
 }

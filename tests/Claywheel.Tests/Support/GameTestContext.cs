@@ -73,6 +73,9 @@ public sealed class GameTestContext : IDisposable
         GameServices.Reset();
         BrovGamesUtils.ResetStatics();
         VibrationManager.Instance = null;
+        ParticlePool.Instance = null;
+        RisingScoresPool.Instance = null;
+        Runner.ObstacleHandler.ResetStatics();
     }
 
     private void OnLine(LogLevel level, string message) => lines.Add((level, message));
