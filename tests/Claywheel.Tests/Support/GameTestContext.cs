@@ -75,7 +75,7 @@ public sealed class GameTestContext : IDisposable
         VibrationManager.Instance = null;
         ParticlePool.Instance = null;
         RisingScoresPool.Instance = null;
-        Runner.ObstacleHandler.ResetStatics();
+        Claywheel.Runner.ObstacleHandler.ResetStatics();
     }
 
     private void OnLine(LogLevel level, string message) => lines.Add((level, message));
