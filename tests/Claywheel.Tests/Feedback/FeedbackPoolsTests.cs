@@ -18,13 +18,13 @@ public sealed class FeedbackPoolsTests : IDisposable
     public void Hits_are_held_back_for_a_quarter_second_obstacle_hits_never()
     {
         var pool = Particles(10);
-        Advance(1f);
+        ctx.Engine.Advance(1f, Frame);
         pool.Hit(new Vector3(1f, 0f, 0f));
-        Advance(0.1f);
+        ctx.Engine.Advance(0.1f, Frame);
         pool.Hit(new Vector3(2f, 0f, 0f));
         Assert.Single(pool.hitImpactPool, e => e.IsPlaying);
 
-        Advance(0.2f);
+        ctx.Engine.Advance(0.2f, Frame);
         pool.Hit(new Vector3(3f, 0f, 0f));
         Assert.Equal(2, pool.hitImpactPool.Count(e => e.IsPlaying));
 
@@ -45,7 +45,7 @@ public sealed class FeedbackPoolsTests : IDisposable
             pool.ObstaHit(new Vector3(i, 0f, 0f));
         }
 
-        Advance(0.5f);
+        ctx.Engine.Advance(0.5f, Frame);
         Assert.True(first.Time > 0.4f);
         pool.ObstaHit(new Vector3(0f, 11f, 0f));
         Assert.Equal(new Vector3(0f, 11f, 0f), first.Transform.Position);
@@ -59,7 +59,7 @@ public sealed class FeedbackPoolsTests : IDisposable
     {
         var particles = Particles(10);
         var texts = Texts(20);
-        Advance(Frame); // the text rings are made when the pool first runs
+        ctx.Engine.Step(Frame); // the text rings are made when the pool first runs
         void Burst(int n)
         {
             for (int i = 0; i < n; i++)
@@ -75,7 +75,7 @@ public sealed class FeedbackPoolsTests : IDisposable
         }
 
         Burst(50); // every copy shown once, so the engine's own lists have grown to size
-        Advance(2f); // and switched off again, so the burst below shows them anew
+        ctx.Engine.Advance(2f, Frame); // and switched off again, so the burst below shows them anew
         Assert.DoesNotContain(texts.scorePool, t => t.SceneObject.ActiveSelf);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Burst(500);
@@ -96,7 +96,7 @@ public sealed class FeedbackPoolsTests : IDisposable
     public void A_streak_of_kills_shows_its_combo_word_a_fifth_of_a_second_after_the_last(string times, string word, double after)
     {
         var pool = Texts(5);
-        Advance(1f);
+        ctx.Engine.Advance(1f, Frame);
         float start = ctx.Engine.Time.Time;
         var kills = times.Split(' ').Select(t => start + float.Parse(t, System.Globalization.CultureInfo.InvariantCulture)).ToList();
         var shownAt = new List<(string Word, float Time, Vector3 At)>();
@@ -133,11 +133,11 @@ public sealed class FeedbackPoolsTests : IDisposable
     public void Three_kills_a_third_of_a_second_apart_close_one_pair_and_start_a_new_count()
     {
         var pool = Texts(5);
-        Advance(1f);
+        ctx.Engine.Advance(1f, Frame);
         pool.Killed(Vector3.Zero);
-        Advance(0.3f);
+        ctx.Engine.Advance(0.3f, Frame);
         pool.Killed(Vector3.One);
-        Advance(0.3f);
+        ctx.Engine.Advance(0.3f, Frame);
         Assert.Single(pool.extraWordsPool, t => t.SceneObject.ActiveSelf && t.word == "Combo x2");
         pool.Killed(Vector3.UnitX);
         Assert.Equal(1, pool.helpCounter);
@@ -148,7 +148,7 @@ public sealed class FeedbackPoolsTests : IDisposable
     public void Scores_show_signed_numbers_and_negative_ones_only_count()
     {
         var pool = Texts(3);
-        Advance(0.1f);
+        ctx.Engine.Advance(0.1f, Frame);
         pool.Score(-5, Vector3.Zero);
         Assert.Equal(1, pool.helpCounter);
         Assert.DoesNotContain(pool.scorePool, t => t.SceneObject.ActiveSelf);
@@ -170,10 +170,10 @@ public sealed class FeedbackPoolsTests : IDisposable
     public void A_text_rises_grows_fades_and_switches_itself_off_and_a_wrapped_ring_does_not_restart_it()
     {
         var pool = Texts(1);
-        Advance(0.1f);
+        ctx.Engine.Advance(0.1f, Frame);
         pool.Score(3, Vector3.Zero);
         var text = pool.scorePool.Peek();
-        Advance(0.2f);
+        ctx.Engine.Advance(0.2f, Frame);
         float risen = text.Transform.Position.Y;
         Assert.True(risen > 0f);
         Assert.True(text.text.FontSize > 1f);
@@ -184,10 +184,10 @@ public sealed class FeedbackPoolsTests : IDisposable
         Assert.True(text.Transform.Position.Y >= risen);
         Assert.Equal("+3", text.text.Content);
 
-        Advance(0.4f); // past the rise: fading
+        ctx.Engine.Advance(0.4f, Frame); // past the rise: fading
         Assert.InRange(text.alpha, 0.01f, 0.99f);
         Assert.Equal(text.alpha, text.text.Color.A, 3);
-        Advance(1f);
+        ctx.Engine.Advance(1f, Frame);
         Assert.False(text.SceneObject.ActiveSelf);
     }
 
@@ -211,11 +211,11 @@ public sealed class FeedbackPoolsTests : IDisposable
     {
         var first = Particles(2);
         var second = Particles(2);
-        Advance(0.05f);
+        ctx.Engine.Advance(0.05f, Frame);
         Assert.Same(first, ParticlePool.Instance);
         Assert.True(second.SceneObject.IsDestroyed);
         SceneObject.Destroy(first.SceneObject);
-        Advance(0.05f);
+        ctx.Engine.Advance(0.05f, Frame);
         Assert.Null(ParticlePool.Instance);
     }
 
@@ -262,15 +262,5 @@ public sealed class FeedbackPoolsTests : IDisposable
         rising.duration = 0.5f;
         rising.rise_speed = 2f;
         return rising;
-    }
-
-    private void Advance(float seconds)
-    {
-        while (seconds > 1e-6f)
-        {
-            float dt = MathF.Min(seconds, Frame);
-            ctx.Engine.Step(dt);
-            seconds -= dt;
-        }
     }
 }

@@ -55,7 +55,7 @@ public sealed class SoundManagerTests : IDisposable
         foreach (var step in steps.Split(' '))
         {
             var parts = step.Split(':');
-            Advance(float.Parse(parts[0], CultureInfo.InvariantCulture));
+            ctx.Engine.Advance(float.Parse(parts[0], CultureInfo.InvariantCulture));
             sources.ForEach(s => s.Time = 0.5f); // so a restart within the frame shows as a jump back to 0
             Call(parts[1]);
             var started = sources.Where(s => s.IsPlaying && s.Time == 0f).Select(s => s.Name).ToList();
@@ -69,7 +69,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void Enemy_hits_every_frame_play_at_most_once_per_window_with_fresh_sources_and_pitches()
     {
-        Advance(1f);
+        ctx.Engine.Advance(1f);
         var accepted = new List<float>();
         var pitches = new HashSet<float>();
         var picked = new HashSet<int>();
@@ -100,7 +100,7 @@ public sealed class SoundManagerTests : IDisposable
     public void Empty_slots_and_arrays_play_nothing_but_keep_the_windows()
     {
         var bare = new SceneObject("Bare").AddComponent<SoundManager>();
-        Advance(1f);
+        ctx.Engine.Advance(1f);
         bare.HitEnemy();
         bare.Kick();
         bare.LevelEndScreen();
@@ -118,7 +118,7 @@ public sealed class SoundManagerTests : IDisposable
         AudioListener.Volume = 0f;
         try
         {
-            Advance(1f);
+            ctx.Engine.Advance(1f);
             sound.PlaySoundOfType(normalObsta);
             Assert.True(sound.hitObstaSound!.IsPlaying);
             Assert.Equal(ctx.Engine.Time.Time, sound.timer);
@@ -181,15 +181,5 @@ public sealed class SoundManagerTests : IDisposable
         source.Clip = AudioClip.Create(name, Enumerable.Repeat(0.1f, 88_200).ToArray(), 44_100, 1);
         sources.Add(source);
         return source;
-    }
-
-    private void Advance(float seconds)
-    {
-        while (seconds > 1e-6f)
-        {
-            float dt = MathF.Min(seconds, 0.05f);
-            ctx.Engine.Step(dt);
-            seconds -= dt;
-        }
     }
 }

@@ -36,7 +36,7 @@ public sealed class MoverTests : IDisposable
     public void A_mover_ping_pongs_between_its_boundaries(float seconds, float x)
     {
         var (mover, _, _) = Mover();
-        Run(seconds);
+        ctx.Engine.Advance(seconds, Frame);
         Assert.Equal(x, mover.Transform.Position.X, 1);
     }
 
@@ -44,19 +44,19 @@ public sealed class MoverTests : IDisposable
     public void A_mover_follows_moving_boundaries_and_stops_for_good_on_a_stop_layer()
     {
         var (mover, left, right) = Mover();
-        Run(0.5f);
+        ctx.Engine.Advance(0.5f, Frame);
         left.Position = new Vector3(0f, 4f, 0f);
         right.Position = new Vector3(10f, 4f, 0f);
-        Run(Frame);
+        ctx.Engine.Advance(Frame, Frame);
         Assert.Equal(4f, mover.Transform.Position.Y, 3);
 
         mover.Touch(layer: 3); // not a stop layer
-        Run(Frame);
+        ctx.Engine.Advance(Frame, Frame);
         Assert.False(mover.IsDestroyed);
 
         mover.Touch(layer: 5);
         var at = mover.Transform.Position;
-        Run(0.5f);
+        ctx.Engine.Advance(0.5f, Frame);
         Assert.True(mover.IsDestroyed);
         Assert.Equal(at, mover.Transform.Position);
     }
@@ -166,15 +166,5 @@ public sealed class MoverTests : IDisposable
         mover.rightBoundary = right;
         mover.stopLayer = LayerMask.FromLayers(5);
         return (mover, left, right);
-    }
-
-    private void Run(float seconds)
-    {
-        while (seconds > 1e-6f)
-        {
-            float dt = MathF.Min(seconds, Frame);
-            ctx.Engine.Step(dt);
-            seconds -= dt;
-        }
     }
 }
