@@ -33,7 +33,7 @@ public sealed class RisingText : Behaviour
     public float timer;
 
     /// <summary>Shared number strings, so a shown score allocates nothing; without them the number is formatted.</summary>
-    public ScoreLabels? labels;
+    internal ScoreLabels? labels;
 
     /// <summary>The string as shown: the bare number, the word, or the number with a plus sign.</summary>
     public string Shown => minus ? Number(bare: true) : words ? word : Number(bare: false);

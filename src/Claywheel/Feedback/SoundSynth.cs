@@ -40,6 +40,18 @@ internal static class SoundSynth
         }
     }
 
+    /// <summary>A burst of band-limited noise from <paramref name="start"/> that dies away with time constant <paramref name="decay"/>.</summary>
+    public static void Burst(float[] buf, float start, float lowCut, float highCut, float amp, float decay, int seed)
+    {
+        int from = Math.Clamp((int)(start * SampleRate), 0, buf.Length);
+        var noise = Noise(buf.Length - from, lowCut, highCut, seed);
+        for (int i = 0; i < noise.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            buf[from + i] += amp * noise[i] * MathF.Min(1f, t / 0.002f) * MathF.Exp(-t / decay);
+        }
+    }
+
     /// <summary>White noise, band-limited by one-pole high-pass and low-pass filters at the given corner frequencies.</summary>
     public static float[] Noise(int frames, float lowCut, float highCut, int seed)
     {

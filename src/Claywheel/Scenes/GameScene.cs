@@ -50,7 +50,7 @@ internal static class GameScene
         var (coins, skip) = Hud.Build(game);
         game.coinsText = coins;
         game.skipLevelButton = skip;
-        SoundRig.Build(start.Root, game.progressCanvas, won.Root, game.GameOverCanvas, coins.Transform.Root.SceneObject);
+        SoundRig.Build(game.MainMenuCanvas, game.progressCanvas, game.LevelwinCanvas, game.GameOverCanvas, game.coinsText.Transform.Root.SceneObject);
         FloatingTexts.Build();
     }
 }

@@ -7,9 +7,15 @@ namespace Claywheel.Scenes;
 internal static class ProceduralSounds
 {
     /// <summary>The sounds by role; the loops repeat without a seam and sit lower, under the one-shots.</summary>
-    public sealed record Set(AudioClip Win, AudioClip Loss, AudioClip Click, AudioClip Coin, AudioClip Whirr, AudioClip Scrape, AudioClip Rub)
+    public sealed record Set(AudioClip Win, AudioClip Loss, AudioClip Click, AudioClip Coin, AudioClip Whirr, AudioClip Scrape, AudioClip Rub, Set.Impacts Hits)
     {
-        public IEnumerable<AudioClip> All => [Win, Loss, Click, Coin, Whirr, Scrape, Rub];
+        public IEnumerable<AudioClip> All => [Win, Loss, Click, Coin, Whirr, Scrape, Rub, .. Hits.All];
+
+        /// <summary>The knocks and crashes of the runner levels.</summary>
+        public sealed record Impacts(AudioClip Obstacle, AudioClip Harder, AudioClip Metal, AudioClip Glass, AudioClip Protection, AudioClip Explosion, AudioClip Kick, AudioClip EnemyHit)
+        {
+            public IEnumerable<AudioClip> All => [Obstacle, Harder, Metal, Glass, Protection, Explosion, Kick, EnemyHit];
+        }
     }
 
     // Harmonic levels of the tone colours, as properties so the game keeps no static state.
@@ -28,7 +34,16 @@ internal static class ProceduralSounds
         Clip("coin-chime", CoinChime()),
         Clip("wheel-whirr", WheelWhirr()),
         Clip("blade-scrape", BladeScrape()),
-        Clip("sponge-rub", SpongeRub()));
+        Clip("sponge-rub", SpongeRub()),
+        new Set.Impacts(
+            Clip("obstacle-hit", Thud(90f, crack: 0f, 51)),
+            Clip("harder-hit", Thud(70f, crack: 0.6f, 52)),
+            Clip("metal-hit", MetalClang()),
+            Clip("glass-break", GlassBreak()),
+            Clip("protection-hit", ShieldRing()),
+            Clip("explosion", Explosion()),
+            Clip("kick", Kick()),
+            Clip("enemy-hit", EnemyHit())));
 
     private static AudioClip Clip(string name, float[] samples) => AudioClip.Create(name, samples, SoundSynth.SampleRate, 1);
 
@@ -126,6 +141,87 @@ internal static class ProceduralSounds
         }
 
         return SoundSynth.Finish(buf, 0.06f);
+    }
+
+    // A dull knock: a falling low tone under a puff of noise, and for a harder hit a bright crack on top.
+    private static float[] Thud(float freq, float crack, int seed)
+    {
+        var buf = SoundSynth.Buffer(0.4f);
+        SoundSynth.Tone(buf, 0f, 0.4f, freq, 1f, 0.09f, Hum, glide: -0.5f);
+        SoundSynth.Burst(buf, 0f, 100f, 1500f, 1.5f, 0.03f, seed);
+        if (crack > 0f)
+        {
+            SoundSynth.Burst(buf, 0f, 2000f, 7000f, 6f * crack, 0.015f, seed + 100);
+        }
+
+        return SoundSynth.Finish(buf, 0.13f);
+    }
+
+    // A struck bar: inharmonic partials that ring on, the higher ones dying first.
+    private static float[] MetalClang()
+    {
+        var buf = SoundSynth.Buffer(0.9f);
+        ReadOnlySpan<float> ratios = [1f, 2.76f, 5.4f, 8.93f];
+        for (int i = 0; i < ratios.Length; i++)
+        {
+            SoundSynth.Tone(buf, 0f, 0.9f, 520f * ratios[i], 1f / (i + 1), 0.3f / (i + 1), [1f]);
+        }
+
+        SoundSynth.Burst(buf, 0f, 1500f, 8000f, 1f, 0.01f, 61);
+        return SoundSynth.Finish(buf, 0.12f);
+    }
+
+    // A crack and a shower of bright splinters with a few glassy pings.
+    private static float[] GlassBreak()
+    {
+        var buf = SoundSynth.Buffer(0.8f);
+        SoundSynth.Burst(buf, 0f, 2500f, 11000f, 3f, 0.03f, 71);
+        var random = new Platform.Core.GameRandom(72);
+        for (int i = 0; i < 14; i++)
+        {
+            float at = 0.02f + (0.45f * random.Value * random.Value);
+            SoundSynth.Burst(buf, at, 3000f, 12000f, 1.2f * (1f - at), 0.012f, 73 + i);
+        }
+
+        SoundSynth.Tone(buf, 0.01f, 0.5f, 2637f, 0.25f, 0.12f, [1f]);
+        SoundSynth.Tone(buf, 0.05f, 0.5f, 3951f, 0.2f, 0.1f, [1f]);
+        return SoundSynth.Finish(buf, 0.1f);
+    }
+
+    // A hit that bounces off a shield: a rising ring with a shimmer.
+    private static float[] ShieldRing()
+    {
+        var buf = SoundSynth.Buffer(0.6f);
+        SoundSynth.Tone(buf, 0f, 0.6f, 440f, 1f, 0.25f, Bell, glide: 0.8f);
+        SoundSynth.Tone(buf, 0f, 0.6f, 447f, 0.5f, 0.25f, Bell, glide: 0.8f);
+        return SoundSynth.Finish(buf, 0.13f);
+    }
+
+    // A boom: a falling rumble under a burst of broad noise that dies over a second.
+    private static float[] Explosion()
+    {
+        var buf = SoundSynth.Buffer(1.4f);
+        SoundSynth.Burst(buf, 0f, 30f, 3000f, 1f, 0.3f, 81);
+        SoundSynth.Tone(buf, 0f, 1.4f, 60f, 0.6f, 0.4f, Hum, glide: -0.6f);
+        return SoundSynth.Finish(buf, 0.16f);
+    }
+
+    // A short punchy thump.
+    private static float[] Kick()
+    {
+        var buf = SoundSynth.Buffer(0.3f);
+        SoundSynth.Tone(buf, 0f, 0.3f, 75f, 1f, 0.1f, Hum, glide: -0.6f);
+        SoundSynth.Burst(buf, 0f, 800f, 5000f, 1f, 0.006f, 91);
+        return SoundSynth.Finish(buf, 0.14f);
+    }
+
+    // A smack: mid noise over a falling tone.
+    private static float[] EnemyHit()
+    {
+        var buf = SoundSynth.Buffer(0.25f);
+        SoundSynth.Burst(buf, 0f, 300f, 3000f, 2f, 0.035f, 95);
+        SoundSynth.Tone(buf, 0f, 0.25f, 180f, 1f, 0.06f, Hum, glide: -0.4f);
+        return SoundSynth.Finish(buf, 0.14f);
     }
 
     // count swells over the buffer, each from silence to full and back; a lower shape keeps them fuller in the middle.

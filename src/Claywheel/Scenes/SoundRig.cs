@@ -25,6 +25,16 @@ internal static class SoundRig
         manager.wheelLoop = new ToolLoop(Source(root, sounds.Whirr), LoopLevel);
         manager.bladeLoop = new ToolLoop(Source(root, sounds.Scrape), LoopLevel);
         manager.spongeLoop = new ToolLoop(Source(root, sounds.Rub), LoopLevel);
+        var hits = sounds.Hits;
+        manager.hitObstaSound = Source(root, hits.Obstacle);
+        manager.harderObstaHit = Source(root, hits.Harder);
+        manager.metallObstaSound = Source(root, hits.Metal);
+        manager.glassSound = Source(root, hits.Glass);
+        manager.protectionSound = Source(root, hits.Protection);
+        manager.explosion = Source(root, hits.Explosion);
+        manager.kickSound = [Source(root, hits.Kick)];
+        manager.hitEnemySound = [Source(root, hits.EnemyHit)];
+        manager.levelEndScreenSound = [manager.coinSound];
 
         var clicking = new List<Selectable>();
         foreach (var page in pages)

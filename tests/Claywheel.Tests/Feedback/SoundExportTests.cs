@@ -18,6 +18,14 @@ public sealed class SoundExportTests : IDisposable
     [InlineData("wheel-whirr", 0.5, 4.0)]
     [InlineData("blade-scrape", 0.3, 4.0)]
     [InlineData("sponge-rub", 0.3, 4.0)]
+    [InlineData("obstacle-hit", 0.1, 1.0)]
+    [InlineData("harder-hit", 0.1, 1.0)]
+    [InlineData("metal-hit", 0.1, 1.0)]
+    [InlineData("glass-break", 0.1, 1.0)]
+    [InlineData("protection-hit", 0.1, 1.0)]
+    [InlineData("kick", 0.1, 0.5)]
+    [InlineData("enemy-hit", 0.1, 0.5)]
+    [InlineData("explosion", 0.5, 2.0)]
     public void Every_sound_is_exported_at_a_sound_level(string name, double minSeconds, double maxSeconds)
     {
         Assert.Equal(0, SoundExport.TryRun(["--export-sounds", dir.Path], TextWriter.Null, TextWriter.Null));

@@ -38,7 +38,11 @@ public sealed class ObstacleHandlerTests : IDisposable
         pool.poolSize = 2;
         effects.SetActive(true);
 
-        run.Engine.AddSystem(new PhysicsSystem(run.Engine));
+        if (run.Engine.GetSystem<PhysicsSystem>() is null)
+        {
+            run.Engine.AddSystem(new PhysicsSystem(run.Engine));
+        }
+
         var player = new SceneObject("Player body");
         player.Transform.Position = new Vector3(0f, 1f, 5f);
         body = player.AddComponent<Rigidbody>();
