@@ -27,7 +27,7 @@ public sealed class RisingScoresPool : Behaviour
     public float timer;
     public float helpTimer;
 
-    private readonly ScoreLabels labels = new();
+    private ScoreLabels? labels;
 
     /// <summary>The word for a streak of <paramref name="kills"/>, or null when none is shown.</summary>
     public static string? ComboWord(int kills) => kills switch
@@ -113,6 +113,7 @@ public sealed class RisingScoresPool : Behaviour
 
     protected override void Start()
     {
+        labels = new ScoreLabels();
         foreach (var template in (ReadOnlySpan<RisingText?>)[risingScore, wordsScore, extraWords])
         {
             if (template is not null && !template.lookAtTransform.IsLive())

@@ -8,8 +8,8 @@ namespace Claywheel.Feedback;
 /// </summary>
 public sealed class ScoreLabels
 {
-    public const int Min = -999;
-    public const int Max = 9999;
+    public const int Min = -99;
+    public const int Max = 999;
 
     private readonly string[] plain = new string[Max - Min + 1];
     private readonly string[] plus = new string[Max - Min + 1];
