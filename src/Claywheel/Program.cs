@@ -1,3 +1,4 @@
+using Claywheel.Feedback;
 using Claywheel.Game;
 using Claywheel.Platform.Hosting;
 using Claywheel.Scenes;
@@ -6,7 +7,7 @@ namespace Claywheel;
 
 public static class Program
 {
-    public static int Main(string[] args) => HostRunner.Run(args, (engine, options) =>
+    public static int Main(string[] args) => SoundExport.TryRun(args, Console.Out, Console.Error) ?? HostRunner.Run(args, (engine, options) =>
     {
         GameHost.Install(engine, options);
         SceneCatalog.Open(engine, options);

@@ -15,6 +15,9 @@ internal static class GameStatics
         GameManager.ResetStatics();
         VibrationManager.Instance = null;
         SlowMotionEffect.Instance = null;
+        ParticlePool.Instance = null;
+        RisingScoresPool.Instance = null;
+        Runner.ObstacleHandler.ResetStatics();
         BrovGamesUtils.ResetStatics();
     }
 }

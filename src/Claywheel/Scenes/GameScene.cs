@@ -29,5 +29,7 @@ internal static class GameScene
         yield return 0.9f;
 
         Hud.Build(game).Wire(game);
+        SoundRig.Build(game.MainMenuCanvas, game.progressCanvas, game.LevelwinCanvas, game.GameOverCanvas, game.coinsText.Transform.Root.SceneObject);
+        FloatingTexts.Build();
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
@@ -298,10 +299,22 @@ public sealed class SceneObject : EngineObject
         }
 
         activeInHierarchy = now;
-        if (now)
+        // Callbacks may add or remove components and children while we walk, and may switch other objects (so
+        // walks nest): each walk takes its own copy, rented, so switching a pooled object allocates nothing.
+        int count = components.Count;
+        var own = ArrayPool<Component>.Shared.Rent(count);
+        components.CopyTo(own);
+        try
         {
-            foreach (var c in components.ToArray())
+            for (int i = 0; i < count; i++)
             {
+                var c = own[i];
+                if (!now)
+                {
+                    Engine.Lifecycle.Deactivate(c);
+                    continue;
+                }
+
                 // A callback may switch the object off again; the rest wait for its next activation.
                 if (!activeInHierarchy)
                 {
@@ -314,17 +327,31 @@ public sealed class SceneObject : EngineObject
                 }
             }
         }
-        else
+        finally
         {
-            foreach (var c in components.ToArray())
-            {
-                Engine.Lifecycle.Deactivate(c);
-            }
+            Array.Clear(own, 0, count);
+            ArrayPool<Component>.Shared.Return(own);
         }
 
-        foreach (var child in Transform.Children.ToArray())
+        var kids = Transform.Children;
+        int childCount = kids.Count;
+        var children = ArrayPool<Transform>.Shared.Rent(childCount);
+        for (int i = 0; i < childCount; i++)
         {
-            child.SceneObject.RefreshActivity();
+            children[i] = kids[i];
+        }
+
+        try
+        {
+            for (int i = 0; i < childCount; i++)
+            {
+                children[i].SceneObject.RefreshActivity();
+            }
+        }
+        finally
+        {
+            Array.Clear(children, 0, childCount);
+            ArrayPool<Transform>.Shared.Return(children);
         }
     }
 

@@ -80,6 +80,13 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Starts (or continues) emitting, here and in child effects; a stopped effect starts a new cycle.</summary>
     public void Play(bool withChildren = true)
     {
+        // Alone, without the child search, so a pooled effect restarts without allocating.
+        if (!withChildren)
+        {
+            PlaySelf();
+            return;
+        }
+
         foreach (var e in Targets(withChildren))
         {
             e.PlaySelf();
@@ -89,14 +96,15 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Stops emitting; with <paramref name="clear"/> the live particles vanish too.</summary>
     public void Stop(bool withChildren = true, bool clear = false)
     {
+        if (!withChildren)
+        {
+            StopSelf(clear);
+            return;
+        }
+
         foreach (var e in Targets(withChildren))
         {
-            e.IsEmitting = false;
-            e.IsPlaying = false;
-            if (clear)
-            {
-                e.ParticleCount = 0;
-            }
+            e.StopSelf(clear);
         }
     }
 
@@ -157,6 +165,16 @@ public sealed class ParticleEffect : Behaviour
 
     private IEnumerable<ParticleEffect> Targets(bool withChildren) =>
         withChildren ? GetComponentsInChildren<ParticleEffect>(includeInactive: true) : [this];
+
+    private void StopSelf(bool clear)
+    {
+        IsEmitting = false;
+        IsPlaying = false;
+        if (clear)
+        {
+            ParticleCount = 0;
+        }
+    }
 
     private void PlaySelf()
     {

@@ -12,7 +12,7 @@ namespace Claywheel.Tests.Game;
 public sealed class DeterminismTests
 {
     // Recompute on purpose only: a changed value means the same inputs now give a different game.
-    private const ulong Pinned = 14949571680811791063UL;
+    private const ulong Pinned = 17212129226989032844UL;
 
     [Theory]
     [InlineData(1)]

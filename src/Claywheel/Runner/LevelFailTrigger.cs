@@ -1,0 +1,37 @@
+using Claywheel.Feedback;
+using Claywheel.Game;
+using Claywheel.Platform.Core;
+using Claywheel.Platform.Physics;
+
+namespace Claywheel.Runner;
+
+/// <summary>A trigger volume that fails the level, or (with <see cref="fail"/> off) sets what enters it pulsing.</summary>
+public sealed class LevelFailTrigger : Behaviour
+{
+    public bool fail;
+    public LayerMask collisionLayer;
+    public GameManager? game;
+
+    public void Enter(SceneObject other)
+    {
+        if (!collisionLayer.Contains(other.Layer) || game is not { gameOver: false })
+        {
+            return;
+        }
+
+        if (fail)
+        {
+            game.LevelFinish(false, 0f);
+            return;
+        }
+
+        if (other.GetComponent<BtnPulse>() is { } pulse)
+        {
+            pulse.Enabled = true;
+        }
+    }
+
+    protected override void Start() => game = GameManager.Instance;
+
+    protected override void OnTriggerEnter(Collider other) => Enter(other.SceneObject);
+}
