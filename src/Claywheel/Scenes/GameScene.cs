@@ -12,7 +12,7 @@ internal static class GameScene
 {
     public static IEnumerable<float> Build()
     {
-        WheelStage.Build();
+        var wheel = WheelStage.Build();
         yield return 0.15f;
 
         var player = new SceneObject("Player").AddComponent<Player>();
@@ -33,6 +33,7 @@ internal static class GameScene
         yield return 0.5f;
 
         game.progressCanvas = PlayPage.Build(player);
+        PrecisionStage.Build(player, wheel, game.progressCanvas.Transform);
         yield return 0.6f;
 
         var won = LevelWonPage.Build(game);
