@@ -40,7 +40,8 @@ public sealed class PrecisionUI : Behaviour
         // Counted in whole steps rather than summed, so the bar never runs a step past the value on rounding.
         for (int k = 0; k / (float)Steps < precision;)
         {
-            float fill = ++k / (float)Steps;
+            // Held at the value, so the last step does not show a percent more for a frame before it is set.
+            float fill = MathF.Min(++k / (float)Steps, precision);
             VibrationManager.Instance?.Vibrate(VibrationManager.Style.Rigid);
             precisionBar.FillAmount = fill;
             WriteText(fill);
