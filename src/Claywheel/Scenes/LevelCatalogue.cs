@@ -16,8 +16,8 @@ internal static class LevelCatalogue
 {
     public sealed record Parts(LevelPrefabs Catalogue, Transform LevelParent, SceneObject Templates, ScriptableLevelPrefabs[] Entries);
 
-    /// <summary>Where the target picture sits: the top-left corner, under the coin counter.</summary>
-    public static readonly Vector2 PicturePosition = new(24f, -330f);
+    /// <summary>Where the target picture sits: at the left, beside the clay and clear of the titles above.</summary>
+    public static readonly Vector2 PicturePosition = new(24f, -650f);
 
     public static readonly Vector2 CardSize = new(220f, 270f);
 

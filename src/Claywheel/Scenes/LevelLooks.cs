@@ -5,7 +5,7 @@ namespace Claywheel.Scenes;
 
 /// <summary>
 /// The moods of the levels: a sky gradient, fog or clear air, and the clay body worked on (its tone and the dust it
-/// throws). Fog never starts before the wheel, so the clay always stays crisp; foggy levels lose the far floor edge.
+/// throws). Fog starts just short of the wheel, so the clay keeps its colour while the floor behind it melts into the sky.
 /// </summary>
 internal static class LevelLooks
 {
@@ -13,18 +13,18 @@ internal static class LevelLooks
 
     public static readonly Look[] All =
     [
-        new("Warm studio", Hex("#76A1DB"), Hex("#F2DBC2"), Hex("#F2DBC2"), Fog: true, 8, 26, Hex("#CC8A5C")),
+        new("Warm studio", Hex("#76A1DB"), Hex("#F2DBC2"), Hex("#F2DBC2"), Fog: true, 5, 18, Hex("#CC8A5C")),
         new("Clear noon", Hex("#2F6FD6"), Hex("#CFE6FA"), Hex("#E6F2FB"), Fog: false, 0, 0, Hex("#DDB88A"), 3f),
-        new("Sunset", Hex("#5B3C8C"), Hex("#FF9A5A"), Hex("#FFC58A"), Fog: true, 8, 22, Hex("#B8583A"), 2.5f),
+        new("Sunset", Hex("#5B3C8C"), Hex("#FF9A5A"), Hex("#FFC58A"), Fog: true, 5, 15, Hex("#B8583A"), 2.5f),
         new("Mint", Hex("#4FB3AB"), Hex("#DDF4EA"), Hex("#EEF9F3"), Fog: false, 0, 0, Hex("#A39C93")),
-        new("Lavender", Hex("#7C6FC9"), Hex("#F4C9DA"), Hex("#F7DDE7"), Fog: true, 9, 28, Hex("#E8E0D6"), 3f),
+        new("Lavender", Hex("#7C6FC9"), Hex("#F4C9DA"), Hex("#F7DDE7"), Fog: true, 5, 18, Hex("#E8E0D6"), 3f),
         new("Desert", Hex("#5FA6E8"), Hex("#FAD99B"), Hex("#F6E3BC"), Fog: false, 0, 0, Hex("#D28F48"), 5f),
-        new("Night", Hex("#0B1233"), Hex("#3A4478"), Hex("#232A52"), Fog: true, 9, 24, Hex("#D9865A"), 2f),
-        new("Misty morning", Hex("#A7B4C4"), Hex("#E4E4E2"), Hex("#E4E4E2"), Fog: true, 8, 16, Hex("#7A5440"), 2f),
+        new("Night", Hex("#0B1233"), Hex("#3A4478"), Hex("#232A52"), Fog: true, 5, 14, Hex("#D9865A"), 2f),
+        new("Misty morning", Hex("#A7B4C4"), Hex("#E4E4E2"), Hex("#E4E4E2"), Fog: true, 4, 12, Hex("#7A5440"), 2f),
         new("Spring", Hex("#5DAEE6"), Hex("#DDF2C4"), Hex("#EEF8DF"), Fog: false, 0, 0, Hex("#D9948A")),
-        new("Golden hour", Hex("#D9783F"), Hex("#FFD98A"), Hex("#FFE9B8"), Fog: true, 8, 30, Hex("#B97A4E"), 3f),
+        new("Golden hour", Hex("#D9783F"), Hex("#FFD98A"), Hex("#FFE9B8"), Fog: true, 5, 18, Hex("#B97A4E"), 3f),
         new("Glacier", Hex("#16485E"), Hex("#9FE3D8"), Hex("#CFF2EC"), Fog: false, 0, 0, Hex("#8E9AA8"), 2.5f),
-        new("Rose", Hex("#B8506A"), Hex("#FFD3B8"), Hex("#FFE4D2"), Fog: true, 8, 24, Hex("#5A4A46"), 3f),
+        new("Rose", Hex("#B8506A"), Hex("#FFD3B8"), Hex("#FFE4D2"), Fog: true, 5, 16, Hex("#5A4A46"), 3f),
     ];
 
     public static Material Sky(Look look)

@@ -22,7 +22,8 @@ internal static class WheelStage
         camera.SceneObject.AddComponent<CameraNudge>();
         SceneLook.Sun();
 
-        SceneLook.Floor(-0.62f);
+        // A light studio floor the size of the room: the level's sky shows around it and its fog tints it.
+        SceneLook.Floor(-0.62f, radius: 6f, color: new Color(0.68f, 0.62f, 0.57f));
         SceneLook.MeshObject("Wheel Base", ProceduralMeshes.Cylinder("Base", 0.55f, 0.5f, 48), SceneLook.Lit(new Color(0.34f, 0.36f, 0.40f)))
             .Transform.Position = new Vector3(0f, -0.6f, 0f);
 

@@ -71,7 +71,7 @@ public sealed class LevelCatalogueTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(skies.Count, skies.Distinct().Count());
         Assert.Equal(entries.Length, entries.Select(e => e.clayTexture).Distinct().Count());
         Assert.All(entries, e => Assert.NotNull(e.particleMaterial));
-        Assert.All(entries.Where(e => e.fog), e => Assert.True(e.fogStartDistance >= 8 && e.fogEndDistance > e.fogStartDistance));
+        Assert.All(entries.Where(e => e.fog), e => Assert.True(e.fogStartDistance >= 4 && e.fogEndDistance > e.fogStartDistance));
     }
 
     [Fact]
