@@ -40,11 +40,13 @@ internal static class LevelCatalogue
 
     public static ScriptableLevelPrefabs[] Entries(Transform templates)
     {
-        var entries = new ScriptableLevelPrefabs[TargetProfiles.All.Length];
+        var targets = TargetProfiles.All;
+        var looks = LevelLooks.All;
+        var entries = new ScriptableLevelPrefabs[targets.Length];
         for (int i = 0; i < entries.Length; i++)
         {
-            var (name, points) = TargetProfiles.All[i];
-            var look = LevelLooks.All[i % LevelLooks.All.Length];
+            var (name, points) = targets[i];
+            var look = looks[i % looks.Length];
             entries[i] = new ScriptableLevelPrefabs
             {
                 name = name,
@@ -81,8 +83,8 @@ internal static class LevelCatalogue
         PageKit.Panel(page, "Shadow", PicturePosition + new Vector2(0f, -10f), CardSize, Palette.Shadow, 40f, PageKit.TopLeft);
         var card = PageKit.Panel(page, "Card", PicturePosition, CardSize, Palette.Cream, 40f, PageKit.TopLeft).Transform;
         PageKit.Label(card, "Caption", "TARGET", 32f, Palette.InkSoft, new Vector2(0f, -12f), new Vector2(200f, 44f), anchor: PageKit.Top);
-        var picture = PageKit.Icon(card, "Pot", sprite, new Vector2(0f, 14f), 200f, Palette.White, PageKit.Bottom);
-        picture.RectTransform.SizeDelta = new Vector2(180f, 216f);
+        var picture = PageKit.Icon(card, "Pot", sprite, new Vector2(0f, 10f), 200f, Palette.White, PageKit.Bottom);
+        picture.RectTransform.SizeDelta = new Vector2(200f * TargetPicture.Width / TargetPicture.Height, 200f);
         return obj;
     }
 }

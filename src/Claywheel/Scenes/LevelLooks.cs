@@ -11,7 +11,8 @@ internal static class LevelLooks
 {
     public sealed record Look(string Name, Color Top, Color Horizon, Color Bottom, bool Fog, int FogStart, int FogEnd, Color Clay, float Exponent = 4f);
 
-    public static readonly Look[] All =
+    /// <summary>The moods in level order, made afresh on each call.</summary>
+    public static Look[] All =>
     [
         new("Warm studio", Hex("#76A1DB"), Hex("#F2DBC2"), Hex("#F2DBC2"), Fog: true, 5, 18, Hex("#CC8A5C")),
         new("Clear noon", Hex("#2F6FD6"), Hex("#CFE6FA"), Hex("#E6F2FB"), Fog: false, 0, 0, Hex("#DDB88A"), 3f),

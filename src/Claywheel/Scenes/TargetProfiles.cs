@@ -15,7 +15,8 @@ internal static class TargetProfiles
     public const float MaxHeight = 1.6f;
     public const float MaxRadius = 0.7f;
 
-    public static readonly (string Name, Vector2[] Points)[] All =
+    /// <summary>The targets in level order, made afresh on each call (nothing static is held).</summary>
+    public static (string Name, Vector2[] Points)[] All =>
     [
         ("Cylinder", P((0f, 0.45f), (0.55f, 0.45f), (1.1f, 0.45f))),
         ("Cup", P((0f, 0.36f), (0.5f, 0.42f), (1f, 0.5f))),
