@@ -128,38 +128,27 @@ public sealed class PrecisionManager : Behaviour
     /// mesh's own transform, which is the spinner's when the clay sits on it directly and stays right when the clay
     /// has an offset or scale of its own below it.
     /// </summary>
-    internal static void ClayOutline(MeshFilter? clay, List<Vector3> into)
+    internal static void ClayOutline(MeshFilter? clay, List<Vector3> into) => WorldVertices(clay, OutlineBand, into);
+
+    /// <summary>Every vertex of the target plane in world space.</summary>
+    internal static void TargetOutline(MeshFilter? target, List<Vector3> into) => WorldVertices(target, float.PositiveInfinity, into);
+
+    private static void WorldVertices(MeshFilter? filter, float band, List<Vector3> into)
     {
         into.Clear();
-        if (!clay.IsLive() || clay!.SharedMesh is not { } mesh)
+        if (!filter.IsLive() || filter!.SharedMesh is not { } mesh)
         {
             return;
         }
 
-        var m = clay.Transform.LocalToWorldMatrix;
+        var m = filter.Transform.LocalToWorldMatrix;
         foreach (var v in mesh.VertexSpan)
         {
             var w = MatrixMath.MultiplyPoint(m, v);
-            if (MathF.Abs(w.Z) < OutlineBand)
+            if (MathF.Abs(w.Z) < band)
             {
                 into.Add(w);
             }
-        }
-    }
-
-    /// <summary>Every vertex of the target plane in world space.</summary>
-    internal static void TargetOutline(MeshFilter? target, List<Vector3> into)
-    {
-        into.Clear();
-        if (!target.IsLive() || target!.SharedMesh is not { } mesh)
-        {
-            return;
-        }
-
-        var m = target.Transform.LocalToWorldMatrix;
-        foreach (var v in mesh.VertexSpan)
-        {
-            into.Add(MatrixMath.MultiplyPoint(m, v));
         }
     }
 
