@@ -14,6 +14,10 @@ namespace Claywheel.Scenes;
 /// </summary>
 internal static class LevelCatalogue
 {
+    /// <summary>
+    /// The catalogue; the parent of the level's target picture and plane, which the step controller shows during
+    /// shaping and carving only; the holder of the templates; the entries in level order.
+    /// </summary>
     public sealed record Parts(LevelPrefabs Catalogue, Transform LevelParent, SceneObject Templates, ScriptableLevelPrefabs[] Entries);
 
     /// <summary>Where the target picture sits: at the left, beside the clay and clear of the titles above.</summary>
@@ -27,15 +31,16 @@ internal static class LevelCatalogue
         templates.SetActive(false);
         var entries = Entries(templates.Transform);
 
-        // The clay's base sits on the wheel at the world origin; the target planes are measured from there.
-        var level = new SceneObject("Level");
-        var catalogue = level.AddComponent<LevelPrefabs>();
+        // The clay's base sits on the wheel at the world origin; the target planes are measured from there. The
+        // target has an object of its own, so hiding the picture never switches the catalogue off with it.
+        var target = new SceneObject("Target");
+        var catalogue = new SceneObject("Level catalogue").AddComponent<LevelPrefabs>();
         catalogue.levelPrefabs = entries;
         catalogue.player = player;
         catalogue.clayManager = clay;
         catalogue.precisionManager = precision;
-        catalogue.lvlParent = level.Transform;
-        return new Parts(catalogue, level.Transform, templates, entries);
+        catalogue.lvlParent = target.Transform;
+        return new Parts(catalogue, target.Transform, templates, entries);
     }
 
     public static ScriptableLevelPrefabs[] Entries(Transform templates)

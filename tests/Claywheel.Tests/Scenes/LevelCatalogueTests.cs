@@ -61,6 +61,21 @@ public sealed class LevelCatalogueTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Hiding_the_target_while_painting_leaves_the_catalogue_listening()
+    {
+        run.Boot();
+        Catalogue.lvlParent.SceneObject.SetActive(false);
+        run.Game.player.level = 5;
+        run.Game.NextLevel();
+        run.Frames(1);
+
+        Assert.Equal(4, Catalogue.x);
+        Assert.Same(Catalogue.levelPrefabs[4].targetPlaneMesh!.SharedMesh, Precision.targetMeshFilter!.SharedMesh);
+        Catalogue.lvlParent.SceneObject.SetActive(true);
+        AssertApplied(4);
+    }
+
+    [Fact]
     public void The_levels_differ_in_look_and_some_have_fog_and_some_clear_air()
     {
         run.Boot();
