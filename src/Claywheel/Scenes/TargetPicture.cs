@@ -63,11 +63,11 @@ internal static class TargetPicture
         float n = Math.Clamp(x / r, -1f, 1f);
         float facing = MathF.Sqrt(1f - (n * n));
         float diffuse = MathF.Max(0f, (n * Light.X) + (facing * Light.Y));
-        float spec = MathF.Pow(MathF.Max(0f, 1f - MathF.Abs(n + 0.38f) * 3.2f), 3f) * 0.22f;
+        float highlight = MathF.Pow(MathF.Max(0f, 1f - MathF.Abs(n + 0.38f) * 3.2f), 3f) * 0.22f;
         float rings = 0.97f + (0.03f * MathF.Sin(h * 70f));
         float edge = Math.Clamp(1f - ((r - MathF.Abs(x)) * Scale / 3f), 0f, 1f);
         float k = ((0.42f + (0.7f * diffuse)) * rings) * (1f - (0.35f * edge));
-        return new Color(Math.Min(1f, (clay.R * k) + spec), Math.Min(1f, (clay.G * k) + spec), Math.Min(1f, (clay.B * k) + spec), cover);
+        return new Color(Math.Min(1f, (clay.R * k) + highlight), Math.Min(1f, (clay.G * k) + highlight), Math.Min(1f, (clay.B * k) + highlight), cover);
     }
 
     // The mouth of the pot seen a little from above: a dark inside ringed by a lit lip.
