@@ -33,7 +33,7 @@ internal static class GameScene
         yield return 0.5f;
 
         game.progressCanvas = PlayPage.Build(player);
-        PrecisionStage.Build(player, wheel, game.progressCanvas.Transform);
+        PrecisionStage.Build(player, wheel.Wheel, wheel.Clay, game.progressCanvas.Transform);
         yield return 0.6f;
 
         var won = LevelWonPage.Build(game);

@@ -1,6 +1,7 @@
 using Claywheel.Clay;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
+using Claywheel.Platform.Rendering;
 using Claywheel.Precision;
 
 namespace Claywheel.Scenes;
@@ -13,18 +14,19 @@ internal static class PrecisionStage
 {
     public sealed record Parts(PrecisionManager Precision, ClayManager Clay, AccuracyPanel.Parts Accuracy, LevelCatalogue.Parts Levels);
 
-    public static Parts Build(Player player, WheelStage.Parts wheel, Transform playPage)
+    /// <summary>Builds the parts for the clay <paramref name="clay"/> turned by <paramref name="wheel"/>, the panel on <paramref name="playPage"/>.</summary>
+    public static Parts Build(Player player, Rotate wheel, MeshRenderer clay, Transform playPage)
     {
-        var clay = wheel.Clay.SceneObject.AddComponent<ClayManager>();
-        clay.clayMesh = wheel.ClayRenderer;
+        var look = clay.SceneObject.AddComponent<ClayManager>();
+        look.clayMesh = clay;
 
         var accuracy = AccuracyPanel.Build(playPage);
         var precision = new SceneObject("PrecisionManager").AddComponent<PrecisionManager>();
-        precision.rotate = wheel.Wheel;
-        precision.modifiedMesh = wheel.Clay;
+        precision.rotate = wheel;
+        precision.modifiedMesh = clay.GetComponent<MeshFilter>()!;
         precision.precisionUI = accuracy.Panel;
 
-        var levels = LevelCatalogue.Build(player, clay, precision);
-        return new Parts(precision, clay, accuracy, levels);
+        var levels = LevelCatalogue.Build(player, look, precision);
+        return new Parts(precision, look, accuracy, levels);
     }
 }

@@ -12,7 +12,7 @@ internal static class WheelStage
     public static readonly Color ClayColor = new(0.80f, 0.52f, 0.36f);
 
     /// <summary>The camera (which carries the haptic nudge), the wheel's spinner and the clay on it.</summary>
-    public sealed record Parts(Camera Camera, Rotate Wheel, MeshFilter Clay, MeshRenderer ClayRenderer);
+    public sealed record Parts(Camera Camera, Rotate Wheel, MeshRenderer Clay);
 
     public static Parts Build()
     {
@@ -34,6 +34,6 @@ internal static class WheelStage
         platter.Transform.LocalPosition = new Vector3(0f, -0.12f, 0f);
         var clay = SceneLook.MeshObject("Clay", ProceduralMeshes.Lathe("Clay", ProceduralMeshes.ClosedPotProfile(48), 64), SceneLook.Lit(Color.White, ProceduralTextures.Clay(256, ClayColor)), wheel.Transform);
         clay.Transform.LocalScale = new Vector3(0.9f, 0.85f, 0.9f);
-        return new Parts(camera, spinner, clay.GetComponent<MeshFilter>()!, clay);
+        return new Parts(camera, spinner, clay);
     }
 }
