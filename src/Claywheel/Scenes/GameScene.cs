@@ -9,7 +9,7 @@ internal static class GameScene
 {
     public static IEnumerable<float> Build()
     {
-        WheelStage.Build();
+        var wheel = WheelStage.Build();
         yield return 0.15f;
 
         var managers = Managers.Build();
@@ -19,7 +19,9 @@ internal static class GameScene
         StartPage.Build(game, managers.Restart).Wire(game);
         yield return 0.5f;
 
-        PlayPage.Build(managers.Player).Wire(game);
+        var play = PlayPage.Build(managers.Player);
+        play.Wire(game);
+        PrecisionStage.Build(managers.Player, wheel.Wheel, wheel.Clay, play.Root.Transform);
         yield return 0.6f;
 
         LevelWonPage.Build(game).Wire(game);

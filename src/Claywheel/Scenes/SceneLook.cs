@@ -63,9 +63,9 @@ internal static class SceneLook
         return r;
     }
 
-    /// <summary>A wide floor disc whose far edge the fog hides.</summary>
-    public static void Floor(float y) =>
-        MeshObject("Floor", ProceduralMeshes.Cylinder("Floor", 40f, 0.01f, 96), Lit(new Color(0.56f, 0.49f, 0.44f), gloss: 0.05f))
+    /// <summary>A floor disc; a wide one has its far edge hidden by the fog.</summary>
+    public static void Floor(float y, float radius = 40f, Color? color = null) =>
+        MeshObject("Floor", ProceduralMeshes.Cylinder("Floor", radius, 0.01f, 96), Lit(color ?? new Color(0.56f, 0.49f, 0.44f), gloss: 0.05f))
             .Transform.Position = new Vector3(0f, y, 0f);
 
     /// <summary>A line of dark text centred at <paramref name="height"/> (0..1 from the bottom of the screen).</summary>

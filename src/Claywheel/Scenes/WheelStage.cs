@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Clay;
 using Claywheel.Feedback;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
@@ -10,8 +11,8 @@ internal static class WheelStage
 {
     public static readonly Color ClayColor = new(0.80f, 0.52f, 0.36f);
 
-    /// <summary>The camera (which carries the haptic nudge), the turning wheel and the clay on it.</summary>
-    public sealed record Parts(Camera Camera, Spin Wheel, MeshRenderer Clay);
+    /// <summary>The camera (which carries the haptic nudge), the wheel's spinner and the clay on it.</summary>
+    public sealed record Parts(Camera Camera, Rotate Wheel, MeshRenderer Clay);
 
     public static Parts Build()
     {
@@ -21,17 +22,18 @@ internal static class WheelStage
         camera.SceneObject.AddComponent<CameraNudge>();
         SceneLook.Sun();
 
-        SceneLook.Floor(-0.62f);
+        // A light studio floor the size of the room: the level's sky shows around it and its fog tints it.
+        SceneLook.Floor(-0.62f, radius: 6f, color: new Color(0.68f, 0.62f, 0.57f));
         SceneLook.MeshObject("Wheel Base", ProceduralMeshes.Cylinder("Base", 0.55f, 0.5f, 48), SceneLook.Lit(new Color(0.34f, 0.36f, 0.40f)))
             .Transform.Position = new Vector3(0f, -0.6f, 0f);
 
         var wheel = new SceneObject("Wheel");
-        var spin = wheel.AddComponent<Spin>();
-        spin.Speed = 40f;
+        var spinner = wheel.AddComponent<Rotate>();
+        spinner.directionVector = new Vector3(0f, 40f, 0f);
         var platter = SceneLook.MeshObject("Platter", ProceduralMeshes.Cylinder("Platter", 1.45f, 0.12f, 72), SceneLook.Lit(new Color(0.62f, 0.63f, 0.66f), gloss: 0.5f), wheel.Transform);
         platter.Transform.LocalPosition = new Vector3(0f, -0.12f, 0f);
         var clay = SceneLook.MeshObject("Clay", ProceduralMeshes.Lathe("Clay", ProceduralMeshes.ClosedPotProfile(48), 64), SceneLook.Lit(Color.White, ProceduralTextures.Clay(256, ClayColor)), wheel.Transform);
         clay.Transform.LocalScale = new Vector3(0.9f, 0.85f, 0.9f);
-        return new Parts(camera, spin, clay);
+        return new Parts(camera, spinner, clay);
     }
 }

@@ -12,7 +12,7 @@ namespace Claywheel.Tests.Game;
 public sealed class DeterminismTests
 {
     // Recompute on purpose only: a changed value means the same inputs now give a different game.
-    private const ulong Pinned = 17212129226989032844UL;
+    private const ulong Pinned = 4897449177202064763UL;
 
     [Theory]
     [InlineData(1)]

@@ -1,0 +1,177 @@
+using System.Collections;
+using System.Numerics;
+using Claywheel.Clay;
+using Claywheel.Platform.Core;
+using Claywheel.Platform.Rendering;
+
+namespace Claywheel.Precision;
+
+/// <summary>
+/// Measures the clay's outline against the level's target outline when the carving is done, and shows the result on
+/// the accuracy panel after the last step. Both outlines are read in the world x–y plane with the wheel at its zero
+/// angle: for each target point the clay point nearest in height on the same side of the axis must lie within
+/// <see cref="errorMargin"/> of the same distance from the axis.
+/// </summary>
+public sealed class PrecisionManager : Behaviour
+{
+    /// <summary>Clay vertices this close to the z = 0 plane form the clay's outline.</summary>
+    public const float OutlineBand = 0.01f;
+
+    /// <summary>Raw results below this are stored as 0.</summary>
+    public const float Floor = 0.2f;
+
+    /// <summary>Largest difference of distance from the axis that still counts as a hit (exclusive).</summary>
+    public float errorMargin = 0.06f;
+
+    /// <summary>Largest height difference at which a clay point is accepted as partner (inclusive).</summary>
+    public float maxYerror = 0.08f;
+
+    /// <summary>Bonus added to the raw precision before it is clamped.</summary>
+    public float extraPrecision = 0.05f;
+
+    /// <summary>The last result, 0..1.</summary>
+    public float precision;
+
+    public Rotate? rotate;
+    public MeshFilter modifiedMesh = null!;
+    public MeshFilter? targetMeshFilter;
+    public PrecisionUI precisionUI = null!;
+
+    private readonly List<Vector3> clayOutline = [];
+    private readonly List<Vector3> targetOutline = [];
+
+    /// <summary>Measures now (the result is stored before this returns); the wheel resumes a frame later.</summary>
+    public void CalculatePrecision() => StartCoroutine(WaitForJob());
+
+    /// <summary>The share of counted target points in <paramref name="from"/> that the clay points <paramref name="to"/> match.</summary>
+    public float CalculatePrecision(Vector3[] from, Vector3[] to) => CalculatePrecision((ReadOnlySpan<Vector3>)from, to);
+
+    /// <summary>
+    /// The score (0 or 1) of one target point against the clay points. <paramref name="amount"/> is 1 when the point
+    /// counts: it lies off the axis and some clay point lies on its side.
+    /// </summary>
+    public float MinDistance(Vector3 point, Vector3[] other, out int amount) => MinDistance(point, (ReadOnlySpan<Vector3>)other, out amount);
+
+    public void SetTargetShape(MeshFilter targetPlane) => targetMeshFilter = targetPlane;
+
+    public void ShowPrecision() => ShowPrecision(precision);
+
+    public void ShowPrecision(float mPrecision)
+    {
+        precisionUI.SceneObject.SetActive(true);
+        precisionUI.StartCoroutine(precisionUI.FillBar(mPrecision));
+    }
+
+    public void HidePrecisionMenu() => precisionUI.SceneObject.SetActive(false);
+
+    /// <summary>The stored value of a raw precision: clamped to 0..1, with results under <see cref="Floor"/> as 0.</summary>
+    public static float Store(float p) => p < 0f ? 0f : p > 1f ? 1f : p < Floor ? 0f : p;
+
+    internal float CalculatePrecision(ReadOnlySpan<Vector3> from, ReadOnlySpan<Vector3> to)
+    {
+        float sum = 0f;
+        int count = 0;
+        foreach (var t in from)
+        {
+            sum += MinDistance(t, to, out int amount);
+            count += amount;
+        }
+
+        return count == 0 ? 0f : sum / count;
+    }
+
+    internal float MinDistance(Vector3 point, ReadOnlySpan<Vector3> other, out int amount)
+    {
+        amount = 0;
+        if (point.X == 0f)
+        {
+            return 0f;
+        }
+
+        int partner = NearestInHeight(point, other);
+        if (partner < 0)
+        {
+            return 0f;
+        }
+
+        amount = 1;
+        var c = other[partner];
+        if (MathF.Abs(c.Y - point.Y) > maxYerror)
+        {
+            return 0f;
+        }
+
+        return MathF.Abs(MathF.Abs(point.X) - MathF.Abs(c.X)) < errorMargin ? 1f : 0f;
+    }
+
+    /// <summary>The clay point nearest in height to <paramref name="t"/> on its side of the axis (the first of equals), or −1.</summary>
+    internal static int NearestInHeight(Vector3 t, ReadOnlySpan<Vector3> other)
+    {
+        float best = 999f;
+        int found = -1;
+        for (int i = 0; i < other.Length; i++)
+        {
+            var c = other[i];
+            float dy = MathF.Abs(c.Y - t.Y);
+            if (dy < best && ((c.X < 0f && t.X < 0f) || (c.X > 0f && t.X > 0f)))
+            {
+                best = dy;
+                found = i;
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>
+    /// The clay's outline in world space: its vertices that lie in the z = 0 plane. They are mapped through the clay
+    /// mesh's own transform, which is the spinner's when the clay sits on it directly and stays right when the clay
+    /// has an offset or scale of its own below it.
+    /// </summary>
+    internal static void ClayOutline(MeshFilter? clay, List<Vector3> into) => WorldVertices(clay, OutlineBand, into);
+
+    /// <summary>Every vertex of the target plane in world space.</summary>
+    internal static void TargetOutline(MeshFilter? target, List<Vector3> into) => WorldVertices(target, float.PositiveInfinity, into);
+
+    private static void WorldVertices(MeshFilter? filter, float band, List<Vector3> into)
+    {
+        into.Clear();
+        if (!filter.IsLive() || filter!.SharedMesh is not { } mesh)
+        {
+            return;
+        }
+
+        var m = filter.Transform.LocalToWorldMatrix;
+        foreach (var v in mesh.VertexSpan)
+        {
+            var w = MatrixMath.MultiplyPoint(m, v);
+            if (MathF.Abs(w.Z) < band)
+            {
+                into.Add(w);
+            }
+        }
+    }
+
+    private IEnumerator WaitForJob()
+    {
+        if (rotate.IsLive())
+        {
+            rotate!.Enabled = false;
+            rotate.Transform.Rotation = Quaternion.Identity;
+        }
+
+        ClayOutline(modifiedMesh, clayOutline);
+        TargetOutline(targetMeshFilter, targetOutline);
+        float p = CalculatePrecision(
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(targetOutline),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(clayOutline)) + extraPrecision;
+        precision = Store(p);
+
+        if (rotate.IsLive())
+        {
+            rotate!.Enabled = true;
+        }
+
+        yield return null;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Collections;
+using System.Globalization;
+using Claywheel.Feedback;
+using Claywheel.Game;
+using Claywheel.Platform.Core;
+using Claywheel.Platform.UI;
+
+namespace Claywheel.Precision;
+
+/// <summary>
+/// The accuracy panel: after a pause the bar fills to the measured precision a percent a step while the number
+/// counts up, then the level is finished as a win. The panel hides itself whenever a level is set up.
+/// </summary>
+public sealed class PrecisionUI : Behaviour
+{
+    /// <summary>Steps of the fill: one percent each.</summary>
+    public const int Steps = 100;
+
+    public Image precisionBar = null!;
+    public Text precisionText = null!;
+
+    /// <summary>Seconds between showing the panel and the start of the fill.</summary>
+    public float startDelay = 0.6f;
+
+    /// <summary>The fill routine; accepts a fraction or a percentage (above 1).</summary>
+    public IEnumerator FillBar(float precision)
+    {
+        if (precision > 1f)
+        {
+            precision /= 100f;
+        }
+
+        // The bar cannot show more than full or less than empty; an out-of-range value would otherwise never be reached.
+        precision = float.IsNaN(precision) ? 0f : Math.Clamp(precision, 0f, 1f);
+
+        precisionBar.FillAmount = 0f;
+        precisionText.Content = "";
+        yield return new WaitForSeconds(startDelay);
+
+        // Counted in whole steps rather than summed, so the bar never runs a step past the value on rounding.
+        for (int k = 0; k / (float)Steps < precision;)
+        {
+            // Held at the value, so the last step does not show a percent more for a frame before it is set.
+            float fill = MathF.Min(++k / (float)Steps, precision);
+            VibrationManager.Instance?.Vibrate(VibrationManager.Style.Rigid);
+            precisionBar.FillAmount = fill;
+            WriteText(fill);
+            yield return new WaitForSeconds(1f / Steps);
+        }
+
+        precisionBar.FillAmount = precision;
+        WriteText(precision);
+        GameManager.Instance?.LevelFinish(true, precision);
+    }
+
+    public void SetPrecision(float precision) => StartCoroutine(FillBar(precision));
+
+    public void HideMenu() => SceneObject.SetActive(false);
+
+    /// <summary>The percentage as the panel shows it: 0.57 reads "57%".</summary>
+    public static string Percent(float fill) => (fill * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
+
+    protected override void OnEnable() => GameManager.OnPrepareLevel += HideMenu;
+
+    protected override void OnDisable() => GameManager.OnPrepareLevel -= HideMenu;
+
+    private void WriteText(float fill) => precisionText.Content = Percent(fill);
+}

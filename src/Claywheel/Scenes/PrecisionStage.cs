@@ -1,0 +1,32 @@
+using Claywheel.Clay;
+using Claywheel.Game;
+using Claywheel.Platform.Core;
+using Claywheel.Platform.Rendering;
+using Claywheel.Precision;
+
+namespace Claywheel.Scenes;
+
+/// <summary>
+/// Scoring and levels in the game scene: the clay piece's look switch, the measurement against the target, the
+/// accuracy panel on the play page and the level catalogue that feeds them.
+/// </summary>
+internal static class PrecisionStage
+{
+    public sealed record Parts(PrecisionManager Precision, ClayManager Clay, AccuracyPanel.Parts Accuracy, LevelCatalogue.Parts Levels);
+
+    /// <summary>Builds the parts for the clay <paramref name="clay"/> turned by <paramref name="wheel"/>, the panel on <paramref name="playPage"/>.</summary>
+    public static Parts Build(Player player, Rotate wheel, MeshRenderer clay, Transform playPage)
+    {
+        var look = clay.SceneObject.AddComponent<ClayManager>();
+        look.clayMesh = clay;
+
+        var accuracy = AccuracyPanel.Build(playPage);
+        var precision = new SceneObject("PrecisionManager").AddComponent<PrecisionManager>();
+        precision.rotate = wheel;
+        precision.modifiedMesh = clay.GetComponent<MeshFilter>()!;
+        precision.precisionUI = accuracy.Panel;
+
+        var levels = LevelCatalogue.Build(player, look, precision);
+        return new Parts(precision, look, accuracy, levels);
+    }
+}
