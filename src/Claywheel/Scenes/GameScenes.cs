@@ -15,7 +15,7 @@ public static class GameScenes
 
     /// <summary>
     /// Sets up the game services (unless already given, as tests do), the UI, the save on close, and registers both
-    /// scenes. <c>--debug</c> adds the triple-tap restart to the boot scene; <c>--max-fps N</c> the frame-rate cap.
+    /// scenes. <c>--recording</c> adds the recording shortcuts to the game scene; <c>--debug</c> adds the triple-tap restart to the boot scene; <c>--max-fps N</c> the frame-rate cap.
     /// </summary>
     public static void Register(Engine engine, HostOptions options)
     {
@@ -32,7 +32,7 @@ public static class GameScenes
         }
 
         engine.Scenes.Register(BootIndex, "Boot", _ => BootScene.Build(options));
-        engine.Scenes.Register(GameIndex, "Game", _ => GameScene.Build());
+        engine.Scenes.Register(GameIndex, "Game", _ => options.Recording ? RecordingRig.After(GameScene.Build()) : GameScene.Build());
     }
 
     /// <summary>Opens the boot scene, which loads the game behind its loading screen.</summary>
