@@ -32,7 +32,7 @@ public static class GameScenes
         }
 
         engine.Scenes.Register(BootIndex, "Boot", _ => BootScene.Build(options));
-        engine.Scenes.Register(GameIndex, "Game", _ => options.Recording ? RecordingRig.After(GameScene.Build()) : GameScene.Build());
+        engine.Scenes.Register(GameIndex, "Game", scene => options.Recording ? RecordingRig.After(scene, GameScene.Build()) : GameScene.Build());
     }
 
     /// <summary>Opens the boot scene, which loads the game behind its loading screen.</summary>

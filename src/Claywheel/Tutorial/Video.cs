@@ -3,6 +3,7 @@ using System.Numerics;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Input;
+using Claywheel.Platform.Rendering;
 
 namespace Claywheel.Tutorial;
 
@@ -44,6 +45,8 @@ public sealed class Video : Behaviour
             obj.Transform.LocalScale = obj.Transform.LocalScale.X > 0.01f ? Vector3.Zero : Vector3.One;
         }
     }
+
+    protected override void Start() => camera ??= Camera.Main?.Transform;
 
     protected override void Update()
     {
