@@ -14,7 +14,7 @@ public sealed record HostOptions
           --seed N            seed of the game's random numbers (default 1)
           --fps N             frame rate of a headless run (default 60)
           --max-fps N         cap the frame rate by sleeping
-          --scene NAME        open a named scene instead of the game (showcase)
+          --scene NAME        open a named scene instead of the game (showcase, sandbox)
           --debug             enable debug controls
           --recording         keyboard shortcuts for recording videos of the game
           --help              show this text
