@@ -7,6 +7,9 @@ namespace Claywheel.Clay;
 /// <summary>When the finger is lifted, moves every vertex of its mesh to the weighted mean of its triangle neighbours.</summary>
 public sealed class SmoothMesh : Behaviour
 {
+    /// <summary>Positions closer than this count as one vertex (squared, just under 1e-10).</summary>
+    private const float Tolerance = 1e-5f;
+
     public MeshFilter? meshFilter;
 
     /// <summary>The weight of each neighbour: 1 gives the plain mean; other values pull towards or push from the origin.</summary>
@@ -32,6 +35,18 @@ public sealed class SmoothMesh : Behaviour
             Link(neighbours, c, a, b);
         }
 
+        // The same matches as FindRelatedVertices, against the working positions as they change, without walking
+        // every triangle for every vertex: only vertices that some triangle uses are filed.
+        var index = new PositionIndex(Tolerance);
+        for (int v = 0; v < neighbours.Length; v++)
+        {
+            if (neighbours[v] is not null)
+            {
+                index.Add(v, vertices[v]);
+            }
+        }
+
+        var related = new List<int>();
         for (int i = 0; i < vertices.Length; i++)
         {
             if (neighbours[i] is not { Count: > 0 } list)
@@ -46,8 +61,11 @@ public sealed class SmoothMesh : Behaviour
             }
 
             Vector3 mean = sum / list.Count;
-            foreach (int c in FindRelatedVertices(before[i], false))
+            related.Clear();
+            index.Near(before[i], vertices, Matches, related);
+            foreach (int c in related)
             {
+                index.Move(c, vertices[c], mean);
                 vertices[c] = mean;
             }
         }
@@ -65,7 +83,7 @@ public sealed class SmoothMesh : Behaviour
         var related = new List<int>();
         foreach (int t in triangles)
         {
-            if (Vector3.DistanceSquared(vertices[t], targetPt) < 9.9999994e-11f)
+            if (Matches(vertices[t], targetPt))
             {
                 related.Add(t);
             }
@@ -81,6 +99,8 @@ public sealed class SmoothMesh : Behaviour
             Smooth(mesh);
         }
     }
+
+    private static bool Matches(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 9.9999994e-11f;
 
     private static void Link(List<int>[] lists, int of, int first, int second)
     {

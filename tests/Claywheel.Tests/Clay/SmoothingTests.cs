@@ -24,6 +24,26 @@ public sealed class SmoothingTests : IDisposable
         Assert.Equal([new(0.5f * distance, 0.5f * distance, 0), new(0, 0.5f * distance, 0), new(0.5f * distance, 0, 0)], mesh.Vertices);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    public void SmoothMeshMatchesTheTriangleByTriangleSearchOnASeamedTurnedMesh(float distance)
+    {
+        var mesh = Claywheel.Scenes.ProceduralMeshes.Lathe("Pot", Claywheel.Scenes.ProceduralMeshes.ClosedPotProfile(12), 10);
+        var expected = Reference(mesh.Vertices, mesh.Triangles, distance);
+        var smooth = Object(mesh).AddComponent<SmoothMesh>();
+        smooth.distance = distance;
+        smooth.Smooth(mesh);
+        Assert.Equal(expected, mesh.Vertices);
+
+        // Scaled means can land on a corner not yet visited, which the search then moves too.
+        var triangle = Mesh([new(0, 0, 0), new(1, 0, 0), new(0, 1, 0)], [0, 1, 2]);
+        expected = Reference(triangle.Vertices, triangle.Triangles, distance);
+        smooth.Smooth(triangle);
+        Assert.Equal(expected, triangle.Vertices);
+    }
+
     [Fact]
     public void SmoothMeshMovesEveryCopyOfAPositionTogetherOnFingerLift()
     {
@@ -123,6 +143,42 @@ public sealed class SmoothingTests : IDisposable
         smoother.Smooth();
         Assert.Equal(4000, smoother.mesh!.TriangleSpan.Length / 3);
         Assert.Contains(context.LogLines, l => l.Message.Contains("would make 2304000 triangles"));
+    }
+
+    /// <summary>The smoothing step by step: neighbour lists, then every triangle entry searched for each vertex.</summary>
+    private static Vector3[] Reference(Vector3[] before, int[] triangles, float distance)
+    {
+        var working = (Vector3[])before.Clone();
+        var lists = new List<int>[before.Length];
+        for (int t = 0; t < triangles.Length; t += 3)
+        {
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            (lists[a] ??= []).AddRange([b, c]);
+            (lists[b] ??= []).AddRange([a, c]);
+            (lists[c] ??= []).AddRange([a, b]);
+        }
+
+        for (int i = 0; i < before.Length; i++)
+        {
+            if (lists[i] is not { Count: > 0 } list)
+            {
+                continue;
+            }
+
+            Vector3 sum = Vector3.Zero;
+            foreach (int n in list)
+            {
+                sum += before[n] * distance;
+            }
+
+            var related = triangles.Where(t => Vector3.DistanceSquared(working[t], before[i]) < 9.9999994e-11f).ToList();
+            foreach (int c in related)
+            {
+                working[c] = sum / list.Count;
+            }
+        }
+
+        return working;
     }
 
     private static Mesh Mesh(Vector3[] positions, int[] triangles)
