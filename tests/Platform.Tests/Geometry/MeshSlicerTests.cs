@@ -50,6 +50,21 @@ public sealed class MeshSlicerTests
     }
 
     [Fact]
+    public void OpenOrEmptyMeshesAndUnusablePlanesAreHandledWithoutFault()
+    {
+        // An open tube: an upright cut meets its walls in two open chains, which the cut faces close off.
+        var tube = TestMeshes.Torus(1f, 0.35f, 24, 12);
+        tube.Triangles = tube.Triangles[..(tube.Triangles.Length / 2)];
+        var hull = MeshSlicer.Slice(tube, new Vector3(0.2f, 0f, 0f), Vector3.UnitX);
+        Assert.NotNull(hull);
+        Assert.NotEmpty(hull.Upper.Mesh.Triangles);
+        Assert.NotEmpty(hull.Lower.Mesh.Triangles);
+
+        Assert.Null(MeshSlicer.Slice(new Mesh("Empty"), Vector3.Zero, Vector3.UnitY));
+        Assert.Null(MeshSlicer.Slice(TestMeshes.Box(Vector3.One), Vector3.Zero, new Vector3(float.NaN, 1f, 0f)));
+    }
+
+    [Fact]
     public void CutFacesLookAtEachOtherAndSideVerticesCarryInterpolatedChannels()
     {
         var hull = MeshSlicer.Slice(TestMeshes.Box(Vector3.One), new Vector3(0f, 0.25f, 0f), Vector3.UnitY)!;
