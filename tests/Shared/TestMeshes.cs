@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Platform.Geometry;
 using Claywheel.Platform.Rendering;
 
 namespace Claywheel.Testing;
@@ -7,31 +8,7 @@ namespace Claywheel.Testing;
 public static class TestMeshes
 {
     /// <summary>A box of 24 vertices: each face has its own corners, normals and texture coordinates.</summary>
-    public static Mesh Box(Vector3 size)
-    {
-        var h = size / 2f;
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var tris = new List<int>();
-        foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
-        {
-            Vector3 a = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
-            Vector3 b = Vector3.Cross(n, a);
-            int start = positions.Count;
-            foreach (var (s, t) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
-            {
-                positions.Add((n + (a * s) + (b * t)) * h);
-                normals.Add(n);
-                uv.Add(new Vector2((s + 1f) / 2f, (t + 1f) / 2f));
-            }
-
-            // (a, b, n) right-handed: corners in this order wind so that (B − A) × (C − A) points along n.
-            tris.AddRange([start, start + 1, start + 2, start, start + 2, start + 3]);
-        }
-
-        return Build("Box", positions, normals, uv, tris);
-    }
+    public static Mesh Box(Vector3 size) => MeshShapes.Box(size);
 
     /// <summary>A ring (torus) about the y axis, with a duplicated seam column and row as a turned mesh has.</summary>
     public static Mesh Torus(float major, float minor, int segments, int sides)

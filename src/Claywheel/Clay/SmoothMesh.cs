@@ -1,5 +1,6 @@
 using System.Numerics;
 using Claywheel.Platform.Core;
+using Claywheel.Platform.Geometry;
 using Claywheel.Platform.Rendering;
 
 namespace Claywheel.Clay;
@@ -37,7 +38,7 @@ public sealed class SmoothMesh : Behaviour
 
         // The same matches as FindRelatedVertices, against the working positions as they change, without walking
         // every triangle for every vertex: only vertices that some triangle uses are filed.
-        var index = new PositionIndex(Tolerance);
+        var index = new PointGrid(Tolerance);
         for (int v = 0; v < neighbours.Length; v++)
         {
             if (neighbours[v] is not null)
@@ -62,11 +63,14 @@ public sealed class SmoothMesh : Behaviour
 
             Vector3 mean = sum / list.Count;
             related.Clear();
-            index.Near(before[i], vertices, Matches, related);
+            index.Candidates(before[i], related);
             foreach (int c in related)
             {
-                index.Move(c, vertices[c], mean);
-                vertices[c] = mean;
+                if (Matches(vertices[c], before[i]))
+                {
+                    index.Move(c, vertices[c], mean);
+                    vertices[c] = mean;
+                }
             }
         }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Claywheel.Platform.Core;
 using Claywheel.Platform.Geometry;
 using Claywheel.Platform.Rendering;
 
@@ -12,28 +11,7 @@ internal static class SandboxMeshes
     public static Mesh ClayBlock(Vector3 size, float rounding)
     {
         var h = size / 2f;
-        var positions = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var tris = new List<int>();
-        foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
-        {
-            Vector3 a = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
-            Vector3 b = Vector3.Cross(n, a);
-            int start = positions.Count;
-            foreach (var (s, t) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
-            {
-                positions.Add(n + (a * s) + (b * t));
-                uv.Add(new Vector2((s + 1f) / 2f, (t + 1f) / 2f));
-            }
-
-            // (a, b, n) is right-handed, so this winding faces out along n.
-            tris.AddRange([start, start + 1, start + 2, start, start + 2, start + 3]);
-        }
-
-        var mesh = new Mesh("Clay Block");
-        mesh.SetVertices(positions.ToArray());
-        mesh.Uv = [.. uv];
-        mesh.Triangles = [.. tris];
+        var mesh = MeshShapes.Box(new Vector3(2f), "Clay Block");
         MeshSubdivision.Subdivide(mesh, 8);
 
         // Pulled part of the way onto a sphere: the faces bulge and the edges soften, as a kneaded lump does.
