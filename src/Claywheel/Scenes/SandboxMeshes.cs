@@ -91,7 +91,7 @@ internal static class SandboxMeshes
         return mesh;
     }
 
-    /// <summary>A coarse turned lump: few rings and sides, so its facets show until it is subdivided and smoothed.</summary>
+    /// <summary>A coarse turned lump closed at both poles: few rings and sides, so its facets show until it is subdivided and smoothed.</summary>
     public static Mesh RoughLump() =>
-        ProceduralMeshes.Lathe("Rough Lump", [new(0.001f, 0f), new(0.42f, 0.05f), new(0.5f, 0.35f), new(0.3f, 0.75f), new(0.36f, 0.95f), new(0.001f, 1f)], 7);
+        ProceduralMeshes.Lathe("Rough Lump", [new(0f, 0f), new(0.42f, 0.05f), new(0.5f, 0.35f), new(0.3f, 0.75f), new(0.36f, 0.95f), new(0f, 1f)], 7);
 }
