@@ -22,6 +22,8 @@ public sealed class ExtrudeMesh : Behaviour
     public Matrix4x4[] finalSections = [];
 
     private MeshFilter? filter;
+    private int builtCount;
+    private Matrix4x4 builtPose;
 
     public void LevelEnd() => SceneObject.SetActive(false);
 
@@ -49,12 +51,21 @@ public sealed class ExtrudeMesh : Behaviour
             return;
         }
 
+        // Same sections seen from the same pose give the same mesh: nothing to rebuild while the object rests.
+        var pose = Transform.LocalToWorldMatrix;
+        if (builtCount == sections.Count && builtPose == pose)
+        {
+            return;
+        }
+
+        builtCount = sections.Count;
+        builtPose = pose;
         if (finalSections.Length != sections.Count)
         {
             finalSections = new Matrix4x4[sections.Count];
         }
 
-        var worldToLocal = Transform.WorldToLocalMatrix;
+        var worldToLocal = MatrixMath.Inverse(pose);
         for (int i = 0; i < sections.Count; i++)
         {
             finalSections[i] = MatrixMath.Multiply(worldToLocal, sections[i].matrix);

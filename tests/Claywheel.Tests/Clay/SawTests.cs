@@ -66,6 +66,10 @@ public sealed class SawTests : IDisposable
         Assert.Same(second.Transform, lower.Transform.Parent);
         Assert.Same(second.Transform, handle.Transform.Parent);
         Assert.Same(upperParent, upper.Transform.Parent);
+
+        // The first cut face went with the part it was drawn for, not to the new lower part.
+        Assert.NotNull(lower.Transform.Find("Cross Section"));
+        Assert.NotNull(second.Transform.Find("Cross Section"));
         Assert.Null(TestMeshes.OpenEdge(second.GetComponent<MeshFilter>()!.SharedMesh!));
         var top = second.GetComponent<MeshFilter>()!.SharedMesh!.Bounds.Max.Y + second.Transform.Position.Y;
         Assert.Equal(0.8f, top, 4);
@@ -109,6 +113,24 @@ public sealed class SawTests : IDisposable
         Assert.Equal(new Vector3(-2f, expected, 0f), body.Velocity);
         Assert.Equal(body.AngularVelocity.X, body.AngularVelocity.Y);
         Assert.InRange(MathF.Abs(body.AngularVelocity.X), 0f, 20f);
+    }
+
+    [Fact]
+    public void SliceHookCutsWithoutTouchingTheSceneAndOnlyLogsOnS()
+    {
+        saw.deformable = null;
+        var hook = new SceneObject("Hook").AddComponent<SliceManager>();
+        hook.objectToSlice = block;
+        int before = Pieces().Count();
+
+        var hull = hook.Slice(new Vector3(0f, 1.1f, 0f), Vector3.UnitY);
+        Assert.NotNull(hull);
+        Assert.Null(hook.Slice(new Vector3(0f, 9f, 0f), Vector3.UnitY));
+        Press(Key.S);
+
+        Assert.Contains(context.LogLines, l => l.Message == "SLICE");
+        Assert.Equal(before, Pieces().Count());
+        Assert.True(block.ActiveSelf);
     }
 
     private void Press(Key key)
