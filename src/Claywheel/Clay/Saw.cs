@@ -31,9 +31,11 @@ public sealed class Saw : Behaviour
     /// <summary>The material of the cut faces; none uses the cut object's own material.</summary>
     public Material? crossSection;
 
-    public SlicedHull? SliceObject(SceneObject obj, Material crossSectionMaterial) => Slice(obj);
-
-    public SlicedHull? SliceObject(SceneObject obj) => Slice(obj);
+    /// <summary>
+    /// <paramref name="obj"/> cut by the plane through the saw with normal <see cref="cutDir"/>, or none when the plane
+    /// misses it. The cut faces take their material when the parts are made from the result.
+    /// </summary>
+    public SlicedHull? SliceObject(SceneObject obj) => MeshSlicer.Slice(obj, Transform.Position, cutDir);
 
     /// <summary>The cut of <paramref name="source"/>; nothing happens when the plane misses it.</summary>
     public void SliceObj(SceneObject source)
@@ -43,7 +45,7 @@ public sealed class Saw : Behaviour
         if (m is not null)
         {
             var material = crossSection ?? m;
-            if (SliceObject(source, material) is not { } result)
+            if (SliceObject(source) is not { } result)
             {
                 return;
             }
@@ -120,8 +122,6 @@ public sealed class Saw : Behaviour
             SliceObj(target);
         }
     }
-
-    private SlicedHull? Slice(SceneObject obj) => MeshSlicer.Slice(obj, Transform.Position, cutDir);
 
     /// <summary>The object and every active object below it, except the cut faces the slicer drew for it.</summary>
     private static void Collect(Transform t, List<Transform> into)
