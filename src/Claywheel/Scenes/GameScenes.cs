@@ -10,13 +10,14 @@ public static class GameScenes
     public const int GameIndex = 1;
 
     /// <summary>
-    /// Registers both scenes. <c>--debug</c> adds the triple-tap restart to the boot scene; <c>--max-fps N</c> the
-    /// frame-rate cap. The services come from <see cref="Game.GameHost.Install"/>.
+    /// Registers both scenes. <c>--recording</c> adds the recording shortcuts to the game scene; <c>--debug</c> adds
+    /// the triple-tap restart to the boot scene; <c>--max-fps N</c> the frame-rate cap. The services come from
+    /// <see cref="Game.GameHost.Install"/>.
     /// </summary>
     public static void Register(Engine engine, HostOptions options)
     {
         engine.Scenes.Register(BootIndex, "Boot", _ => BootScene.Build(options));
-        engine.Scenes.Register(GameIndex, "Game", _ => GameScene.Build());
+        engine.Scenes.Register(GameIndex, "Game", scene => options.Recording ? RecordingRig.After(scene, GameScene.Build()) : GameScene.Build());
     }
 
     /// <summary>Opens the boot scene, which loads the game behind its loading screen.</summary>

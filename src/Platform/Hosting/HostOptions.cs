@@ -14,8 +14,9 @@ public sealed record HostOptions
           --seed N            seed of the game's random numbers (default 1)
           --fps N             frame rate of a headless run (default 60)
           --max-fps N         cap the frame rate by sleeping
-          --scene NAME        open a named scene instead of the game (showcase)
+          --scene NAME        open a named scene instead of the game (showcase, sandbox)
           --debug             enable debug controls
+          --recording         keyboard shortcuts for recording videos of the game
           --help              show this text
         """;
 
@@ -37,6 +38,8 @@ public sealed record HostOptions
 
     public bool Debug { get; init; }
 
+    public bool Recording { get; init; }
+
     public bool Help { get; init; }
 
     private delegate HostOptions? Apply(HostOptions o, string? value);
@@ -46,6 +49,7 @@ public sealed record HostOptions
     {
         ["--headless"] = (false, "", (o, _) => o with { Headless = true }),
         ["--debug"] = (false, "", (o, _) => o with { Debug = true }),
+        ["--recording"] = (false, "", (o, _) => o with { Recording = true }),
         ["--help"] = (false, "", (o, _) => o with { Help = true }),
         ["-h"] = (false, "", (o, _) => o with { Help = true }),
         ["--frames"] = (true, "a whole number of frames, 1 or more", (o, v) => TryInt(v, 1, int.MaxValue, out int n) ? o with { Frames = n } : null),

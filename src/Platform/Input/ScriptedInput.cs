@@ -59,6 +59,12 @@ public sealed class ScriptedInput : IInputSource
 
     public ScriptedInput KeyUp(Key key) => Enqueue(f => f.KeysHeld.Remove(key));
 
+    /// <summary>Presses all of <paramref name="keys"/> in the same frame; they stay held.</summary>
+    public ScriptedInput KeysDown(params Key[] keys) => Enqueue(f => f.KeysHeld.UnionWith(keys));
+
+    /// <summary>Presses pointer button <paramref name="button"/> (0 primary, 1 secondary, 2 middle) for one frame, then releases it.</summary>
+    public ScriptedInput ButtonTap(int button) => Enqueue(f => f.Buttons[button] = true).Enqueue(f => f.Buttons[button] = false);
+
     /// <summary>Holds the key for one frame, then releases it.</summary>
     public ScriptedInput KeyTap(Key key) => KeyDown(key).KeyUp(key);
 

@@ -1,0 +1,7 @@
+namespace Claywheel.Tutorial;
+
+/// <summary>What the recording controller asks of the precision measurement: show an accuracy without measuring.</summary>
+public interface IPrecisionDisplay
+{
+    void ShowPrecision(float precision);
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Claywheel.Clay;
+using Claywheel.Platform.Core;
+using Claywheel.Platform.Input;
+using Claywheel.Platform.Physics;
+using Claywheel.Platform.Rendering;
+using Claywheel.Tests.Support;
+
+namespace Claywheel.Tests.Clay;
+
+public sealed class SawTests : IDisposable
+{
+    private readonly GameTestContext context = new();
+    private readonly SceneObject block;
+    private readonly SceneObject handle;
+    private readonly Saw saw;
+
+    public SawTests()
+    {
+        block = new SceneObject("Block");
+        block.Transform.Position = new Vector3(0f, 1f, 0f);
+        block.AddComponent<MeshFilter>().SharedMesh = TestMeshes.Box(Vector3.One);
+        block.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find("Claywheel/Lit"));
+        block.AddComponent<Carried>();
+        handle = new SceneObject("Handle", block.Transform);
+        handle.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        saw = new SceneObject("Saw").AddComponent<Saw>();
+        saw.deformable = block;
+        saw.cutForce = 7f;
+    }
+
+    public void Dispose() => context.Dispose();
+
+    [Fact]
+    public void CutThrowsTheUpperPartOffAndTheLowerTakesOverThenIsCutAgain()
+    {
+        saw.Transform.Position = new Vector3(0f, 1.2f, 0f);
+        Press(Key.S);
+
+        Assert.False(block.ActiveSelf);
+        var lower = saw.deformable!;
+        Assert.NotSame(block, lower);
+        Assert.Equal(Saw.LowerLayer, lower.Layer);
+        Assert.NotNull(lower.GetComponent<MeshCollider>());
+        Assert.Same(lower, block.GetComponent<Carried>()!.CarriedTo);
+        Assert.Same(lower.Transform, handle.Transform.Parent);
+        Assert.Same(lower.Transform, block.Transform.Parent);
+        Assert.Equal(new Vector3(0f, 0.5f, 0f), handle.Transform.Position);
+        Assert.Null(TestMeshes.OpenEdge(lower.GetComponent<MeshFilter>()!.SharedMesh!));
+
+        var upper = Pieces().Single(o => o.GetComponent<Rigidbody>() is not null);
+        var body = upper.GetComponent<Rigidbody>()!;
+        Assert.Equal(50f, body.Mass);
+        Assert.True(upper.GetComponent<MeshCollider>()!.Convex);
+        Assert.True(body.Velocity.Y > 5f, $"thrown up at {body.Velocity}");
+        Assert.True(body.Velocity.X < -1f);
+
+        // The second cut is made on the new lower part, lower down; the first upper part is left alone.
+        var upperParent = upper.Transform.Parent;
+        saw.Transform.Position = new Vector3(0f, 0.8f, 0f);
+        Press(Key.S);
+
+        var second = saw.deformable!;
+        Assert.NotSame(lower, second);
+        Assert.False(lower.ActiveSelf);
+        Assert.Same(second.Transform, lower.Transform.Parent);
+        Assert.Same(second.Transform, handle.Transform.Parent);
+        Assert.Same(upperParent, upper.Transform.Parent);
+
+        // The first cut face went with the part it was drawn for, not to the new lower part.
+        Assert.NotNull(lower.Transform.Find("Cross Section"));
+        Assert.NotNull(second.Transform.Find("Cross Section"));
+        Assert.Null(TestMeshes.OpenEdge(second.GetComponent<MeshFilter>()!.SharedMesh!));
+        var top = second.GetComponent<MeshFilter>()!.SharedMesh!.Bounds.Max.Y + second.Transform.Position.Y;
+        Assert.Equal(0.8f, top, 4);
+        Assert.Equal(2, Pieces().Count(o => o.GetComponent<Rigidbody>() is not null));
+    }
+
+    [Fact]
+    public void PlaneThatMissesLeavesEverythingAsItWas()
+    {
+        saw.Transform.Position = new Vector3(0f, 3f, 0f);
+        int before = Pieces().Count();
+        Press(Key.S);
+
+        Assert.True(block.ActiveSelf);
+        Assert.Same(block, saw.deformable);
+        Assert.Equal(before, Pieces().Count());
+        Assert.Null(block.GetComponent<Carried>()!.CarriedTo);
+    }
+
+    [Fact]
+    public void WithoutAMaterialTheUpperPartFliesAtFive()
+    {
+        block.GetComponent<MeshRenderer>()!.SharedMaterial = null;
+        saw.Transform.Position = new Vector3(0f, 1.2f, 0f);
+        saw.SliceObj(block);
+
+        var upper = Pieces().Single(o => o.GetComponent<Rigidbody>() is not null);
+        Assert.Equal(new Vector3(-2f, 5f, 0f), upper.GetComponent<Rigidbody>()!.Velocity);
+        Assert.Null(upper.Transform.Find("Cross Section"));
+    }
+
+    [Theory]
+    [InlineData(0.005f, 7f)]
+    [InlineData(-0.009f, 7f)]
+    [InlineData(5f, 5f)]
+    public void SpeedBelowEpsilonMeansTheCutForce(float force, float expected)
+    {
+        var piece = new SceneObject("Piece");
+        saw.AddRigidbody(piece, 1f, force);
+        var body = piece.GetComponent<Rigidbody>()!;
+        Assert.Equal(new Vector3(-2f, expected, 0f), body.Velocity);
+        Assert.Equal(body.AngularVelocity.X, body.AngularVelocity.Y);
+        Assert.InRange(MathF.Abs(body.AngularVelocity.X), 0f, 20f);
+    }
+
+    [Fact]
+    public void SliceHookCutsWithoutTouchingTheSceneAndOnlyLogsOnS()
+    {
+        saw.deformable = null;
+        var hook = new SceneObject("Hook").AddComponent<SliceManager>();
+        hook.objectToSlice = block;
+        int before = Pieces().Count();
+
+        var hull = hook.Slice(new Vector3(0f, 1.1f, 0f), Vector3.UnitY);
+        Assert.NotNull(hull);
+        Assert.Null(hook.Slice(new Vector3(0f, 9f, 0f), Vector3.UnitY));
+        Press(Key.S);
+
+        Assert.Contains(context.LogLines, l => l.Message == "SLICE");
+        Assert.Equal(before, Pieces().Count());
+        Assert.True(block.ActiveSelf);
+    }
+
+    private void Press(Key key)
+    {
+        context.Input.KeyTap(key);
+        context.Engine.RunFrames(2);
+    }
+
+    private IEnumerable<SceneObject> Pieces() =>
+        context.Engine.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Where(o => o.Name.StartsWith("Box ", StringComparison.Ordinal));
+
+    private sealed class Carried : Behaviour, ICarriedAcrossCut
+    {
+        public SceneObject? CarriedTo { get; private set; }
+
+        public void CarryTo(SceneObject lower) => CarriedTo = lower;
+    }
+}

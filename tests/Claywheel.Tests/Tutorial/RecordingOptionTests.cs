@@ -1,0 +1,26 @@
+using Claywheel.Platform.Hosting;
+using Claywheel.Tests.Support;
+using Claywheel.Tutorial;
+
+namespace Claywheel.Tests.Tutorial;
+
+public sealed class RecordingOptionTests
+{
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--recording" }, true)]
+    public void RecordingControllerIsInTheGameOnlyWhenAskedFor(string[] args, bool present)
+    {
+        var options = HostOptions.Parse(args, out string? error);
+        Assert.Null(error);
+        using var run = new GameRun(options);
+        run.Boot();
+        var videos = run.Engine.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Where(o => o.GetComponent<Video>() is not null).ToList();
+        Assert.Equal(present ? 1 : 0, videos.Count);
+        if (present)
+        {
+            Assert.NotNull(videos[0].GetComponent<Video>()!.camera);
+            Assert.NotEmpty(videos[0].GetComponent<Video>()!.hide);
+        }
+    }
+}
