@@ -29,7 +29,6 @@ public sealed class FormingDeform : Deformer
 
     public float swipeUpY;
 
-    private static readonly Vector3 NotStretching = new(float.NegativeInfinity);
     private Vector3 lastPos;
     private float topHeight;
     private MeshData? seen;
@@ -68,7 +67,7 @@ public sealed class FormingDeform : Deformer
         }
         else
         {
-            lastPos = NotStretching;
+            lastPos = new Vector3(float.NegativeInfinity);
         }
 
         return new FormingJob

@@ -26,6 +26,9 @@ public sealed class FormingTests
         { "moved, level with the hand", new(0.4f, 0.6f, 0f), new(0.5f, 0.5f, 0f), 0.6f, 0.6f, new(0.4f + ((0.3f - 0.4f) * 0.1f), 0.6f - 0.01f, 0f) },
 
         // t = 1 (falloff 2, half the band away): S = 1, k = (1 − D)·m.
+        // Turned a quarter by the wheel: measured against the undeformed point at its own angle, so it only moves in.
+        { "turned by the wheel", new(0f, 0.5f, -0.5f), new(0.5f, 0.5f, 0f), 0.5f, 0.6f, new(0f, 0.5f, -0.5f + ((-0.3f + 0.5f) * 0.1f)) },
+
         { "moved, half a band away", new(0.4f, 0.5f, 0f), new(0.5f, 0.5f, 0f), 0f, 0.6f, new(0.4f + ((0.9f * 0.6f * 0.5f) - 0.4f) * 0.1f, 0.5f, 0f) },
     };
 

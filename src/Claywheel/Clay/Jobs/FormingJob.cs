@@ -30,7 +30,10 @@ public struct FormingJob : IJobParallelFor
             return;
         }
 
-        Vector3 o = originalVertices[index];
+        // The undeformed point is taken at the vertex's current angle: the wheel's rotation turns the working
+        // positions but not the undeformed ones, and measuring against the unturned point would drag every ring
+        // back across the axis. For a vertex that has not been turned this is the same point.
+        Vector3 o = Turned(originalVertices[index], v);
         float t = falloffFactor * MathF.Abs(v.Y - localModifierPos.Y) / MathF.Abs(top - bottom);
         float s = t * t * (3f - (2f * t));
         float d = Vector3.Distance(v, o);
@@ -39,5 +42,18 @@ public struct FormingJob : IJobParallelFor
             v.X + (((k * o.X) - v.X) * factor),
             v.Y + ((o.Y - v.Y) * factor),
             v.Z + (((k * o.Z) - v.Z) * factor));
+    }
+
+    /// <summary><paramref name="o"/> turned about the y axis to the angle of <paramref name="v"/>.</summary>
+    private static Vector3 Turned(Vector3 o, Vector3 v)
+    {
+        float rv = MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));
+        if (rv < 1e-6f)
+        {
+            return o;
+        }
+
+        float ro = MathF.Sqrt((o.X * o.X) + (o.Z * o.Z)) / rv;
+        return new Vector3(v.X * ro, o.Y, v.Z * ro);
     }
 }
