@@ -12,7 +12,7 @@ internal static class GameScene
 {
     public static IEnumerable<float> Build()
     {
-        WheelStage.Build();
+        ClayStage.Build(WheelStage.Build(withClay: false));
         yield return 0.15f;
 
         var player = new SceneObject("Player").AddComponent<Player>();

@@ -1,6 +1,7 @@
 using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Hosting;
+using Claywheel.Platform.Physics;
 using Claywheel.Platform.Services.Analytics;
 using Claywheel.Platform.Services.Haptics;
 using Claywheel.Platform.UI;
@@ -24,6 +25,12 @@ public static class GameScenes
         if (engine.GetSystem<UISystem>() is null)
         {
             engine.AddSystem(new UISystem(engine));
+        }
+
+        // The clay's collider and the tools' probes need a physics world in every game run.
+        if (engine.GetSystem<PhysicsSystem>() is null)
+        {
+            engine.AddSystem(new PhysicsSystem(engine));
         }
 
         if (engine.GetSystem<SaveOnClose>() is null)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Clay;
 using Claywheel.Feedback;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
@@ -10,8 +11,11 @@ internal static class WheelStage
 {
     public static readonly Color ClayColor = new(0.80f, 0.52f, 0.36f);
 
-    /// <summary>Builds the stage and returns its camera (which carries the haptic nudge).</summary>
-    public static Camera Build()
+    /// <summary>Degrees per second of the platter: the clay's own turn per pass at 60 passes a second.</summary>
+    public static float WheelSpeed => ClayLump.TurnStep * 60f;
+
+    /// <summary>Builds the stage and returns its camera (which carries the haptic nudge); the game brings its own clay.</summary>
+    public static Camera Build(bool withClay = true)
     {
         var engine = Engine.Current!;
         SceneLook.Apply(engine, fogStart: 7f, fogEnd: 26f);
@@ -24,9 +28,16 @@ internal static class WheelStage
             .Transform.Position = new Vector3(0f, -0.6f, 0f);
 
         var wheel = new SceneObject("Wheel");
-        wheel.AddComponent<Spin>().Speed = 40f;
+        var spin = wheel.AddComponent<Rotate>();
+        spin.directionVector = Vector3.UnitY;
+        spin.speed = WheelSpeed;
         var platter = SceneLook.MeshObject("Platter", ProceduralMeshes.Cylinder("Platter", 1.45f, 0.12f, 72), SceneLook.Lit(new Color(0.62f, 0.63f, 0.66f), gloss: 0.5f), wheel.Transform);
         platter.Transform.LocalPosition = new Vector3(0f, -0.12f, 0f);
+        if (!withClay)
+        {
+            return camera;
+        }
+
         var clay = SceneLook.MeshObject("Clay", ProceduralMeshes.Lathe("Clay", ProceduralMeshes.ClosedPotProfile(48), 64), SceneLook.Lit(Color.White, ProceduralTextures.Clay(256, ClayColor)), wheel.Transform);
         clay.Transform.LocalScale = new Vector3(0.9f, 0.85f, 0.9f);
         return camera;
