@@ -40,6 +40,7 @@ internal static class ClayStage
         var forward = Vector3.Normalize(new Vector3(0f, -0.32f, 1f));
         camera.Transform.Position = look - (forward * ViewDistance);
         camera.Transform.LookAt(look);
+        camera.FieldOfView = 48f;
 
         var stretch = new SceneObject("Clay stretch").Transform;
         var (mesh, top) = ClayLump.Build();
@@ -77,6 +78,7 @@ internal static class ClayStage
         forming.scaleDownSpeed = 0.35f;
         deformable.AddDeformer(forming);
         hand.deformer = forming;
+        forming.SceneObject.SetActive(false);
 
         var turn = new SceneObject("Turn per pass", clay.Transform).Transform;
         turn.LocalEulerAngles = new Vector3(0f, ClayLump.TurnStep, 0f);
@@ -99,8 +101,8 @@ internal static class ClayStage
         var removal = RemovalBursts();
         var twoHands = TwoHands(forming);
 
-        // Play starts with the hand: its deformer is switched on with it.
-        hand.ActivateDeformer(true);
+        var starter = new SceneObject("Hand step").AddComponent<HandStepStarter>();
+        starter.hand = hand;
         return new Parts(stretch, deformable, collider, forming, rotation, scheduler, manager, hand, crumbs, removal, twoHands, top);
     }
 
@@ -112,7 +114,7 @@ internal static class ClayStage
     {
         var obj = new SceneObject("Hand tool");
         obj.SetActive(false);
-        obj.Transform.Position = new Vector3(0.8f, 0.5f, 0f);
+        obj.Transform.Position = MovingTool.ParkedPosition;
         var body = obj.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
@@ -137,7 +139,7 @@ internal static class ClayStage
         crumbs = tip.SceneObject.AddComponent<ToolParticle>();
         crumbs.particle = effect;
         hand.toolParticle = crumbs;
-        obj.SetActive(true);
+        // Off until play starts; its deformer is off with it.
         return hand;
     }
 
