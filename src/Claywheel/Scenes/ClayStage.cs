@@ -116,8 +116,8 @@ internal static class ClayStage
         obj.SetActive(false);
         obj.Transform.Position = MovingTool.ParkedPosition;
         var body = obj.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
         body.UseGravity = false;
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
 
         var hand = obj.AddComponent<MovingTool>();
         hand.tool = MovingTool.Tools.Hand;
