@@ -24,12 +24,17 @@ internal static class ClayLump
     /// <summary>Degrees per pass that turn the columns onto each other.</summary>
     public static float TurnStep => 360f / Columns;
 
-    /// <summary>The mesh and the index of a vertex on its top ring.</summary>
-    public static (Mesh Mesh, int TopVertex) Build()
+    /// <summary>
+    /// The mesh and the index of a vertex on its top ring. <paramref name="detail"/> multiplies the rings and the
+    /// columns (benchmarks measure finer clay); the game uses 1.
+    /// </summary>
+    public static (Mesh Mesh, int TopVertex) Build(int detail = 1)
     {
-        var profile = Profile();
+        detail = Math.Max(1, detail);
+        int columns = Columns * detail;
+        var profile = Profile(detail);
         int rings = profile.Count;
-        var positions = new Vector3[(rings * Columns) + 1];
+        var positions = new Vector3[(rings * columns) + 1];
         var uv = new Vector2[positions.Length];
         float length = 0f;
         var along = new float[rings];
@@ -41,27 +46,27 @@ internal static class ClayLump
 
         for (int i = 0; i < rings; i++)
         {
-            for (int j = 0; j < Columns; j++)
+            for (int j = 0; j < columns; j++)
             {
-                float a = j * MathF.PI * 2f / Columns;
-                positions[(i * Columns) + j] = new Vector3(profile[i].X * MathF.Cos(a), profile[i].Y, profile[i].X * MathF.Sin(a));
-                uv[(i * Columns) + j] = new Vector2(j / (float)Columns, along[i] / length);
+                float a = j * MathF.PI * 2f / columns;
+                positions[(i * columns) + j] = new Vector3(profile[i].X * MathF.Cos(a), profile[i].Y, profile[i].X * MathF.Sin(a));
+                uv[(i * columns) + j] = new Vector2(j / (float)columns, along[i] / length);
             }
         }
 
-        int centre = rings * Columns;
+        int centre = rings * columns;
         positions[centre] = new Vector3(0f, Height, 0f);
         uv[centre] = new Vector2(0.5f, 1f);
 
         // No seam column: every ring closes on itself, so the normals the deformable recomputes stay smooth all round.
-        var tris = new int[((rings - 1) * Columns * 6) + (Columns * 3)];
+        var tris = new int[((rings - 1) * columns * 6) + (columns * 3)];
         int n = 0;
         for (int i = 0; i < rings - 1; i++)
         {
-            for (int j = 0; j < Columns; j++)
+            for (int j = 0; j < columns; j++)
             {
-                int next = (j + 1) % Columns;
-                int a = (i * Columns) + j, b = a + Columns, c = (i * Columns) + next, d = c + Columns;
+                int next = (j + 1) % columns;
+                int a = (i * columns) + j, b = a + columns, c = (i * columns) + next, d = c + columns;
                 tris[n++] = a;
                 tris[n++] = b;
                 tris[n++] = c;
@@ -71,40 +76,43 @@ internal static class ClayLump
             }
         }
 
-        int last = (rings - 1) * Columns;
-        for (int j = 0; j < Columns; j++)
+        int last = (rings - 1) * columns;
+        for (int j = 0; j < columns; j++)
         {
             tris[n++] = last + j;
             tris[n++] = centre;
-            tris[n++] = last + ((j + 1) % Columns);
+            tris[n++] = last + ((j + 1) % columns);
         }
 
         var mesh = new Mesh("Clay") { Vertices = positions, Uv = uv, Triangles = tris };
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
-        return (mesh, (SideRings + ShoulderRings - 2) * Columns);
+        return (mesh, (((SideRings + ShoulderRings) * detail) - 2) * columns);
     }
 
     /// <summary>(radius, height) from the foot to the innermost top ring.</summary>
-    private static List<Vector2> Profile()
+    private static List<Vector2> Profile(int detail)
     {
         var points = new List<Vector2>();
         float sideTop = Height - Shoulder;
-        for (int i = 0; i < SideRings; i++)
+        int sideRings = SideRings * detail;
+        for (int i = 0; i < sideRings; i++)
         {
-            points.Add(new Vector2(Radius, sideTop * i / (SideRings - 1)));
+            points.Add(new Vector2(Radius, sideTop * i / (sideRings - 1)));
         }
 
-        for (int i = 1; i <= ShoulderRings - 1; i++)
+        int shoulderRings = ShoulderRings * detail;
+        for (int i = 1; i <= shoulderRings - 1; i++)
         {
-            float a = i / (float)(ShoulderRings - 1) * MathF.PI / 2f;
+            float a = i / (float)(shoulderRings - 1) * MathF.PI / 2f;
             points.Add(new Vector2(Radius - Shoulder + (Shoulder * MathF.Cos(a)), sideTop + (Shoulder * MathF.Sin(a))));
         }
 
         float inner = Radius - Shoulder;
-        for (int i = 1; i <= TopRings; i++)
+        int topRings = TopRings * detail;
+        for (int i = 1; i <= topRings; i++)
         {
-            points.Add(new Vector2(inner * (1f - (i / (TopRings + 1f))), Height));
+            points.Add(new Vector2(inner * (1f - (i / (topRings + 1f))), Height));
         }
 
         return points;

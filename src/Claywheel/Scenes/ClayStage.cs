@@ -34,7 +34,8 @@ internal static class ClayStage
         HandMovement TwoHands,
         int TopVertex);
 
-    public static Parts Build(Camera camera)
+    /// <summary>Builds the clay corner; <paramref name="detail"/> above 1 gives finer clay (for measuring).</summary>
+    public static Parts Build(Camera camera, int detail = 1)
     {
         var look = new Vector3(0f, 0.5f, 0f);
         var forward = Vector3.Normalize(new Vector3(0f, -0.32f, 1f));
@@ -43,7 +44,7 @@ internal static class ClayStage
         camera.FieldOfView = 48f;
 
         var stretch = new SceneObject("Clay stretch").Transform;
-        var (mesh, top) = ClayLump.Build();
+        var (mesh, top) = ClayLump.Build(detail);
         var clayRenderer = SceneLook.MeshObject("Clay", mesh, SceneLook.Lit(Color.White, ProceduralTextures.Clay(256, WheelStage.ClayColor), gloss: 0.35f), stretch);
         var clay = clayRenderer.SceneObject;
         clay.Layer = ClayLayer;
