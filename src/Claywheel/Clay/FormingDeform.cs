@@ -40,17 +40,27 @@ public sealed class FormingDeform : Deformer
 
     public override JobHandle Process(MeshData data, JobHandle dependency)
     {
-        if (Factor == 0f || Top == Bottom || !activated || modifier is null || Axis is null || scaleTarget is null
-            || data.Target is null || data.DynamicNative is not { } working || data.OriginalNative is not { } original)
-        {
-            return dependency;
-        }
-
         // Without a pre-schedule this pass, the top is still safe to read when nothing before us is pending.
         seen = data;
         if (dependency.IsCompleted)
         {
             ReadTop(data);
+        }
+
+        return Pass(data, out var job) ? job.Schedule(data.Length, DEFAULT_BATCH_COUNT, dependency) : dependency;
+    }
+
+    /// <summary>
+    /// The main-thread half of a pass: stretches when the hand asks for it and fills in the forming job. False when
+    /// the deformer is switched off or not wired, and then nothing changes.
+    /// </summary>
+    internal bool Pass(MeshData data, out FormingJob job)
+    {
+        job = default;
+        if (Factor == 0f || Top == Bottom || !activated || modifier is null || Axis is null || scaleTarget is null
+            || data.Target is null || data.DynamicNative is not { } working || data.OriginalNative is not { } original)
+        {
+            return false;
         }
 
         var target = data.Target.Transform;
@@ -70,7 +80,7 @@ public sealed class FormingDeform : Deformer
             lastPos = new Vector3(float.NegativeInfinity);
         }
 
-        return new FormingJob
+        job = new FormingJob
         {
             falloffFactor = FalloffFactor,
             localModifierPos = local,
@@ -82,7 +92,8 @@ public sealed class FormingDeform : Deformer
             meshToAxis = meshToAxis,
             vertices = working.VertexBuffer,
             originalVertices = original.VertexBuffer,
-        }.Schedule(data.Length, DEFAULT_BATCH_COUNT, dependency);
+        };
+        return true;
     }
 
     /// <summary>The new local scale of a stretched transform: x and z relax to 1, y moves towards the clamped goal.</summary>
