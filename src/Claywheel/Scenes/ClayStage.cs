@@ -129,7 +129,7 @@ internal static class ClayStage
         hand.maxMoveSpeed = 3f;
         hand.maxDistance = 0.12f;
         hand.clayLayer = LayerMask.FromLayers(ClayLayer);
-        hand.playParticleDistance = 0.05f;
+        hand.playParticleDistance = 0.06f;
         hand.vibrationStyle = VibrationManager.Style.Soft;
 
         var tip = new SceneObject("Tip", obj.Transform).Transform;
@@ -140,6 +140,7 @@ internal static class ClayStage
         crumbs = tip.SceneObject.AddComponent<ToolParticle>();
         crumbs.particle = effect;
         hand.toolParticle = crumbs;
+        obj.AddComponent<ContactCrumbs>().tool = hand;
         // Off until play starts; its deformer is off with it.
         return hand;
     }
@@ -149,12 +150,12 @@ internal static class ClayStage
     {
         var skin = SceneLook.Lit(new Color(0.93f, 0.74f, 0.62f), gloss: 0.2f);
         float side = mirrored ? -1f : 1f;
-        var finger = SceneLook.MeshObject("Finger", ProceduralMeshes.Lathe("Finger", Pebble(0.045f, 0.34f), 24), skin, parent).Transform;
-        finger.LocalEulerAngles = new Vector3(0f, 0f, side * 90f);
+        var finger = SceneLook.MeshObject("Finger", ProceduralMeshes.Lathe("Finger", Pebble(0.05f, 0.24f), 24), skin, parent).Transform;
+        finger.LocalEulerAngles = new Vector3(0f, 0f, side * -90f);
         finger.LocalPosition = Vector3.Zero;
-        var palm = SceneLook.MeshObject("Palm", ProceduralMeshes.Lathe("Palm", Pebble(0.13f, 0.3f), 24), skin, parent).Transform;
-        palm.LocalEulerAngles = new Vector3(0f, 0f, side * 80f);
-        palm.LocalPosition = new Vector3(side * 0.36f, 0.05f, 0.02f);
+        var palm = SceneLook.MeshObject("Palm", ProceduralMeshes.Lathe("Palm", Pebble(0.12f, 0.26f), 24), skin, parent).Transform;
+        palm.LocalEulerAngles = new Vector3(0f, 0f, side * -80f);
+        palm.LocalPosition = new Vector3(side * 0.2f, 0.04f, 0.02f);
         palm.LocalScale = new Vector3(1f, 1f, 0.45f);
     }
 
@@ -179,15 +180,16 @@ internal static class ClayStage
     {
         var effect = at.SceneObject.AddComponent<ParticleEffect>();
         at.SceneObject.AddComponent<ParticleRenderer>();
-        at.LocalEulerAngles = new Vector3(-60f, 0f, 0f);
+        // Thrown up and out, away from the clay, so they show against the wheel and the sky.
+        at.LocalEulerAngles = new Vector3(-45f, 90f, 0f);
         effect.PlayOnAwake = false;
         effect.Looping = true;
         effect.EmissionRate = 45f;
         effect.StartLifetime = new FloatRange(0.35f, 0.7f);
-        effect.StartSpeed = new FloatRange(0.5f, 1.2f);
-        effect.StartSize = new FloatRange(0.012f, 0.03f);
+        effect.StartSpeed = new FloatRange(0.7f, 1.5f);
+        effect.StartSize = new FloatRange(0.02f, 0.045f);
         effect.StartColor = WheelStage.ClayColor;
-        effect.StartColorMax = new Color(WheelStage.ClayColor.R * 0.8f, WheelStage.ClayColor.G * 0.8f, WheelStage.ClayColor.B * 0.8f);
+        effect.StartColorMax = new Color(WheelStage.ClayColor.R * 0.7f, WheelStage.ClayColor.G * 0.7f, WheelStage.ClayColor.B * 0.7f);
         effect.GravityModifier = 1.2f;
         effect.Shape.Type = ParticleShapeType.Cone;
         effect.Shape.Radius = 0.02f;

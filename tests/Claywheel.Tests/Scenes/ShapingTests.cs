@@ -56,13 +56,20 @@ public sealed class ShapingTests : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
+    private int mostCrumbs;
+
     /// <summary>Presses at one point of the clay's plane, drags to another, holds there a while and lets go.</summary>
     private void Stroke(Vector2 from, Vector2 to, int frames = 40, int hold = 30)
     {
         var a = Screen(from.X, from.Y);
         var b = Screen(to.X, to.Y);
         run.Context.Input.Press(a.X, a.Y).DragTo(b.X, b.Y, frames).Wait(hold).Release();
-        run.Frames(frames + hold + 3);
+        var crumbs = run.Find("Hand tool/Tip").GetComponent<Platform.Effects.ParticleEffect>()!;
+        for (int i = 0; i < frames + hold + 3; i++)
+        {
+            run.Frames(1);
+            mostCrumbs = Math.Max(mostCrumbs, crumbs.ParticleCount);
+        }
     }
 
     [Fact]
@@ -76,6 +83,7 @@ public sealed class ShapingTests : IDisposable
         Stroke(new(0.5f, 0.3f), new(0.3f, 0.3f));
         float low = RadiusAt(0.3f);
         Assert.True(low < lowBefore - 0.1f, $"pushed in: {lowBefore} -> {low}");
+        Assert.True(mostCrumbs > 3, $"crumbs: {mostCrumbs}");
         Assert.Equal(highBefore, RadiusAt(0.75f), 2);
 
         Stroke(new(0.5f, 0.75f), new(0.7f, 0.75f));
