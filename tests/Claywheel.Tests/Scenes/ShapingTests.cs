@@ -1,5 +1,6 @@
 using System.Numerics;
 using Claywheel.Clay;
+using Claywheel.Platform.Physics;
 using Claywheel.Platform.Rendering;
 using Claywheel.Tests.Support;
 
@@ -91,7 +92,20 @@ public sealed class ShapingTests : IDisposable
         Assert.True(high > highBefore + 0.1f, $"let out: {highBefore} -> {high}");
         Assert.Equal(low, RadiusAt(0.3f), 2);
 
+        // The collider follows the shape: a ray towards the axis meets the clay where it was let out.
+        Assert.True(Physics.Raycast(new Vector3(2f, 0.75f, 0f), -Vector3.UnitX, out var hit, 3f));
+        Assert.Equal(high, 2f - hit.Distance, 1);
+
         Stroke(new(0.02f, 1.1f), new(0.02f, 1.6f), frames: 90);
         Assert.True(TopHeight > topBefore + 0.1f, $"stretched: {topBefore} -> {TopHeight}");
+
+        // Winning and going on to the next level gives back the undeformed lump at its own height.
+        run.Settle();
+        run.Key(Platform.Input.Key.W);
+        run.Tap(run.Game.NextLevelButton.SceneObject);
+        run.Frames(5);
+        Assert.Equal(lowBefore, RadiusAt(0.3f), 3);
+        Assert.Equal(highBefore, RadiusAt(0.75f), 3);
+        Assert.Equal(topBefore, TopHeight, 3);
     }
 }

@@ -73,6 +73,7 @@ public sealed class GameTestContext : IDisposable
         GameServices.Reset();
         BrovGamesUtils.ResetStatics();
         VibrationManager.Instance = null;
+        Claywheel.Tools.RemovalParticle.Instance = null;
     }
 
     private void OnLine(LogLevel level, string message) => lines.Add((level, message));
