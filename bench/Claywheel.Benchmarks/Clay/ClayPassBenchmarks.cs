@@ -1,12 +1,8 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Claywheel.Clay;
 using Claywheel.Clay.Jobs;
-using Claywheel.Platform.Core;
 using Claywheel.Platform.Jobs;
 using Claywheel.Platform.Physics;
-using Claywheel.Platform.Rendering;
-using Claywheel.Scenes;
 
 namespace Claywheel.Benchmarks.Clay;
 
@@ -17,8 +13,7 @@ namespace Claywheel.Benchmarks.Clay;
 [MemoryDiagnoser]
 public class ClayPassBenchmarks
 {
-    private string dataDirectory = "";
-    private Engine engine = null!;
+    private ClayRig rig = null!;
     private Deformable clay = null!;
     private FormingDeform forming = null!;
     private RotateDeform rotation = null!;
@@ -30,31 +25,16 @@ public class ClayPassBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        dataDirectory = Directory.CreateTempSubdirectory("claywheel-bench-").FullName;
-        engine = new Engine(new EngineSettings { DataDirectory = dataDirectory, Headless = true });
-        engine.AddSystem(new PhysicsSystem(engine));
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        var parts = ClayStage.Build(camera, Detail);
-        clay = parts.Clay;
-        forming = parts.Forming;
-        rotation = parts.Rotation;
-        collider = parts.Collider;
-        parts.Hand.SceneObject.SetActive(true);
-        parts.Hand.ActivateDeformer(true);
-
-        // A hand pressing in at mid-height, so every pass forms a band and moves the whole clay.
-        parts.Hand.Transform.Position = new Vector3(0.4f, 0.5f, 0f);
-        engine.Step(1f / 60f);
-        clay.ForceImmediateUpdate();
+        rig = new ClayRig(Detail);
+        clay = rig.Parts.Clay;
+        forming = rig.Parts.Forming;
+        rotation = rig.Parts.Rotation;
+        collider = rig.Parts.Collider;
         Console.WriteLine($"// clay vertices: {clay.data!.Length}");
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        engine.Dispose();
-        Directory.Delete(dataDirectory, recursive: true);
-    }
+    public void Cleanup() => rig.Dispose();
 
     [Benchmark(Baseline = true, Description = "pass, worker threads")]
     public void Pass()

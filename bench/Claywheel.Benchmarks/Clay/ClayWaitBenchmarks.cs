@@ -1,12 +1,7 @@
 using System.Diagnostics;
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Claywheel.Clay;
-using Claywheel.Platform.Core;
 using Claywheel.Platform.Jobs;
-using Claywheel.Platform.Physics;
-using Claywheel.Platform.Rendering;
-using Claywheel.Scenes;
 
 namespace Claywheel.Benchmarks.Clay;
 
@@ -18,31 +13,18 @@ namespace Claywheel.Benchmarks.Clay;
 [InvocationCount(1)]
 public class ClayWaitBenchmarks
 {
-    private string dataDirectory = "";
-    private Engine engine = null!;
+    private ClayRig rig = null!;
     private Deformable clay = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        dataDirectory = Directory.CreateTempSubdirectory("claywheel-bench-").FullName;
-        engine = new Engine(new EngineSettings { DataDirectory = dataDirectory, Headless = true });
-        engine.AddSystem(new PhysicsSystem(engine));
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        var parts = ClayStage.Build(camera);
-        clay = parts.Clay;
-        parts.Hand.SceneObject.SetActive(true);
-        parts.Hand.ActivateDeformer(true);
-        parts.Hand.Transform.Position = new Vector3(0.4f, 0.5f, 0f);
-        clay.ForceImmediateUpdate();
+        rig = new ClayRig(1);
+        clay = rig.Parts.Clay;
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        engine.Dispose();
-        Directory.Delete(dataDirectory, recursive: true);
-    }
+    public void Cleanup() => rig.Dispose();
 
     [IterationSetup]
     public void ScheduleAndWorkOnTheMainThread()
