@@ -127,6 +127,24 @@ public sealed class DeformableTests : IDisposable
         Assert.Equal(0.1f, clay.Shown[0].X, 5);
     }
 
+    [Fact]
+    public void Pause_skips_passes_and_stop_finishes_the_pending_one_and_shows_the_undeformed_shape()
+    {
+        clay.AddDeformer<ShiftDeformer>();
+        clay.Deformable.UpdateMode = UpdateMode.Pause;
+        clay.Deformable.ForceImmediateUpdate();
+        Assert.Equal(ClayFixture.Quad().Vertices, clay.Shown);
+
+        clay.Deformable.UpdateMode = UpdateMode.Custom;
+        clay.Deformable.ForceImmediateUpdate();
+        clay.Deformable.Schedule();
+        clay.Deformable.UpdateMode = UpdateMode.Stop;
+
+        Assert.True(clay.Deformable.handle.IsCompleted);
+        Assert.Equal(ClayFixture.Quad().Vertices, clay.Shown);
+        Assert.Equal(0.2f, clay.Working[0].X, 5);
+    }
+
     private struct ShiftJobless : IJob
     {
         public readonly void Execute()
