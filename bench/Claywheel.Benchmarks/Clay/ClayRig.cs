@@ -22,6 +22,13 @@ internal sealed class ClayRig : IDisposable
         Parts.Hand.ActivateDeformer(true);
         Parts.Hand.Transform.Position = new Vector3(0.4f, 0.5f, 0f);
         Parts.Clay.ForceImmediateUpdate();
+
+        // One physics step builds the clay's collider tree, which every later apply refits in place.
+        engine.Step(1f / 60f);
+        if (!Physics.Raycast(new Vector3(2f, 0.5f, 0f), -Vector3.UnitX, 3f, LayerMask.FromLayers(ClayStage.ClayLayer)))
+        {
+            throw new InvalidOperationException("The clay's collider is not in the physics world.");
+        }
     }
 
     public ClayStage.Parts Parts { get; }
