@@ -7,18 +7,35 @@ using Claywheel.Platform.Rendering;
 
 namespace Claywheel.Clay;
 
-/// <summary>Gives the clay back its undeformed shape when a level is prepared, and takes each level's clay look.</summary>
+/// <summary>
+/// Looks after the clay piece outside the deformation jobs: gives it back its undeformed shape when a level is
+/// prepared, and the look of the level: the clay's texture and the material of its particles.
+/// </summary>
 public sealed class ClayManager : Behaviour
 {
+    /// <summary>Returned to unit scale by the reset: the transform the forming deformer stretches.</summary>
     public Transform? parent;
+
+    /// <summary>Carries the clay's deformable; switching it off and on starts the working shape again from the undeformed one.</summary>
     public SceneObject? clayObject;
-    public MeshRenderer? clayMesh;
+
+    public MeshRenderer clayMesh = null!;
     public ParticleEffect[] clayParticles = [];
 
-    private List<ParticleRenderer>? psr;
+    private ParticleRenderer[]? psr;
 
-    /// <summary>The clay texture's shader property.</summary>
-    public static int MainTexture => Shader.PropertyToID("_MainTexture");
+    // The clay has a material of its own, so the shared one is changed in place rather than copied per level.
+    public void ChangeClay(Texture texture) => clayMesh.SharedMaterial!.MainTexture = texture;
+
+    public void ChangeParticleMaterial(Material particleMaterial)
+    {
+        // Gathered once: effects added later keep the material they were given.
+        psr ??= [.. clayParticles.Select(p => p.GetComponent<ParticleRenderer>()).OfType<ParticleRenderer>()];
+        foreach (var r in psr)
+        {
+            r.SharedMaterial = particleMaterial;
+        }
+    }
 
     /// <summary>The level prepared at launch keeps the clay as loaded; every later preparation resets it.</summary>
     public void PrepareLevel()
@@ -29,32 +46,6 @@ public sealed class ClayManager : Behaviour
         }
     }
 
-    public void ChangeClay(Texture texture) => clayMesh?.Material?.SetTexture(MainTexture, texture);
-
-    /// <summary>The renderers are gathered on the first call only.</summary>
-    public void ChangeParticleMaterial(Material particleMaterial)
-    {
-        if (psr is null)
-        {
-            psr = [];
-            foreach (var effect in clayParticles)
-            {
-                if (effect.IsLive() && effect.Renderer is { } r)
-                {
-                    psr.Add(r);
-                }
-            }
-        }
-
-        foreach (var r in psr)
-        {
-            r.SharedMaterial = particleMaterial;
-        }
-    }
-
-    /// <summary>
-    /// Switching the clay off and on makes its deformable drop the working shape and start again from the undeformed one.
-    /// </summary>
     public IEnumerator ResetClay()
     {
         yield return WaitForFixedUpdate.Instance;

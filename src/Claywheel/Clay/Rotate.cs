@@ -3,15 +3,18 @@ using Claywheel.Platform.Core;
 
 namespace Claywheel.Clay;
 
-/// <summary>Keeps an object turning at a steady rate each physics step: the wheel's platter, the sponge, particle bursts.</summary>
+/// <summary>Keeps its object turning at a steady rate, one step per physics step.</summary>
 public sealed class Rotate : Behaviour
 {
     /// <summary>Degrees per second about the object's own x, y and z axes, before <see cref="speed"/>.</summary>
     public Vector3 directionVector;
+
+    /// <summary>Rate factor; the sponge and the particle bursts write it while the spinner runs.</summary>
     public float speed = 1f;
 
-    /// <summary>Turn about the world's vertical only, by absolute angle.</summary>
+    /// <summary>Turn about the world-vertical axis only, by absolute angle.</summary>
     public bool fixOneAxis;
+
     public bool optionTwo;
 
     protected override void FixedUpdate()
@@ -30,6 +33,7 @@ public sealed class Rotate : Behaviour
         }
         else
         {
+            // Keeps the one-axis form as it is set up in the scene: the angle read from the quaternion's y term.
             Transform.Rotation = Rotation.FromEuler(0f, Transform.Rotation.Y * speed * dt, 0f);
         }
     }
