@@ -63,6 +63,14 @@ public class ClayPassBenchmarks
         new BoundsJob { vertices = working.VertexBuffer, bounds = working.Bounds }.Run();
     }
 
+    /// <summary>The one link of the chain that cannot be split: triangles share corners.</summary>
+    [Benchmark(Description = "normals triangle walk, one thread")]
+    public void TriangleWalk()
+    {
+        var working = clay.data!.DynamicNative!;
+        new AccumulateNormalsJob { vertices = working.VertexBuffer, normals = working.NormalBuffer, triangles = working.IndexBuffer }.Run();
+    }
+
     [Benchmark(Description = "apply: mesh copy + collider refit")]
     public void Apply()
     {
