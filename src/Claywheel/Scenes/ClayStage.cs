@@ -51,6 +51,9 @@ internal static class ClayStage
         var collider = clay.AddComponent<MeshCollider>();
         collider.SharedMesh = mesh;
 
+        // A tool that has sunk into the clay still finds it: its probes meet the inside of the surface.
+        collider.HitsBackFaces = true;
+
         var deformable = clay.AddComponent<Deformable>();
         deformable.UpdateMode = UpdateMode.Custom;
         deformable.resetMesh = false;
@@ -127,7 +130,7 @@ internal static class ClayStage
         hand.lerpSpeed = 30f;
         hand.speed = 0.25f;
         hand.maxMoveSpeed = 3f;
-        hand.maxDistance = 0.12f;
+        hand.maxDistance = 1f;
         hand.clayLayer = LayerMask.FromLayers(ClayLayer);
         hand.playParticleDistance = 0.06f;
         hand.vibrationStyle = VibrationManager.Style.Soft;

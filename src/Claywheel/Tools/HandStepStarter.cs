@@ -1,3 +1,4 @@
+using System.Numerics;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
 
@@ -11,11 +12,19 @@ public sealed class HandStepStarter : Behaviour
 {
     public MovingTool? hand;
 
+    /// <summary>Where a joystick-mode hand starts: it moves only by the finger's movement, so it begins at the clay.</summary>
+    public Vector3 joystickStart = new(0.55f, 0.5f, 0f);
+
     private void StartHand()
     {
         if (hand is null)
         {
             return;
+        }
+
+        if (hand.joystickMove)
+        {
+            hand.Transform.Position = joystickStart;
         }
 
         hand.SceneObject.SetActive(true);

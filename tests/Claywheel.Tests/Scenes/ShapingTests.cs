@@ -108,4 +108,27 @@ public sealed class ShapingTests : IDisposable
         Assert.Equal(highBefore, RadiusAt(0.75f), 3);
         Assert.Equal(topBefore, TopHeight, 3);
     }
+
+    [Fact]
+    public void In_joystick_mode_the_hand_starts_at_the_clay_and_a_drag_towards_the_axis_pushes_it_in_slowly()
+    {
+        run.Boot();
+        var hand = run.Find("Hand tool").GetComponent<Claywheel.Tools.MovingTool>()!;
+        hand.joystickMove = true;
+        run.Tap(run.Game.TapToPlay);
+        run.Settle();
+        float before = RadiusAt(0.5f);
+
+        run.Context.Input.Press(400, 500).DragTo(100, 500, 60).Release();
+        float lowest = float.PositiveInfinity;
+        for (int i = 0; i < 63; i++)
+        {
+            run.Frames(1);
+            lowest = MathF.Min(lowest, hand.Transform.Position.X);
+        }
+
+        // Beside the clay the hand is held back to a tenth of the finger's speed.
+        Assert.InRange(lowest, 0.3f, 0.54f);
+        Assert.True(RadiusAt(0.5f) < before - 0.03f, $"{before} -> {RadiusAt(0.5f)}");
+    }
 }
