@@ -25,6 +25,7 @@ public sealed class Deformable : Behaviour
     public List<DeformerElement> deformerElements = [];
 
     public MeshData? data;
+    public DeformableManager? manager;
     public JobHandle handle;
     public DataFlags currentModifiedDataFlags;
     public DataFlags lastModifiedDataFlags;
@@ -38,11 +39,16 @@ public sealed class Deformable : Behaviour
         {
             switch (value)
             {
+                case UpdateMode.Auto:
+                    Register();
+                    break;
                 case UpdateMode.Stop:
                     Complete();
                     ResetMesh();
                     break;
                 case UpdateMode.Custom:
+                    Unregister();
+                    manager = null;
                     Complete();
                     break;
             }
@@ -100,13 +106,29 @@ public sealed class Deformable : Behaviour
     {
         data ??= new MeshData();
         BuildData();
+        if (updateMode == UpdateMode.Auto)
+        {
+            Register();
+        }
     }
 
     protected override void OnDisable()
     {
         Complete();
         data?.Dispose(assignOriginalMeshOnDisable);
+        Unregister();
     }
+
+    private void Register()
+    {
+        if (IsActiveAndEnabled && DeformableManager.GetDefaultManager(createIfMissing: true) is { } m)
+        {
+            manager = m;
+            m.AddDeformable(this);
+        }
+    }
+
+    private void Unregister() => manager?.RemoveDeformable(this);
 
     private MeshFilter? Target() => GetComponent<MeshFilter>();
 

@@ -54,12 +54,16 @@ internal static class ClayStage
         // A tool that has sunk into the clay still finds it: its probes meet the inside of the surface.
         collider.HitsBackFaces = true;
 
+        // Made switched off, so that it is in Custom mode before it first runs and no other manager takes it.
+        clay.SetActive(false);
         var deformable = clay.AddComponent<Deformable>();
         deformable.UpdateMode = UpdateMode.Custom;
         deformable.resetMesh = false;
         deformable.assignOriginalMeshOnDisable = true;
         deformable.colliderRecalculation = ColliderRecalculation.Auto;
         deformable.meshCollider = collider;
+
+        clay.SetActive(true);
 
         var hand = HandTool(out var crumbs);
         var forming = new SceneObject("Forming", clay.Transform).AddComponent<FormingDeform>();

@@ -102,4 +102,24 @@ public sealed class SchedulerTests : IDisposable
         clay.Engine.DestroyNow(made.SceneObject);
         Assert.Null(CustomDeformableManager.GetDefaultManager(createIfMissing: false));
     }
+
+    [Fact]
+    public void A_deformable_in_auto_mode_is_run_every_frame_by_the_default_manager_until_it_is_switched_off()
+    {
+        using var auto = new ClayFixture(mode: UpdateMode.Auto);
+        auto.AddDeformer<ShiftDeformer>();
+        var driver = DeformableManager.GetDefaultManager(createIfMissing: false);
+        Assert.NotNull(driver);
+        Assert.Same(driver, auto.Deformable.manager);
+        Assert.Equal(DeformableManager.DEF_MANAGER_NAME, driver.SceneObject.Name);
+
+        // No finger needed: every frame shows the pass of the one before (sorted into its set at the end of the first).
+        auto.Engine.RunFrames(4);
+        Assert.Equal(0.2f, auto.Shown[0].X, 5);
+
+        auto.Deformable.UpdateMode = UpdateMode.Custom;
+        auto.Engine.RunFrames(3);
+        Assert.Equal(0.2f, auto.Shown[0].X, 5);
+        Assert.DoesNotContain(auto.Deformable, driver.deformables);
+    }
 }

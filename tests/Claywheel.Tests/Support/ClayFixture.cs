@@ -8,14 +8,16 @@ namespace Claywheel.Tests.Support;
 /// <summary>A bare engine with one deformable object showing a small mesh.</summary>
 public sealed class ClayFixture : IDisposable
 {
-    public ClayFixture(Mesh? mesh = null)
+    public ClayFixture(Mesh? mesh = null, UpdateMode mode = UpdateMode.Custom)
     {
         Context = new GameTestContext();
         Mesh = mesh ?? Quad();
         var obj = new SceneObject("clay");
+        obj.SetActive(false);
         obj.AddComponent<MeshFilter>().SharedMesh = Mesh;
         Deformable = obj.AddComponent<Deformable>();
-        Deformable.UpdateMode = UpdateMode.Custom;
+        Deformable.UpdateMode = mode;
+        obj.SetActive(true);
     }
 
     public GameTestContext Context { get; }
