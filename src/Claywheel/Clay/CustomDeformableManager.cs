@@ -12,17 +12,8 @@ public sealed class CustomDeformableManager : DeformableCycle
     private static CustomDeformableManager? defaultInstance;
 
     /// <summary>The manager made on demand, on a scene object of its own that survives scene loads.</summary>
-    public static CustomDeformableManager? GetDefaultManager(bool createIfMissing)
-    {
-        if (!defaultInstance.IsLive() && createIfMissing && Engine.Current is { } engine)
-        {
-            var obj = new SceneObject(DEF_MANAGER_NAME);
-            defaultInstance = obj.AddComponent<CustomDeformableManager>();
-            engine.DontDestroyOnLoad(obj);
-        }
-
-        return defaultInstance.IsLive() ? defaultInstance : null;
-    }
+    public static CustomDeformableManager? GetDefaultManager(bool createIfMissing) =>
+        DefaultOf(ref defaultInstance, DEF_MANAGER_NAME, createIfMissing);
 
     protected override void Awake()
     {

@@ -14,6 +14,23 @@ public abstract class DeformableCycle : Behaviour
     public readonly HashSet<Deformable> immediateDeformables = new(ReferenceEqualityComparer.Instance);
     public readonly HashSet<Deformable> addedDeformables = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>
+    /// The manager of type <typeparamref name="T"/> kept in <paramref name="instance"/>, made on demand on a scene
+    /// object named <paramref name="name"/> that survives scene loads.
+    /// </summary>
+    protected static T? DefaultOf<T>(ref T? instance, string name, bool createIfMissing)
+        where T : DeformableCycle, new()
+    {
+        if (!instance.IsLive() && createIfMissing && Engine.Current is { } engine)
+        {
+            var obj = new SceneObject(name);
+            instance = obj.AddComponent<T>();
+            engine.DontDestroyOnLoad(obj);
+        }
+
+        return instance.IsLive() ? instance : null;
+    }
+
     /// <summary>Registers a deformable: it runs one pass at once and has the next one pending.</summary>
     public void AddDeformable(Deformable d)
     {

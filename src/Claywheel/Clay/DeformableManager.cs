@@ -10,17 +10,8 @@ public sealed class DeformableManager : DeformableCycle
     private static DeformableManager? defaultInstance;
 
     /// <summary>The one default manager, made on demand on a scene object that survives scene loads.</summary>
-    public static DeformableManager? GetDefaultManager(bool createIfMissing)
-    {
-        if (!defaultInstance.IsLive() && createIfMissing && Engine.Current is { } engine)
-        {
-            var obj = new SceneObject(DEF_MANAGER_NAME);
-            defaultInstance = obj.AddComponent<DeformableManager>();
-            engine.DontDestroyOnLoad(obj);
-        }
-
-        return defaultInstance.IsLive() ? defaultInstance : null;
-    }
+    public static DeformableManager? GetDefaultManager(bool createIfMissing) =>
+        DefaultOf(ref defaultInstance, DEF_MANAGER_NAME, createIfMissing);
 
     protected override void OnDestroy()
     {
