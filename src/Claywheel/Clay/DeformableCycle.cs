@@ -21,14 +21,21 @@ public abstract class DeformableCycle : Behaviour
     protected static T? DefaultOf<T>(ref T? instance, string name, bool createIfMissing)
         where T : DeformableCycle, new()
     {
-        if (!instance.IsLive() && createIfMissing && Engine.Current is { } engine)
+        // One left by an engine that has gone does not count.
+        var engine = Engine.Current;
+        if (!instance.IsLive() || instance!.Engine != engine)
+        {
+            instance = null;
+        }
+
+        if (instance is null && createIfMissing && engine is not null)
         {
             var obj = new SceneObject(name);
             instance = obj.AddComponent<T>();
             engine.DontDestroyOnLoad(obj);
         }
 
-        return instance.IsLive() ? instance : null;
+        return instance;
     }
 
     /// <summary>Registers a deformable: it runs one pass at once and has the next one pending.</summary>
