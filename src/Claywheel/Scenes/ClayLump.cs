@@ -13,6 +13,10 @@ internal static class ClayLump
     /// <summary>Vertices around each ring; 128 keeps a column on z = 0 for a turn of 2.8125° per pass.</summary>
     public const int Columns = 128;
 
+    /// <summary>
+    /// The forming pass reads the hand's distance from the axis twice over (it carries the hand's position through the
+    /// hand's own frame once more), so clay of this radius at unit scale takes exactly the hand's distance.
+    /// </summary>
     public const float Radius = 0.5f;
     public const float Height = 1f;
 

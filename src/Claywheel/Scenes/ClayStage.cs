@@ -78,7 +78,7 @@ internal static class ClayStage
         forming.Top = 0.11f;
         forming.Bottom = -0.11f;
         forming.topVertexIndex = top;
-        forming.swipeUpX = 0.16f;
+        forming.swipeUpX = 0.16f; // read twice over as well: the hand within 0.08 of the axis stretches
         forming.swipeDownY = 0.03f;
         forming.maxScale = 1.7f;
         forming.moveDamping = 1f;
