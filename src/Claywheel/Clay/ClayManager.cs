@@ -1,12 +1,24 @@
+using System.Collections;
+using System.Numerics;
+using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Effects;
 using Claywheel.Platform.Rendering;
 
 namespace Claywheel.Clay;
 
-/// <summary>Gives the clay piece the look of the level: the clay's texture and the material of its particles.</summary>
+/// <summary>
+/// Looks after the clay piece outside the deformation jobs: gives it back its undeformed shape when a level is
+/// prepared, and the look of the level: the clay's texture and the material of its particles.
+/// </summary>
 public sealed class ClayManager : Behaviour
 {
+    /// <summary>Returned to unit scale by the reset: the transform the forming deformer stretches.</summary>
+    public Transform? parent;
+
+    /// <summary>Carries the clay's deformable; switching it off and on starts the working shape again from the undeformed one.</summary>
+    public SceneObject? clayObject;
+
     public MeshRenderer clayMesh = null!;
     public ParticleEffect[] clayParticles = [];
 
@@ -24,4 +36,31 @@ public sealed class ClayManager : Behaviour
             r.SharedMaterial = particleMaterial;
         }
     }
+
+    /// <summary>The level prepared at launch keeps the clay as loaded; every later preparation resets it.</summary>
+    public void PrepareLevel()
+    {
+        if (Engine.Time.Time > 1f)
+        {
+            StartCoroutine(ResetClay());
+        }
+    }
+
+    public IEnumerator ResetClay()
+    {
+        yield return WaitForFixedUpdate.Instance;
+        clayObject?.SetActive(false);
+        yield return WaitForFixedUpdate.Instance;
+        if (parent is not null)
+        {
+            parent.LocalScale = Vector3.One;
+        }
+
+        yield return WaitForEndOfFrame.Instance;
+        clayObject?.SetActive(true);
+    }
+
+    protected override void OnEnable() => GameManager.OnPrepareLevel += PrepareLevel;
+
+    protected override void OnDisable() => GameManager.OnPrepareLevel -= PrepareLevel;
 }

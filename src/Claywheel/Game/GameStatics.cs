@@ -16,6 +16,7 @@ internal static class GameStatics
         VibrationManager.Instance = null;
         SlowMotionEffect.Instance = null;
         ParticlePool.Instance = null;
+        Tools.RemovalParticle.Instance = null;
         RisingScoresPool.Instance = null;
         Runner.ObstacleHandler.ResetStatics();
         BrovGamesUtils.ResetStatics();

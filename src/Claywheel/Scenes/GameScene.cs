@@ -9,7 +9,8 @@ internal static class GameScene
 {
     public static IEnumerable<float> Build()
     {
-        var wheel = WheelStage.Build();
+        var stage = WheelStage.Build(withClay: false);
+        var clay = ClayStage.Build(stage.Camera);
         yield return 0.15f;
 
         var managers = Managers.Build();
@@ -21,7 +22,7 @@ internal static class GameScene
 
         var play = PlayPage.Build(managers.Player);
         play.Wire(game);
-        PrecisionStage.Build(managers.Player, wheel.Wheel, wheel.Clay, play.Root.Transform);
+        PrecisionStage.Build(managers.Player, stage.Wheel, clay.Manager, play.Root.Transform);
         yield return 0.6f;
 
         LevelWonPage.Build(game).Wire(game);

@@ -14,11 +14,10 @@ internal static class PrecisionStage
 {
     public sealed record Parts(PrecisionManager Precision, ClayManager Clay, AccuracyPanel.Parts Accuracy, LevelCatalogue.Parts Levels);
 
-    /// <summary>Builds the parts for the clay <paramref name="clay"/> turned by <paramref name="wheel"/>, the panel on <paramref name="playPage"/>.</summary>
-    public static Parts Build(Player player, Rotate wheel, MeshRenderer clay, Transform playPage)
+    /// <summary>Builds the parts for the clay piece <paramref name="look"/> on the wheel <paramref name="wheel"/>, the panel on <paramref name="playPage"/>.</summary>
+    public static Parts Build(Player player, Rotate wheel, ClayManager look, Transform playPage)
     {
-        var look = clay.SceneObject.AddComponent<ClayManager>();
-        look.clayMesh = clay;
+        var clay = look.clayMesh;
 
         var accuracy = AccuracyPanel.Build(playPage);
         var precision = new SceneObject("PrecisionManager").AddComponent<PrecisionManager>();

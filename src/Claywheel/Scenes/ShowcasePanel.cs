@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Clay;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Effects;
 using Claywheel.Platform.Rendering;
@@ -17,7 +18,7 @@ internal static class ShowcasePanel
 
     private static readonly Vector2 CardSize = new(1000f, 520f);
 
-    public static Canvas Build(RenderSettings settings, Spin wheel, ParticleEffect dust, Texture glaze)
+    public static Canvas Build(RenderSettings settings, Rotate wheel, ParticleEffect dust, Texture glaze)
     {
         var canvas = UIBuilder.CreateCanvas("Showcase Panel", sortingOrder: 10);
         var card = PageKit.Panel(canvas.Transform, "Card", new Vector2(0f, 40f), CardSize, Palette.Glass, 56f, PageKit.Bottom).Transform;
@@ -30,7 +31,7 @@ internal static class ShowcasePanel
         Caption(card, "Speed Label", "Wheel speed", new Vector2(56f, -176f), 80f);
         var speed = UIBuilder.CreateSlider(card, "Speed Slider", new Vector2(64f, -284f), new Vector2(500f, 40f), Palette.Sand, Palette.Clay, Palette.White, anchor: PageKit.TopLeft);
         speed.MaxValue = MaxWheelSpeed;
-        speed.SetValueWithoutNotify(wheel.Speed);
+        speed.SetValueWithoutNotify(wheel.speed);
 
         var swatch = PageKit.Panel(card, "Glaze Swatch", new Vector2(56f, 40f), new Vector2(110f), Palette.White, 24f, Vector2.Zero);
         swatch.Sprite = Sprite.Create(glaze);
@@ -42,13 +43,13 @@ internal static class ShowcasePanel
         var gauge = UIBuilder.CreateFilledImage(gaugeSlot, "Fill", Vector2.Zero, new Vector2(250f), Palette.Gold, FillMethod.Radial360, speed.NormalizedValue);
         gauge.Sprite = Icons.Ring;
         gauge.RaycastTarget = false;
-        var value = PageKit.Label(gaugeSlot, "Value", SpeedText(wheel.Speed), 46f, Palette.White, Vector2.Zero, new Vector2(220f, 70f), outline: 3f);
+        var value = PageKit.Label(gaugeSlot, "Value", SpeedText(wheel.speed), 46f, Palette.White, Vector2.Zero, new Vector2(220f, 70f), outline: 3f);
 
         PageKit.ChunkyButton(card, "Burst Button", "Burst!", new Vector2(-56f, 36f), new Vector2(300f, 130f), Palette.Orange, Palette.OrangeShade, () => dust.Emit(BurstCount), 60f, new Vector2(1f, 0f));
 
         speed.OnValueChanged.AddListener(v =>
         {
-            wheel.Speed = v;
+            wheel.speed = v;
             gauge.FillAmount = speed.NormalizedValue;
             value.Content = SpeedText(v);
         });

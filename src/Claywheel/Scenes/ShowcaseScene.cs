@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Clay;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Effects;
 using Claywheel.Platform.Rendering;
@@ -25,8 +26,9 @@ internal static class ShowcaseScene
         var glaze = ProceduralTextures.Bands(256, new Color(0.22f, 0.45f, 0.62f), new Color(0.93f, 0.88f, 0.78f));
         var potMesh = ProceduralMeshes.Lathe("Pot", ProceduralMeshes.PotProfile(48), 64);
         var pot = SceneLook.MeshObject("Glazed Pot", potMesh, SceneLook.Lit(Color.White, glaze, gloss: 0.7f));
-        var wheel = pot.SceneObject.AddComponent<Spin>();
-        wheel.Speed = 25f;
+        var wheel = pot.SceneObject.AddComponent<Rotate>();
+        wheel.directionVector = Vector3.UnitY;
+        wheel.speed = 25f;
 
         // A line of pots walking away shows the linear fog taking them into the horizon colour.
         var clay = SceneLook.Lit(Color.White, ProceduralTextures.Clay(128, new Color(0.78f, 0.5f, 0.34f)));

@@ -18,7 +18,7 @@ internal static class TargetProfiles
     /// <summary>The targets in level order, made afresh on each call (nothing static is held).</summary>
     public static (string Name, Vector2[] Points)[] All =>
     [
-        ("Cylinder", P((0f, 0.45f), (0.55f, 0.45f), (1.1f, 0.45f))),
+        ("Cylinder", P((0f, 0.34f), (0.5f, 0.34f), (1f, 0.34f))),
         ("Cup", P((0f, 0.36f), (0.5f, 0.42f), (1f, 0.5f))),
         ("Bowl", P((0f, 0.32f), (0.25f, 0.5f), (0.5f, 0.62f), (0.72f, 0.68f))),
         ("Beaker", P((0f, 0.52f), (0.6f, 0.45f), (1.25f, 0.36f))),

@@ -5,6 +5,7 @@ using Claywheel.Platform.Hosting;
 using Claywheel.Platform.Input;
 using Claywheel.Platform.Jobs;
 using Claywheel.Platform.Physics;
+using Claywheel.Platform.Rendering;
 using Claywheel.Tests.Support;
 
 namespace Claywheel.Tests.Game;
@@ -12,7 +13,7 @@ namespace Claywheel.Tests.Game;
 public sealed class DeterminismTests
 {
     // Recompute on purpose only: a changed value means the same inputs now give a different game.
-    private const ulong Pinned = 4897449177202064763UL;
+    private const ulong Pinned = 15577089912447183451UL;
 
     [Theory]
     [InlineData(1)]
@@ -25,7 +26,9 @@ public sealed class DeterminismTests
         for (int round = 0; round < 6; round++)
         {
             run.Tap(run.Find("Start page/Tap to play"));
-            run.Frames(200);
+            run.Frames(20);
+            Shape(run, 0.45f - (0.03f * round), 0.3f + (0.1f * round));
+            run.Frames(100);
             run.Key(round % 3 == 2 ? Key.R : Key.W);
             run.Frames(120);
             run.Tap(run.Find(round % 3 == 2 ? "Level-failed page/Play again" : "Level-won page/Continue"));
@@ -39,6 +42,15 @@ public sealed class DeterminismTests
         Assert.True(run.Engine.Time.FrameCount > 3000);
         Assert.InRange(run.Find("Block 3").Transform.Position.Y, -0.6f, 0f); // came to rest on the ground
         Assert.Equal(Pinned, StateHash(run));
+    }
+
+    /// <summary>A stroke of the hand tool into the clay: the deformation jobs run on the workers and leave their mark.</summary>
+    private static void Shape(GameRun run, float radius, float height)
+    {
+        var from = Camera.Main!.WorldToScreenPoint(new Vector3(0.7f, height, 0f));
+        var to = Camera.Main!.WorldToScreenPoint(new Vector3(radius, height, 0f));
+        run.Context.Input.Press(from.X, from.Y).DragTo(to.X, to.Y, 40).Wait(20).Release();
+        run.Frames(65);
     }
 
     /// <summary>A pile of blocks falling onto a ground slab, so the physics steps have work that shows in the placements.</summary>
@@ -57,7 +69,7 @@ public sealed class DeterminismTests
         }
     }
 
-    /// <summary>FNV-1a over every live object's name and world placement, the game manager's state and the progress.</summary>
+    /// <summary>FNV-1a over every live object's name and world placement, the clay's shape, the game manager's state and the progress.</summary>
     private static ulong StateHash(GameRun run)
     {
         ulong hash = 14695981039346656037UL;
@@ -93,6 +105,11 @@ public sealed class DeterminismTests
             AddFloat(r.Z);
             AddFloat(r.W);
             AddVector(obj.Transform.LossyScale);
+        }
+
+        foreach (var v in run.Find("Clay stretch/Clay").GetComponent<MeshFilter>()!.SharedMesh!.Vertices)
+        {
+            AddVector(v);
         }
 
         var game = run.Game;

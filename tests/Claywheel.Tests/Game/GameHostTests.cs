@@ -31,10 +31,10 @@ public sealed class GameHostTests
         Assert.Same(run.Context.Haptics, GameServices.Haptics);
 
         var target = new SceneObject("Probe target");
-        target.Transform.Position = new Vector3(0f, 1f, 5f);
+        target.Transform.Position = new Vector3(6f, 1f, 5f);
         target.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
         run.Frames(1);
-        Assert.True(Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, out var hit, 20f));
+        Assert.True(Physics.Raycast(new Vector3(6f, 1f, 0f), Vector3.UnitZ, out var hit, 20f));
         Assert.Same(target, hit.SceneObject);
         Assert.Equal(4.5f, hit.Distance, 3);
         Assert.DoesNotContain(run.Context.LogLines, l => l.Level >= LogLevel.Warning);
@@ -52,8 +52,10 @@ public sealed class GameHostTests
     }
 
     [Fact]
-    public void Every_public_reference_field_of_a_live_component_is_wired_on_every_page()
+    public void Every_required_public_reference_field_of_a_live_component_is_wired_on_every_page()
     {
+        // A field declared nullable is optional or filled by its component at run time; the others are scene wiring.
+        var nullability = new NullabilityInfoContext();
         using var run = new GameRun();
         run.Boot();
         var empty = new SortedSet<string>(StringComparer.Ordinal);
@@ -63,7 +65,8 @@ public sealed class GameHostTests
             {
                 foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
                 {
-                    if (!field.FieldType.IsValueType && field.GetValue(component) is null)
+                    if (!field.FieldType.IsValueType && field.GetValue(component) is null
+                        && nullability.Create(field).ReadState != NullabilityState.Nullable)
                     {
                         empty.Add($"{component.GetType().Name}.{field.Name} on '{component.SceneObject.Name}'");
                     }
@@ -78,7 +81,7 @@ public sealed class GameHostTests
         run.Key(Platform.Input.Key.W);
         Check();
         Assert.Equal(GameManager.PageState.LevelWin, run.Game.Page);
-        Assert.Empty(empty);
+        Assert.True(empty.Count == 0, string.Join("\n", empty));
     }
 
     private static IEnumerable<Component> LiveComponents(Engine engine)

@@ -42,7 +42,7 @@ public sealed class TeardownTests
         using (var run = new GameRun(new HostOptions { Debug = true }))
         {
             run.Boot();
-            var clay = run.Find("Wheel/Clay");
+            var clay = run.Find("Clay stretch/Clay");
             var mesh = clay.GetComponent<MeshFilter>()!.SharedMesh!;
             var material = clay.GetComponent<MeshRenderer>()!.SharedMaterial!;
             var texture = material.MainTexture!;
@@ -52,7 +52,7 @@ public sealed class TeardownTests
 
             Assert.True(mesh.IsDestroyed && material.IsDestroyed && texture.IsDestroyed);
             Assert.Equal(owned, run.Engine.Scenes.ActiveScene.OwnedAssetCount);
-            Assert.NotSame(mesh, run.Find("Wheel/Clay").GetComponent<MeshFilter>()!.SharedMesh);
+            Assert.NotSame(mesh, run.Find("Clay stretch/Clay").GetComponent<MeshFilter>()!.SharedMesh);
         }
 
         Assert.Equal(blocksBefore, LiveResources.NativeBlocks);
@@ -108,7 +108,7 @@ public sealed class TeardownTests
 
     private static IEnumerable<(string, WeakReference)> Watch(GameRun run)
     {
-        var clay = run.Find("Wheel/Clay");
+        var clay = run.Find("Clay stretch/Clay");
         yield return ("game manager", new WeakReference(run.Game));
         yield return ("start page", new WeakReference(run.Find("Start page")));
         yield return ("utils survivor", new WeakReference(run.Find("Utils")));

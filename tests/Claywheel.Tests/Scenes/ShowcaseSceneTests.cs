@@ -22,7 +22,7 @@ public sealed class ShowcaseSceneTests
         SceneCatalog.Open(engine, options);
         engine.RunFrames(2, GameRun.Frame);
         var card = engine.FindAll<Canvas>().Single(c => c.SceneObject.Name == "Showcase Panel").Transform.Find("Card")!;
-        var wheel = engine.FindFirst<Spin>()!;
+        var wheel = engine.FindFirst<Claywheel.Clay.Rotate>()!;
         var puff = engine.FindAll<ParticleEffect>().Single(e => e.SceneObject.Name == "Glaze Puff");
         var gauge = card.Find("Gauge")!.Find("Fill")!.SceneObject.GetComponent<Image>()!;
         var value = card.Find("Gauge")!.Find("Value")!.SceneObject.GetComponent<Text>()!;
@@ -50,9 +50,9 @@ public sealed class ShowcaseSceneTests
 
         context.Input.Drag(track.PointAt(new(0.2f, 0.5f)), track.PointAt(new(0.75f, 0.5f)), frames: 6);
         Play();
-        Assert.InRange(wheel.Speed, 0.65f * ShowcasePanel.MaxWheelSpeed, 0.85f * ShowcasePanel.MaxWheelSpeed);
-        Assert.Equal(wheel.Speed / ShowcasePanel.MaxWheelSpeed, gauge.FillAmount, 3);
-        Assert.Equal(ShowcasePanel.SpeedText(wheel.Speed), value.Content);
+        Assert.InRange(wheel.speed, 0.65f * ShowcasePanel.MaxWheelSpeed, 0.85f * ShowcasePanel.MaxWheelSpeed);
+        Assert.Equal(wheel.speed / ShowcasePanel.MaxWheelSpeed, gauge.FillAmount, 3);
+        Assert.Equal(ShowcasePanel.SpeedText(wheel.speed), value.Content);
 
         Assert.Equal(0, puff.ParticleCount);
         Tap("Burst Button");

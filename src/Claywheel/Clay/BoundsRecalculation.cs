@@ -1,0 +1,9 @@
+namespace Claywheel.Clay;
+
+public enum BoundsRecalculation
+{
+    Auto = 0,
+    Never = 1,
+    OnceAtTheEnd = 2,
+    Custom = 3,
+}

@@ -1,0 +1,35 @@
+using Claywheel.Platform.Core;
+
+namespace Claywheel.Clay;
+
+/// <summary>The game's own driver of the clay's deformable: it works only in frames in which the finger is down.</summary>
+public sealed class CustomDeformableManager : DeformableCycle
+{
+    public const string DEF_MANAGER_NAME = "CustomDeformableManager";
+
+    public Deformable? deformable;
+
+    private static CustomDeformableManager? defaultInstance;
+
+    /// <summary>The manager made on demand, on a scene object of its own that survives scene loads.</summary>
+    public static CustomDeformableManager? GetDefaultManager(bool createIfMissing) =>
+        DefaultOf(ref defaultInstance, DEF_MANAGER_NAME, createIfMissing);
+
+    protected override void Awake()
+    {
+        if (deformable is not null)
+        {
+            AddDeformable(deformable);
+        }
+    }
+
+    protected override void SampleUpdate() => update = Engine.Input.GetMouseButton(0);
+
+    protected override void OnDestroy()
+    {
+        if (defaultInstance == this)
+        {
+            defaultInstance = null;
+        }
+    }
+}

@@ -1,0 +1,297 @@
+using Claywheel.Clay.Jobs;
+using Claywheel.Platform.Core;
+using Claywheel.Platform.Jobs;
+using Claywheel.Platform.Physics;
+using Claywheel.Platform.Rendering;
+
+namespace Claywheel.Clay;
+
+/// <summary>
+/// Owns a mesh's undeformed and working data and runs its deformers, in list order, as one chain of jobs per pass.
+/// With <see cref="resetMesh"/> off the working positions carry over from pass to pass, so strokes accumulate.
+/// </summary>
+public sealed class Deformable : Behaviour
+{
+    private const int NormalsBatch = 256;
+
+    public bool resetMesh;
+    public bool assignOriginalMeshOnDisable = true;
+    public CullingMode cullingMode = CullingMode.AlwaysUpdate;
+    public NormalsRecalculation normalsRecalculation = NormalsRecalculation.Auto;
+    public BoundsRecalculation boundsRecalculation = BoundsRecalculation.Auto;
+    public ColliderRecalculation colliderRecalculation = ColliderRecalculation.None;
+    public MeshCollider? meshCollider;
+    public Bounds customBounds;
+    public List<DeformerElement> deformerElements = [];
+
+    public MeshData? data;
+    public DeformableManager? manager;
+    public JobHandle handle;
+    public DataFlags currentModifiedDataFlags;
+    public DataFlags lastModifiedDataFlags;
+
+    private UpdateMode updateMode = UpdateMode.Auto;
+
+    public UpdateMode UpdateMode
+    {
+        get => updateMode;
+        set
+        {
+            switch (value)
+            {
+                case UpdateMode.Auto:
+                    Register();
+                    break;
+                case UpdateMode.Stop:
+                    Complete();
+                    ResetMesh();
+                    break;
+                case UpdateMode.Custom:
+                    Unregister();
+                    manager = null;
+                    Complete();
+                    break;
+            }
+
+            updateMode = value;
+        }
+    }
+
+    public UpdateFrequency UpdateFrequency => UpdateFrequency.Default;
+
+    /// <summary>Adds a deformer at the end of the list.</summary>
+    public void AddDeformer(Deformer deformer, bool active = true) => deformerElements.Add(new DeformerElement(deformer, active));
+
+    public void PreSchedule() => PreSchedule(ignoreCulling: false);
+
+    public JobHandle Schedule(JobHandle dependency = default) => Schedule(dependency, ignoreCulling: false);
+
+    public void Complete() => handle.Complete();
+
+    public void ApplyData() => ApplyData(ignoreCulling: false);
+
+    /// <summary>One whole pass now, on the spot, whatever the culling says.</summary>
+    public void ForceImmediateUpdate()
+    {
+        Complete();
+        PreSchedule(ignoreCulling: true);
+        Schedule(default, ignoreCulling: true);
+        handle.Complete();
+        ApplyData(ignoreCulling: true);
+    }
+
+    /// <summary>Makes <paramref name="mesh"/> the undeformed shape and starts the working data again from it.</summary>
+    public void ChangeMesh(Mesh mesh)
+    {
+        Complete();
+        data?.Dispose(assignOriginalMesh: false);
+        if (Target() is { } target)
+        {
+            target.SharedMesh = mesh;
+        }
+
+        BuildData();
+    }
+
+    /// <summary>Shows the undeformed shape; the working data is kept, so the next apply shows it again.</summary>
+    public void ResetMesh()
+    {
+        if (data is { IsCreated: true, DynamicMesh: { } mesh })
+        {
+            data.OriginalNative!.CopyTo(mesh, DataFlags.All);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        data ??= new MeshData();
+        BuildData();
+        if (updateMode == UpdateMode.Auto)
+        {
+            Register();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        Complete();
+        data?.Dispose(assignOriginalMeshOnDisable);
+        Unregister();
+    }
+
+    private void Register()
+    {
+        if (IsActiveAndEnabled && DeformableManager.GetDefaultManager(createIfMissing: true) is { } m)
+        {
+            manager = m;
+            m.AddDeformable(this);
+        }
+    }
+
+    private void Unregister() => manager?.RemoveDeformable(this);
+
+    private MeshFilter? Target() => GetComponent<MeshFilter>();
+
+    private void BuildData()
+    {
+        data ??= new MeshData();
+        if (Target() is { } target)
+        {
+            data.Build(target);
+        }
+
+        currentModifiedDataFlags = DataFlags.None;
+        lastModifiedDataFlags = DataFlags.None;
+    }
+
+    private bool Culled(bool ignoreCulling) =>
+        !ignoreCulling && cullingMode == CullingMode.DontUpdate && GetComponent<Renderer>() is { IsVisible: false };
+
+    private bool CanUpdate()
+    {
+        if (!handle.IsCompleted || updateMode is not (UpdateMode.Custom or UpdateMode.Auto) || !IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        return DataInOrder();
+    }
+
+    /// <summary>Follows a mesh swapped on the target behind the deformable's back, or gives a bare target its mesh again.</summary>
+    private bool DataInOrder()
+    {
+        if (data is null || Target() is not { } target)
+        {
+            return false;
+        }
+
+        if (target.SharedMesh is null && data.OriginalMesh is { } original)
+        {
+            data.Dispose(assignOriginalMesh: false);
+            target.SharedMesh = original;
+            BuildData();
+        }
+        else if (target.SharedMesh is { } shown && shown != data.DynamicMesh)
+        {
+            data.Dispose(assignOriginalMesh: false);
+            BuildData();
+        }
+
+        return data.IsCreated;
+    }
+
+    private void PreSchedule(bool ignoreCulling)
+    {
+        if (!CanUpdate() || Culled(ignoreCulling))
+        {
+            return;
+        }
+
+        foreach (var element in deformerElements)
+        {
+            if (element.CanProcess())
+            {
+                element.component!.PreProcess();
+            }
+        }
+    }
+
+    private JobHandle Schedule(JobHandle dependency, bool ignoreCulling)
+    {
+        if (Culled(ignoreCulling))
+        {
+            return dependency;
+        }
+
+        if (data?.Target is { } target && target.IsDestroyed)
+        {
+            BuildData();
+        }
+
+        if (!CanUpdate())
+        {
+            return dependency;
+        }
+
+        var d = data!;
+        var working = d.DynamicNative!;
+        JobHandle h = dependency;
+        if (currentModifiedDataFlags != DataFlags.None)
+        {
+            ResetDynamicData();
+        }
+
+        foreach (var element in deformerElements)
+        {
+            if (!element.CanProcess())
+            {
+                continue;
+            }
+
+            var deformer = element.component!;
+            if (deformer.RequiresUpdatedBounds && boundsRecalculation == BoundsRecalculation.Auto)
+            {
+                h = ScheduleBounds(working, h);
+            }
+
+            h = deformer.Process(d, h);
+            currentModifiedDataFlags |= deformer.DataFlags;
+        }
+
+        if (normalsRecalculation == NormalsRecalculation.Auto)
+        {
+            h = new ClearNormalsJob { normals = working.NormalBuffer }.Schedule(d.Length, NormalsBatch, h);
+            h = new AccumulateNormalsJob { vertices = working.VertexBuffer, normals = working.NormalBuffer, triangles = working.IndexBuffer }.Schedule(h);
+            h = new NormalizeNormalsJob { normals = working.NormalBuffer }.Schedule(d.Length, NormalsBatch, h);
+            currentModifiedDataFlags |= DataFlags.Normals;
+        }
+
+        if (boundsRecalculation is BoundsRecalculation.Auto or BoundsRecalculation.OnceAtTheEnd)
+        {
+            h = ScheduleBounds(working, h);
+        }
+
+        handle = h;
+        return h;
+    }
+
+    private JobHandle ScheduleBounds(NativeMeshData working, JobHandle dependency)
+    {
+        currentModifiedDataFlags |= DataFlags.Bounds;
+        return new BoundsJob { vertices = working.VertexBuffer, bounds = working.Bounds }.Schedule(dependency);
+    }
+
+    private void ApplyData(bool ignoreCulling)
+    {
+        if (!CanUpdate() || Culled(ignoreCulling))
+        {
+            return;
+        }
+
+        var d = data!;
+        var mesh = d.DynamicMesh!;
+        d.DynamicNative!.CopyTo(mesh, currentModifiedDataFlags | lastModifiedDataFlags);
+        if (boundsRecalculation == BoundsRecalculation.Custom)
+        {
+            mesh.Bounds = customBounds;
+        }
+
+        if (colliderRecalculation == ColliderRecalculation.Auto && meshCollider.IsLive())
+        {
+            meshCollider!.Refit(mesh);
+        }
+
+        ResetDynamicData();
+    }
+
+    private void ResetDynamicData()
+    {
+        if (resetMesh)
+        {
+            data!.DynamicNative!.CopyFrom(data.OriginalNative!, currentModifiedDataFlags);
+        }
+
+        lastModifiedDataFlags = currentModifiedDataFlags;
+        currentModifiedDataFlags = DataFlags.None;
+    }
+}

@@ -1,0 +1,129 @@
+using Claywheel.Platform.Core;
+using Claywheel.Platform.Jobs;
+
+namespace Claywheel.Clay;
+
+/// <summary>
+/// The frame cycle shared by the deformation managers: while <see cref="update"/> holds, each frame shows the passes
+/// scheduled in the previous such frame and schedules the next, so the vertex work overlaps the rest of the frame.
+/// </summary>
+public abstract class DeformableCycle : Behaviour
+{
+    public bool update = true;
+    public readonly HashSet<Deformable> deformables = new(ReferenceEqualityComparer.Instance);
+    public readonly HashSet<Deformable> immediateDeformables = new(ReferenceEqualityComparer.Instance);
+    public readonly HashSet<Deformable> addedDeformables = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// The manager of type <typeparamref name="T"/> kept in <paramref name="instance"/>, made on demand on a scene
+    /// object named <paramref name="name"/> that survives scene loads.
+    /// </summary>
+    protected static T? DefaultOf<T>(ref T? instance, string name, bool createIfMissing)
+        where T : DeformableCycle, new()
+    {
+        // One left by an engine that has gone does not count.
+        var engine = Engine.Current;
+        if (!instance.IsLive() || instance!.Engine != engine)
+        {
+            instance = null;
+        }
+
+        if (instance is null && createIfMissing && engine is not null)
+        {
+            var obj = new SceneObject(name);
+            instance = obj.AddComponent<T>();
+            engine.DontDestroyOnLoad(obj);
+        }
+
+        return instance;
+    }
+
+    /// <summary>Registers a deformable: it runs one pass at once and has the next one pending.</summary>
+    public void AddDeformable(Deformable d)
+    {
+        addedDeformables.Add(d);
+        d.ForceImmediateUpdate();
+        d.PreSchedule();
+        d.Schedule(default);
+    }
+
+    public void RemoveDeformable(Deformable d)
+    {
+        deformables.Remove(d);
+        immediateDeformables.Remove(d);
+        addedDeformables.Remove(d);
+    }
+
+    public static void ScheduleDeformables(HashSet<Deformable> set)
+    {
+        foreach (var d in set)
+        {
+            d.PreSchedule();
+        }
+
+        foreach (var d in set)
+        {
+            d.Schedule(default);
+        }
+
+        JobHandle.ScheduleBatchedJobs();
+    }
+
+    public static void CompleteDeformables(HashSet<Deformable> set)
+    {
+        foreach (var d in set)
+        {
+            d.Complete();
+            d.ApplyData();
+        }
+    }
+
+    /// <summary>One whole pass outside the frame cycle (the carving contact asks for it between frames).</summary>
+    public void UpdateManager()
+    {
+        CompleteDeformables(deformables);
+        ScheduleDeformables(deformables);
+        ScheduleDeformables(immediateDeformables);
+        CompleteDeformables(immediateDeformables);
+    }
+
+    /// <summary>Sets <see cref="update"/> for this frame; a plain setting unless a manager follows something.</summary>
+    protected virtual void SampleUpdate()
+    {
+    }
+
+    protected override void Update()
+    {
+        SampleUpdate();
+        if (update)
+        {
+            CompleteDeformables(deformables);
+            ScheduleDeformables(deformables);
+            ScheduleDeformables(immediateDeformables);
+        }
+
+        foreach (var d in addedDeformables)
+        {
+            if (d.IsLive())
+            {
+                (d.UpdateFrequency == UpdateFrequency.Immediate ? immediateDeformables : deformables).Add(d);
+            }
+        }
+
+        addedDeformables.Clear();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (update)
+        {
+            CompleteDeformables(immediateDeformables);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        CompleteDeformables(deformables);
+        CompleteDeformables(immediateDeformables);
+    }
+}

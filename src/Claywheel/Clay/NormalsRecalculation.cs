@@ -1,0 +1,7 @@
+namespace Claywheel.Clay;
+
+public enum NormalsRecalculation
+{
+    Auto = 0,
+    None = 1,
+}

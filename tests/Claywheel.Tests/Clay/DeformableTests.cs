@@ -1,0 +1,154 @@
+using System.Numerics;
+using Claywheel.Clay;
+using Claywheel.Platform.Jobs;
+using Claywheel.Platform.Rendering;
+using Claywheel.Tests.Support;
+
+namespace Claywheel.Tests.Clay;
+
+public sealed class DeformableTests : IDisposable
+{
+    private readonly ClayFixture clay = new();
+
+    public void Dispose() => clay.Dispose();
+
+    [Theory]
+    [InlineData(false, 0.2f)]
+    [InlineData(true, 0.1f)]
+    public void Working_positions_carry_over_between_passes_only_with_reset_off(bool resetMesh, float expectedShift)
+    {
+        clay.Deformable.resetMesh = resetMesh;
+        clay.AddDeformer<ShiftDeformer>();
+
+        clay.Deformable.ForceImmediateUpdate();
+        clay.Deformable.ForceImmediateUpdate();
+
+        var original = ClayFixture.Quad().Vertices;
+        Assert.All(clay.Shown.Zip(original), p => Assert.Equal(p.Second.X + expectedShift, p.First.X, 5));
+        Assert.Same(clay.Mesh, clay.Deformable.data!.OriginalMesh);
+        Assert.Equal(original, clay.Mesh.Vertices);
+    }
+
+    public enum Skip
+    {
+        InactiveEntry,
+        InactiveObject,
+        DisabledComponent,
+        UpdateFlagOff,
+    }
+
+    [Theory]
+    [InlineData(Skip.InactiveEntry)]
+    [InlineData(Skip.InactiveObject)]
+    [InlineData(Skip.DisabledComponent)]
+    [InlineData(Skip.UpdateFlagOff)]
+    public void A_deformer_that_cannot_process_is_skipped_and_its_flags_stay_out(Skip how)
+    {
+        clay.Deformable.normalsRecalculation = NormalsRecalculation.None;
+        clay.Deformable.boundsRecalculation = BoundsRecalculation.Never;
+        var shift = clay.AddDeformer<ShiftDeformer>(active: how != Skip.InactiveEntry);
+        switch (how)
+        {
+            case Skip.InactiveObject:
+                shift.SceneObject.SetActive(false);
+                break;
+            case Skip.DisabledComponent:
+                shift.Enabled = false;
+                break;
+            case Skip.UpdateFlagOff:
+                shift.update = false;
+                break;
+        }
+
+        clay.Deformable.Schedule().Complete();
+
+        Assert.Equal(DataFlags.None, clay.Deformable.currentModifiedDataFlags);
+        Assert.Equal(ClayFixture.Quad().Vertices, clay.Working);
+    }
+
+    [Fact]
+    public void A_pass_asked_for_while_the_last_one_is_pending_returns_the_dependency_and_schedules_nothing()
+    {
+        clay.AddDeformer<ShiftDeformer>();
+        var first = clay.Deformable.Schedule();
+        Assert.False(first.IsCompleted);
+
+        var unrelated = new ShiftJobless().Schedule();
+        var second = clay.Deformable.Schedule(unrelated);
+
+        Assert.Equal(unrelated, second);
+        Assert.Equal(first, clay.Deformable.handle);
+        clay.Deformable.Complete();
+        unrelated.Complete();
+        Assert.Equal(0.1f, clay.Working[0].X, 5);
+    }
+
+    [Fact]
+    public void Normals_of_a_single_triangle_face_its_winding()
+    {
+        var mesh = new Mesh("tri") { Vertices = [new(0, 0, 0), new(1, 0, 0), new(0, 1, 0), new(5, 5, 5)], Triangles = [0, 1, 2] };
+        using var single = new ClayFixture(mesh);
+
+        single.Deformable.ForceImmediateUpdate();
+
+        var normals = single.Deformable.data!.DynamicMesh!.Normals;
+        Assert.All(normals[..3], n => Assert.Equal(Vector3.UnitZ, n));
+        Assert.Equal(Vector3.Zero, normals[3]);
+        Assert.Equal(new Vector3(0, 0, 0), single.Deformable.data.DynamicMesh.Bounds.Min);
+        Assert.Equal(new Vector3(5, 5, 5), single.Deformable.data.DynamicMesh.Bounds.Max);
+    }
+
+    [Fact]
+    public void Reset_mesh_shows_the_undeformed_shape_until_the_next_apply_shows_the_working_one_again()
+    {
+        clay.AddDeformer<ShiftDeformer>();
+        clay.Deformable.ForceImmediateUpdate();
+
+        clay.Deformable.ResetMesh();
+        Assert.Equal(ClayFixture.Quad().Vertices, clay.Shown);
+
+        clay.Deformable.ForceImmediateUpdate();
+        Assert.Equal(0.2f, clay.Shown[0].X, 5);
+    }
+
+    [Fact]
+    public void Disabling_gives_the_target_its_undeformed_mesh_and_enabling_starts_again_from_it()
+    {
+        clay.AddDeformer<ShiftDeformer>();
+        clay.Deformable.ForceImmediateUpdate();
+        var filter = clay.Deformable.GetComponent<MeshFilter>()!;
+        Assert.NotSame(clay.Mesh, filter.SharedMesh);
+
+        clay.Deformable.SceneObject.SetActive(false);
+        Assert.Same(clay.Mesh, filter.SharedMesh);
+        clay.Deformable.SceneObject.SetActive(true);
+        clay.Deformable.ForceImmediateUpdate();
+
+        Assert.Equal(0.1f, clay.Shown[0].X, 5);
+    }
+
+    [Fact]
+    public void Pause_skips_passes_and_stop_finishes_the_pending_one_and_shows_the_undeformed_shape()
+    {
+        clay.AddDeformer<ShiftDeformer>();
+        clay.Deformable.UpdateMode = UpdateMode.Pause;
+        clay.Deformable.ForceImmediateUpdate();
+        Assert.Equal(ClayFixture.Quad().Vertices, clay.Shown);
+
+        clay.Deformable.UpdateMode = UpdateMode.Custom;
+        clay.Deformable.ForceImmediateUpdate();
+        clay.Deformable.Schedule();
+        clay.Deformable.UpdateMode = UpdateMode.Stop;
+
+        Assert.True(clay.Deformable.handle.IsCompleted);
+        Assert.Equal(ClayFixture.Quad().Vertices, clay.Shown);
+        Assert.Equal(0.2f, clay.Working[0].X, 5);
+    }
+
+    private struct ShiftJobless : IJob
+    {
+        public readonly void Execute()
+        {
+        }
+    }
+}

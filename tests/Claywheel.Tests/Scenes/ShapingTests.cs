@@ -1,0 +1,134 @@
+using System.Numerics;
+using Claywheel.Clay;
+using Claywheel.Platform.Physics;
+using Claywheel.Platform.Rendering;
+using Claywheel.Tests.Support;
+
+namespace Claywheel.Tests.Scenes;
+
+/// <summary>The clay shaped in the real game through the mouse alone.</summary>
+public sealed class ShapingTests : IDisposable
+{
+    private readonly GameRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    private Deformable Clay => run.Engine.FindFirst<Deformable>()!;
+
+    /// <summary>The mean distance from the axis of the clay's surface around a world height.</summary>
+    private float RadiusAt(float height)
+    {
+        var clay = Clay;
+        var t = clay.Transform;
+        float sum = 0f;
+        int n = 0;
+        foreach (var v in clay.data!.DynamicMesh!.VertexSpan)
+        {
+            Vector3 w = t.TransformPoint(v);
+            if (MathF.Abs(w.Y - height) < 0.02f)
+            {
+                sum += new Vector2(w.X, w.Z).Length();
+                n++;
+            }
+        }
+
+        Assert.True(n > 0, $"no clay at height {height}");
+        return sum / n;
+    }
+
+    private float TopHeight
+    {
+        get
+        {
+            var t = Clay.Transform;
+            float top = float.NegativeInfinity;
+            foreach (var v in Clay.data!.DynamicMesh!.VertexSpan)
+            {
+                top = MathF.Max(top, t.TransformPoint(v).Y);
+            }
+
+            return top;
+        }
+    }
+
+    private Vector2 Screen(float x, float y)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(new Vector3(x, y, 0f));
+        return new Vector2(p.X, p.Y);
+    }
+
+    private int mostCrumbs;
+
+    /// <summary>Presses at one point of the clay's plane, drags to another, holds there a while and lets go.</summary>
+    private void Stroke(Vector2 from, Vector2 to, int frames = 40, int hold = 30)
+    {
+        var a = Screen(from.X, from.Y);
+        var b = Screen(to.X, to.Y);
+        run.Context.Input.Press(a.X, a.Y).DragTo(b.X, b.Y, frames).Wait(hold).Release();
+        var crumbs = run.Find("Hand tool/Tip").GetComponent<Platform.Effects.ParticleEffect>()!;
+        for (int i = 0; i < frames + hold + 3; i++)
+        {
+            run.Frames(1);
+            mostCrumbs = Math.Max(mostCrumbs, crumbs.ParticleCount);
+        }
+    }
+
+    [Fact]
+    public void Mouse_strokes_push_the_clay_in_let_it_out_and_stretch_it_taller()
+    {
+        run.Boot();
+        run.Tap(run.Game.TapToPlay);
+        run.Settle();
+        float lowBefore = RadiusAt(0.3f), highBefore = RadiusAt(0.75f), topBefore = TopHeight;
+
+        Stroke(new(0.5f, 0.3f), new(0.3f, 0.3f));
+        float low = RadiusAt(0.3f);
+        Assert.True(low < lowBefore - 0.1f, $"pushed in: {lowBefore} -> {low}");
+        Assert.True(mostCrumbs > 3, $"crumbs: {mostCrumbs}");
+        Assert.Equal(highBefore, RadiusAt(0.75f), 2);
+
+        Stroke(new(0.5f, 0.75f), new(0.7f, 0.75f));
+        float high = RadiusAt(0.75f);
+        Assert.True(high > highBefore + 0.1f, $"let out: {highBefore} -> {high}");
+        Assert.Equal(low, RadiusAt(0.3f), 2);
+
+        // The collider follows the shape: a ray towards the axis meets the clay where it was let out.
+        Assert.True(Physics.Raycast(new Vector3(2f, 0.75f, 0f), -Vector3.UnitX, out var hit, 3f));
+        Assert.Equal(high, 2f - hit.Distance, 1);
+
+        Stroke(new(0.02f, 1.1f), new(0.02f, 1.6f), frames: 90);
+        Assert.True(TopHeight > topBefore + 0.1f, $"stretched: {topBefore} -> {TopHeight}");
+
+        // Winning and going on to the next level gives back the undeformed lump at its own height.
+        run.Settle();
+        run.Key(Platform.Input.Key.W);
+        run.Tap(run.Game.NextLevelButton.SceneObject);
+        run.Frames(5);
+        Assert.Equal(lowBefore, RadiusAt(0.3f), 3);
+        Assert.Equal(highBefore, RadiusAt(0.75f), 3);
+        Assert.Equal(topBefore, TopHeight, 3);
+    }
+
+    [Fact]
+    public void In_joystick_mode_the_hand_starts_at_the_clay_and_a_drag_towards_the_axis_pushes_it_in_slowly()
+    {
+        run.Boot();
+        var hand = run.Find("Hand tool").GetComponent<Claywheel.Tools.MovingTool>()!;
+        hand.joystickMove = true;
+        run.Tap(run.Game.TapToPlay);
+        run.Settle();
+        float before = RadiusAt(0.5f);
+
+        run.Context.Input.Press(400, 500).DragTo(100, 500, 60).Release();
+        float lowest = float.PositiveInfinity;
+        for (int i = 0; i < 63; i++)
+        {
+            run.Frames(1);
+            lowest = MathF.Min(lowest, hand.Transform.Position.X);
+        }
+
+        // Beside the clay the hand is held back to a tenth of the finger's speed.
+        Assert.InRange(lowest, 0.3f, 0.54f);
+        Assert.True(RadiusAt(0.5f) < before - 0.03f, $"{before} -> {RadiusAt(0.5f)}");
+    }
+}
