@@ -56,7 +56,8 @@ public sealed class SmoothSpongeDeform : Deformer
 
     public override JobHandle Process(MeshData data, JobHandle dependency)
     {
-        if (Factor == 0f || Top == Bottom || !activated)
+        // While a preparation runs its job is still writing the copy, whatever the flag was set to meanwhile.
+        if (Factor == 0f || Top == Bottom || !activated || calculating)
         {
             if (!isInitialized && !calculating)
             {
