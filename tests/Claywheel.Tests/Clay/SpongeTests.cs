@@ -98,6 +98,19 @@ public sealed class SpongeTests
     }
 
     [Fact]
+    public void The_copy_to_smooth_is_taken_after_the_jobs_before_the_sponge_in_its_pass()
+    {
+        using var rig = new SpongeRig(shiftFirst: true);
+        var shifted = rig.Clay.Mesh.Vertices.Select(p => p + rig.Shift!.offset).ToArray();
+
+        rig.Clay.Deformable.ForceImmediateUpdate();
+        rig.Shift!.update = false;
+        rig.WaitUntilReady();
+
+        Assert.Equal(LiteralSmoothing.Smooth(rig.Clay.Mesh.Triangles, shifted), rig.Sponge.smoothedVertices.ToArray());
+    }
+
+    [Fact]
     public void Sponge_passes_add_up_and_draw_a_bump_further_in_each_time()
     {
         using var rig = new SpongeRig();
@@ -112,6 +125,23 @@ public sealed class SpongeTests
             Assert.True(now < last - 1e-4f, $"pass {pass}: {now} after {last}");
             last = now;
         }
+    }
+
+    [Fact]
+    public void A_clay_mesh_changed_after_the_preparation_is_smoothed_again_before_it_is_sponged()
+    {
+        using var rig = new SpongeRig();
+        rig.Clay.Deformable.ForceImmediateUpdate();
+        rig.WaitUntilReady();
+
+        var finer = TurnedMesh.Build(31, 40);
+        rig.Clay.Deformable.ChangeMesh(finer);
+        rig.Clay.Deformable.ForceImmediateUpdate();
+        Assert.True(rig.Sponge.Calculating);
+        Assert.Equal(finer.Vertices, rig.Clay.Shown);
+
+        rig.WaitUntilReady();
+        Assert.Equal(LiteralSmoothing.Smooth(finer.Triangles, finer.Vertices), rig.Sponge.smoothedVertices.ToArray());
     }
 
     [Fact]
@@ -151,13 +181,18 @@ public sealed class SpongeTests
         public const int Columns = 32;
         public const int Bump = (10 * Columns) + 3;
 
-        public SpongeRig()
+        public SpongeRig(bool shiftFirst = false)
         {
             var mesh = TurnedMesh.Build(21, Columns);
             var vertices = mesh.Vertices;
             vertices[Bump] *= new Vector3(1.2f, 1f, 1.2f);
             mesh.Vertices = vertices;
             Clay = new ClayFixture(mesh);
+            if (shiftFirst)
+            {
+                Shift = Clay.AddDeformer<ShiftDeformer>();
+            }
+
             Tool = new SceneObject("sponge tool").Transform;
             Tool.Position = new Vector3(0f, 0.5f, 0f);
             var obj = new SceneObject("sponging");
@@ -176,6 +211,8 @@ public sealed class SpongeTests
         public ClayFixture Clay { get; }
 
         public Transform Tool { get; }
+
+        public ShiftDeformer? Shift { get; }
 
         public SmoothSpongeDeform Sponge { get; }
 
