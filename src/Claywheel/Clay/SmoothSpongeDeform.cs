@@ -121,7 +121,7 @@ public sealed class SmoothSpongeDeform : Deformer
         activated = false;
         calculating = true;
 
-        // The copy is taken after the jobs of the chain before this pass has reached us, never while they run.
+        // Jobs scheduled before the sponge in this pass may still be pending: finish them, so the copy never races them.
         dependency.Complete();
         if (smoothedVertices.Length != working.Length)
         {
