@@ -126,7 +126,7 @@ public sealed class Mesh : EngineObject
     /// <summary>The frame of the last upload, so a mesh drawn twice in a frame is uploaded once.</summary>
     internal long UploadedFrame { get; set; } = -1;
 
-    internal GpuMesh? Gpu { get; set; }
+    internal IGpuResource? Gpu { get; set; }
 
     /// <summary>Bumps on every change of an array, so something derived from the mesh can tell it is stale.</summary>
     internal int Version { get; private set; }

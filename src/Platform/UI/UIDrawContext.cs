@@ -1,5 +1,6 @@
 using System.Numerics;
 using Claywheel.Platform.Core;
+using Claywheel.Platform.Rendering;
 using Claywheel.Platform.Rendering.Gpu;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -14,7 +15,7 @@ internal sealed class UIDrawContext : IDisposable
 {
     private readonly Engine engine;
     private readonly List<string> lines = [];
-    private bool holdsGpuContext;
+    private bool holdsWindow;
     private UIFonts? fonts;
     private float screenHeight;
 
@@ -22,10 +23,10 @@ internal sealed class UIDrawContext : IDisposable
     {
         this.engine = engine;
 
-        // Pictures go up through the renderer's texture path; the UI holds that path's context too, so its
-        // textures are released with the window even when there is no scene renderer.
-        GpuContext.Begin();
-        holdsGpuContext = true;
+        // Pictures go up through the window's device; the UI holds it too, so its textures are released with the
+        // window even when there is no scene renderer.
+        GraphicsDevices.For(engine).HoldWindow();
+        holdsWindow = true;
     }
 
     public void Draw(List<(Graphic Graphic, Canvas Canvas)> list)
@@ -160,10 +161,10 @@ internal sealed class UIDrawContext : IDisposable
     {
         fonts?.Dispose();
         fonts = null;
-        if (holdsGpuContext)
+        if (holdsWindow)
         {
-            holdsGpuContext = false;
-            GpuContext.End();
+            holdsWindow = false;
+            GraphicsDevices.For(engine).LetGoOfWindow();
         }
     }
 

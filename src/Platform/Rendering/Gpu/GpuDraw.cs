@@ -12,13 +12,9 @@ internal static class GpuDraw
     private const int CullBack = 1;
 
     private static readonly Dictionary<Shader.DefaultTexture, Texture2D> Defaults = [];
-    private static Mesh? fullScreenQuad;
 
     /// <summary>Draw calls issued since the rendering system reset the count at the start of its frame.</summary>
     public static int DrawCalls { get; set; }
-
-    /// <summary>A quad covering clip space, texture coordinates 0..1.</summary>
-    public static Mesh FullScreenQuad => fullScreenQuad ??= BuildFullScreenQuad();
 
     /// <summary>Draws <paramref name="mesh"/> with <paramref name="material"/>; tint and texture override the main ones.</summary>
     public static void DrawMesh(Mesh mesh, in Matrix4x4 model, Material material, in FrameUniforms frame, Color? tint = null, Texture? mainTexture = null)
@@ -136,7 +132,6 @@ internal static class GpuDraw
         var gpu = GpuTexture.For(target);
         Rlgl.EnableFramebuffer(gpu.Framebuffer);
         Rlgl.Viewport(0, 0, target.Width, target.Height);
-        target.GpuNewer = true;
     }
 
     /// <summary>Clears colour (when given) and depth of the bound surface.</summary>
@@ -255,15 +250,5 @@ internal static class GpuDraw
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
-    }
-
-    private static Mesh BuildFullScreenQuad()
-    {
-        var m = new Mesh("Full Screen Quad");
-        m.SetVertices([new(-1, -1, 0), new(-1, 1, 0), new(1, 1, 0), new(1, -1, 0)]);
-        m.Uv = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)];
-        m.Triangles = [0, 1, 2, 0, 2, 3];
-        m.RecalculateBounds();
-        return m;
     }
 }

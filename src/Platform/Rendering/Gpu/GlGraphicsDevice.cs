@@ -1,0 +1,65 @@
+using System.Numerics;
+using Claywheel.Platform.Core;
+
+namespace Claywheel.Platform.Rendering.Gpu;
+
+/// <summary>The window's device: OpenGL through rlgl. Render textures it draws into are read back on demand.</summary>
+internal sealed class GlGraphicsDevice : IGraphicsDevice
+{
+    private RenderTexture? bound;
+
+    public bool IsHardware => true;
+
+    public int LiveResourceCount => GpuContext.LiveCount;
+
+    public int DrawCalls
+    {
+        get => GpuDraw.DrawCalls;
+        set => GpuDraw.DrawCalls = value;
+    }
+
+    public RenderTexture? RenderTarget => bound;
+
+    public void SetRenderTarget(RenderTexture? target)
+    {
+        bound = target;
+        GpuDraw.BindTarget(target);
+        MarkDrawn();
+    }
+
+    public void ClearRenderTarget(Color? color)
+    {
+        GpuDraw.Clear(color);
+        MarkDrawn();
+    }
+
+    public void DrawMesh(Mesh mesh, in Matrix4x4 model, Material material, in FrameUniforms frame, Color? tint = null, Texture? mainTexture = null)
+    {
+        GpuDraw.DrawMesh(mesh, model, material, frame, tint, mainTexture);
+        MarkDrawn();
+    }
+
+    public void Blit(Texture source, RenderTexture destination, Material? material)
+    {
+        SetRenderTarget(destination);
+        GpuDraw.DrawMesh(FullScreenQuad.Mesh, Matrix4x4.Identity, material ?? DefaultMaterials.Blit, FrameUniforms.ClipSpace, mainTexture: source);
+    }
+
+    public void PrepareMesh(Mesh mesh) => RenderingSystem.Prepare(mesh);
+
+    public void ReadPixels(RenderTexture texture, Color[] into)
+    {
+        if (texture.Gpu is GpuTexture { Generation: var g } gpu && g == GpuContext.Generation)
+        {
+            gpu.ReadPixels(into);
+        }
+    }
+
+    private void MarkDrawn()
+    {
+        if (bound is not null)
+        {
+            bound.DrawnBy = this;
+        }
+    }
+}

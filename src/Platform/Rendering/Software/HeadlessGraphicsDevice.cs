@@ -1,0 +1,120 @@
+using System.Numerics;
+using Claywheel.Platform.Core;
+using Claywheel.Platform.Rendering.Gpu;
+
+namespace Claywheel.Platform.Rendering.Software;
+
+/// <summary>
+/// The device without a window: render textures live in their CPU pixels, and draws run the CPU twin of their shader
+/// (texture painting, island extension, copies). A shader with no twin is skipped with one warning. Textures and
+/// meshes it has worked with count as live until released, as the window's device counts its GPU copies.
+/// </summary>
+internal sealed class HeadlessGraphicsDevice : IGraphicsDevice
+{
+    private readonly HashSet<HeadlessResource> live = [];
+    private readonly HashSet<string> warned = new(StringComparer.Ordinal);
+    private readonly CpuShaderLibrary shaders = new();
+    private readonly CpuRasterizer rasterizer = new();
+    private RenderTexture? bound;
+
+    public bool IsHardware => false;
+
+    public int LiveResourceCount => live.Count;
+
+    public int DrawCalls { get; set; }
+
+    public RenderTexture? RenderTarget => bound;
+
+    public void SetRenderTarget(RenderTexture? target)
+    {
+        bound = target;
+        if (target is not null)
+        {
+            Track(target);
+        }
+    }
+
+    public void ClearRenderTarget(Color? color)
+    {
+        if (bound is not null && color is { } c)
+        {
+            bound.Clear(c);
+        }
+    }
+
+    public void DrawMesh(Mesh mesh, in Matrix4x4 model, Material material, in FrameUniforms frame, Color? tint = null, Texture? mainTexture = null)
+    {
+        PrepareMesh(mesh);
+        Draw(mesh, model, material, frame, mainTexture);
+    }
+
+    public void Blit(Texture source, RenderTexture destination, Material? material)
+    {
+        SetRenderTarget(destination);
+        Track(source);
+        Draw(FullScreenQuad.Mesh, Matrix4x4.Identity, material ?? DefaultMaterials.Blit, FrameUniforms.ClipSpace, source);
+    }
+
+    public void PrepareMesh(Mesh mesh)
+    {
+        if (mesh.Dirty != MeshChannels.None)
+        {
+            mesh.UploadCount++;
+            mesh.UploadedFrame = Engine.Current?.Time.FrameCount ?? -1;
+            mesh.Dirty = MeshChannels.None;
+        }
+
+        Track(mesh);
+    }
+
+    public void ReadPixels(RenderTexture texture, Color[] into) => texture.Pixels.AsSpan().CopyTo(into);
+
+    private void Draw(Mesh mesh, in Matrix4x4 model, Material material, in FrameUniforms frame, Texture? mainTexture)
+    {
+        if (bound is null || material.IsDestroyed || mesh.TriangleSpan.Length == 0)
+        {
+            return;
+        }
+
+        var shader = shaders.For(material.Shader);
+        if (shader is null)
+        {
+            if (warned.Add(material.Shader.Name))
+            {
+                Log.Warning($"Shader '{material.Shader.Name}' has no CPU version; the headless device skips its draws.");
+            }
+
+            return;
+        }
+
+        shader.Bind(material, model, frame, mainTexture);
+        rasterizer.Draw(bound, mesh, shader, material.Shader.State, model.GetDeterminant() < 0f);
+        bound.DrawnBy = null;
+        DrawCalls++;
+    }
+
+    private void Track(Texture texture)
+    {
+        if (texture.Gpu is not HeadlessResource { Owner: var owner } || owner != live)
+        {
+            texture.Gpu?.Release();
+            texture.Gpu = NewResource();
+        }
+    }
+
+    private void Track(Mesh mesh)
+    {
+        if (mesh.Gpu is not HeadlessResource { Owner: var owner } || owner != live)
+        {
+            mesh.Gpu?.Release();
+            mesh.Gpu = NewResource();
+        }
+    }
+
+    private HeadlessResource NewResource()
+    {
+        var r = new HeadlessResource(live);
+        live.Add(r);
+        return r;
+    }
+}
