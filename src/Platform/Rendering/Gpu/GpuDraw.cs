@@ -12,6 +12,7 @@ internal static class GpuDraw
     private const int CullBack = 1;
 
     private static readonly Dictionary<Shader.DefaultTexture, Texture2D> Defaults = [];
+    private static uint boundFramebuffer;
 
     /// <summary>Draw calls issued since the rendering system reset the count at the start of its frame.</summary>
     public static int DrawCalls { get; set; }
@@ -124,14 +125,32 @@ internal static class GpuDraw
         Rlgl.DrawRenderBatchActive();
         if (target is null)
         {
+            boundFramebuffer = 0;
             Rlgl.DisableFramebuffer();
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             return;
         }
 
         var gpu = GpuTexture.For(target);
+        boundFramebuffer = gpu.Framebuffer;
         Rlgl.EnableFramebuffer(gpu.Framebuffer);
         Rlgl.Viewport(0, 0, target.Width, target.Height);
+    }
+
+    /// <summary>
+    /// Binds the surface of the last <see cref="BindTarget"/> again: making a frame buffer (a render texture first
+    /// sampled in the middle of drawing into another) leaves the window's bound, and the draw would land there.
+    /// </summary>
+    public static void RestoreTarget()
+    {
+        if (boundFramebuffer != 0)
+        {
+            Rlgl.EnableFramebuffer(boundFramebuffer);
+        }
+        else
+        {
+            Rlgl.DisableFramebuffer();
+        }
     }
 
     /// <summary>Clears colour (when given) and depth of the bound surface.</summary>

@@ -150,6 +150,8 @@ internal sealed unsafe class GpuTexture : IGpuResource
             Log.Error($"Render texture '{texture.Name}' ({texture.Width} × {texture.Height}) could not be made a draw target.");
         }
 
+        GpuDraw.RestoreTarget();
+
         if (texture is RenderTexture rt)
         {
             rt.CpuNewer = false;
