@@ -43,6 +43,11 @@ internal sealed class GraphicsDevices
         }
 
         holds--;
+        if (holds == 0)
+        {
+            window?.ReleaseOwn();
+        }
+
         GpuContext.End();
     }
 }

@@ -40,4 +40,18 @@ internal interface IGraphicsDevice
 
     /// <summary>Copies what the device drew into <paramref name="texture"/> into <paramref name="into"/>, bottom row first.</summary>
     void ReadPixels(RenderTexture texture, Color[] into);
+
+    /// <summary>Starts drawing the UI over the window's picture: no depth test, no culling, y counted up from the bottom edge.</summary>
+    void BeginOverlay(float screenHeight);
+
+    void EndOverlay();
+
+    /// <summary>Triangles in screen pixels with a texture coordinate each, one texture (white when null) and one colour.</summary>
+    void DrawOverlayTriangles(Texture? texture, Color color, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs);
+
+    /// <summary>The width in pixels of one line of <paramref name="text"/> at <paramref name="size"/> pixels high.</summary>
+    float MeasureOverlayText(string text, bool bold, float size, float spacing);
+
+    /// <summary>One line of text whose top-left corner is at <paramref name="topLeft"/> (screen pixels), turned by <paramref name="rotation"/> degrees.</summary>
+    void DrawOverlayText(string text, bool bold, Vector2 topLeft, float rotation, float size, float spacing, Color color);
 }

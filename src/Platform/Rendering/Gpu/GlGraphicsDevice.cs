@@ -6,6 +6,7 @@ namespace Claywheel.Platform.Rendering.Gpu;
 /// <summary>The window's device: OpenGL through rlgl. Render textures it draws into are read back on demand.</summary>
 internal sealed class GlGraphicsDevice : IGraphicsDevice
 {
+    private readonly GlOverlay overlay = new();
     private RenderTexture? bound;
 
     public bool IsHardware => true;
@@ -54,6 +55,21 @@ internal sealed class GlGraphicsDevice : IGraphicsDevice
             gpu.ReadPixels(into);
         }
     }
+
+    public void BeginOverlay(float screenHeight) => overlay.Begin(screenHeight);
+
+    public void EndOverlay() => overlay.End();
+
+    public void DrawOverlayTriangles(Texture? texture, Color color, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs) =>
+        overlay.DrawTriangles(texture, color, positions, uvs);
+
+    public float MeasureOverlayText(string text, bool bold, float size, float spacing) => overlay.MeasureText(text, bold, size, spacing);
+
+    public void DrawOverlayText(string text, bool bold, Vector2 topLeft, float rotation, float size, float spacing, Color color) =>
+        overlay.DrawText(text, bold, topLeft, rotation, size, spacing, color);
+
+    /// <summary>Lets go of what the device keeps beside the tracked objects (the fonts), before the context ends.</summary>
+    public void ReleaseOwn() => overlay.Dispose();
 
     private void MarkDrawn()
     {

@@ -69,6 +69,26 @@ internal sealed class HeadlessGraphicsDevice : IGraphicsDevice
 
     public void ReadPixels(RenderTexture texture, Color[] into) => texture.Pixels.AsSpan().CopyTo(into);
 
+    // No window, nothing to draw the UI over; text is measured at an average glyph width so layout still has sizes.
+    public void BeginOverlay(float screenHeight)
+    {
+    }
+
+    public void EndOverlay()
+    {
+    }
+
+    public void DrawOverlayTriangles(Texture? texture, Color color, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs)
+    {
+    }
+
+    public float MeasureOverlayText(string text, bool bold, float size, float spacing) =>
+        text.Length == 0 ? 0f : (text.Length * size * 0.55f) + ((text.Length - 1) * spacing);
+
+    public void DrawOverlayText(string text, bool bold, Vector2 topLeft, float rotation, float size, float spacing, Color color)
+    {
+    }
+
     private void Draw(Mesh mesh, in Matrix4x4 model, Material material, in FrameUniforms frame, Texture? mainTexture)
     {
         if (bound is null || material.IsDestroyed || mesh.TriangleSpan.Length == 0)
