@@ -10,6 +10,8 @@ internal sealed class CpuBlit : CpuShader
 
     public override int VaryingCount => 1;
 
+    public override bool FullTargetOnly => true;
+
     /// <summary>The vertex stage of full-target passes: the quad is in clip space already; uv passed on.</summary>
     public static Vector4 FullTarget(in VertexInput input, Span<Vector4> varyings)
     {

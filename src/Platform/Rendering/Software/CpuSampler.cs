@@ -20,6 +20,8 @@ internal struct CpuSampler
 
     public readonly int Height => height;
 
+    public readonly bool Repeats => repeat;
+
     public static CpuSampler For(Texture? texture, Vector4 fallback)
     {
         var s = new CpuSampler { fallback = fallback, width = 1, height = 1 };
@@ -55,6 +57,21 @@ internal struct CpuSampler
         float ty = y - fy;
         int x0 = (int)fx;
         int y0 = (int)fy;
+
+        // GPUs filter with 8 bits of sub-texel position: weights under half a step vanish there, and on texel
+        // centres (every same-size copy) the four-texel blend is skipped.
+        const float Step = 1f / 512f;
+        if (tx < Step || tx > 1f - Step)
+        {
+            x0 += tx < Step ? 0 : 1;
+            if (ty < Step || ty > 1f - Step)
+            {
+                return Texel(x0, y0 + (ty < Step ? 0 : 1));
+            }
+
+            return Vector4.Lerp(Texel(x0, y0), Texel(x0, y0 + 1), ty);
+        }
+
         var bottom = Vector4.Lerp(Texel(x0, y0), Texel(x0 + 1, y0), tx);
         var top = Vector4.Lerp(Texel(x0, y0 + 1), Texel(x0 + 1, y0 + 1), tx);
         return Vector4.Lerp(bottom, top, ty);

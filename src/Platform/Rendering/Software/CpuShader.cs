@@ -12,6 +12,12 @@ internal abstract class CpuShader
     /// <summary>How many 4-vectors the vertex stage hands the fragment stage (at most <see cref="CpuRasterizer.MaxVaryings"/>).</summary>
     public abstract int VaryingCount { get; }
 
+    /// <summary>
+    /// True when the vertex stage only hands on the texture coordinate of a full-target quad (copies): a full-target
+    /// pass may then run the fragment stage per texel without the quad's triangles.
+    /// </summary>
+    public virtual bool FullTargetOnly => false;
+
     /// <summary>Reads the material's values for one draw; <paramref name="mainTexture"/> overrides the main texture.</summary>
     public abstract void Bind(Material material, in Matrix4x4 model, in FrameUniforms frame, Texture? mainTexture);
 

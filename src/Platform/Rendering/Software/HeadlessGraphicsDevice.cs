@@ -52,7 +52,17 @@ internal sealed class HeadlessGraphicsDevice : IGraphicsDevice
     {
         SetRenderTarget(destination);
         Track(source);
-        Draw(FullScreenQuad.Mesh, Matrix4x4.Identity, material ?? DefaultMaterials.Blit, FrameUniforms.ClipSpace, source);
+        if (material is null && source is RenderTexture { DrawnBy: null } held && SameSize(held, destination))
+        {
+            // What the copy shader gives when every texel centre meets a texel centre of an 8-bit source: the texel.
+            held.Pixels.AsSpan().CopyTo(destination.Pixels);
+            destination.CpuNewer = true;
+            destination.DrawnBy = null;
+            DrawCalls++;
+            return;
+        }
+
+        Draw(null, Matrix4x4.Identity, material ?? DefaultMaterials.Blit, FrameUniforms.ClipSpace, source);
     }
 
     public void PrepareMesh(Mesh mesh)
@@ -89,9 +99,10 @@ internal sealed class HeadlessGraphicsDevice : IGraphicsDevice
     {
     }
 
-    private void Draw(Mesh mesh, in Matrix4x4 model, Material material, in FrameUniforms frame, Texture? mainTexture)
+    /// <summary>Runs the CPU twin of the material's shader over <paramref name="mesh"/>, or over the whole target when null.</summary>
+    private void Draw(Mesh? mesh, in Matrix4x4 model, Material material, in FrameUniforms frame, Texture? mainTexture)
     {
-        if (bound is null || material.IsDestroyed || mesh.TriangleSpan.Length == 0)
+        if (bound is null || material.IsDestroyed || mesh?.TriangleSpan.Length == 0)
         {
             return;
         }
@@ -108,10 +119,20 @@ internal sealed class HeadlessGraphicsDevice : IGraphicsDevice
         }
 
         shader.Bind(material, model, frame, mainTexture);
-        rasterizer.Draw(bound, mesh, shader, material.Shader.State, model.GetDeterminant() < 0f);
+        if (mesh is null && shader.FullTargetOnly)
+        {
+            rasterizer.DrawFullTarget(bound, shader, material.Shader.State);
+        }
+        else
+        {
+            rasterizer.Draw(bound, mesh ?? FullScreenQuad.Mesh, shader, material.Shader.State, model.GetDeterminant() < 0f);
+        }
+
         bound.DrawnBy = null;
         DrawCalls++;
     }
+
+    private static bool SameSize(Texture a, Texture b) => a.Width == b.Width && a.Height == b.Height;
 
     private void Track(Texture texture)
     {
