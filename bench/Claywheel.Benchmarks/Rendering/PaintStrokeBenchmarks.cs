@@ -81,29 +81,27 @@ public class PaintStrokeBenchmarks
         }
     }
 
-    /// <summary>The stroke as issued; on the GPU the work may still be queued when it returns.</summary>
+    // A GPU returns from its calls before the work is done, so every benchmark ends in a read-back, which waits for
+    // it; ReadBack alone is what that wait adds.
+
+    /// <summary>One stroke, then the mask read back.</summary>
     [Benchmark]
-    public int Stroke()
+    public Color Stroke()
     {
         StrokeOnce();
-        return command.Count;
+        return ReadBack(mask);
     }
 
-    /// <summary>The stroke and a read-back of the mask, which waits for the GPU to finish it.</summary>
+    /// <summary>A read-back of the mask with nothing drawn.</summary>
     [Benchmark]
-    public Color StrokeAndReadBack()
-    {
-        StrokeOnce();
-        Graphics.ReadPixels(mask, readBack);
-        return readBack[Size * Size / 2];
-    }
+    public Color ReadBack() => ReadBack(mask);
 
-    /// <summary>The three passes of a stroke alone, to see where its time goes.</summary>
+    /// <summary>The three passes of a stroke alone (each read back), to see where its time goes.</summary>
     [Benchmark]
     [Arguments("paint")]
     [Arguments("copy")]
     [Arguments("extend")]
-    public int Pass(string pass)
+    public Color Pass(string pass)
     {
         switch (pass)
         {
@@ -120,7 +118,7 @@ public class PaintStrokeBenchmarks
         }
 
         Run();
-        return command.Count;
+        return ReadBack(pass == "paint" ? mask : pass == "copy" ? support : extended);
     }
 
     private void StrokeOnce()
@@ -135,6 +133,12 @@ public class PaintStrokeBenchmarks
         command.SetRenderTarget(extended);
         command.Blit(mask, extended, extend);
         Run();
+    }
+
+    private Color ReadBack(RenderTexture texture)
+    {
+        Graphics.ReadPixels(texture, readBack);
+        return readBack[Size * Size / 2];
     }
 
     private void Run()

@@ -41,8 +41,10 @@ internal static class GpuDraw
         // Creating or updating a texture rebinds texture units, so every texture is made ready before any is bound.
         Span<uint> textureIds = stackalloc uint[16];
         int textures = 0;
-        foreach (var u in shader.Uniforms)
+        var uniforms = shader.Uniforms;
+        for (int i = 0; i < uniforms.Count; i++)
         {
+            var u = uniforms[i];
             if (u.IsTexture && textures < textureIds.Length && gpuShader.Location(u.Id) >= 0)
             {
                 Texture? tex = u.Id == shader.MainTextureId && mainTexture is not null ? mainTexture : material.GetTexture(u.Id);
@@ -57,8 +59,9 @@ internal static class GpuDraw
         SetFrameUniforms(gpuShader, model, frame);
         GpuShader.SetFloat(gpuShader.Location("cw_Mirrored"), model.GetDeterminant() < 0f ? 1f : 0f);
         int unit = 0;
-        foreach (var u in shader.Uniforms)
+        for (int i = 0; i < uniforms.Count; i++)
         {
+            var u = uniforms[i];
             int loc = gpuShader.Location(u.Id);
             if (loc < 0)
             {

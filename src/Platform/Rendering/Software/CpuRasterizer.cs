@@ -91,7 +91,7 @@ internal sealed class CpuRasterizer
     }
 
     /// <summary>Rounds to the 8-bit channels an RGBA8 target keeps.</summary>
-    private static Color Store(Vector4 c)
+    public static Color Store(Vector4 c)
     {
         var q = Vector4.Clamp(c, Vector4.Zero, Vector4.One) * 255f;
         return new Color(MathF.Round(q.X) / 255f, MathF.Round(q.Y) / 255f, MathF.Round(q.Z) / 255f, MathF.Round(q.W) / 255f);

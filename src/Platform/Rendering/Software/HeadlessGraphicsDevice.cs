@@ -38,7 +38,7 @@ internal sealed class HeadlessGraphicsDevice : IGraphicsDevice
     {
         if (bound is not null && color is { } c)
         {
-            bound.Clear(c);
+            bound.Clear(CpuRasterizer.Store(c));
         }
     }
 
