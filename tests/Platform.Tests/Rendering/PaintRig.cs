@@ -6,16 +6,22 @@ namespace Claywheel.Platform.Tests.Rendering;
 
 /// <summary>
 /// A paintable surface as the painting component drives it: mask, support, extend and island textures, the two
-/// painting materials and one command buffer, over a quad or a small cylinder. Runs on whatever device the engine has.
+/// painting materials and one command buffer, over a quad or a cylinder. Runs on whatever device the engine has.
+/// The stroke benchmarks paint through it too.
 /// </summary>
 internal sealed class PaintRig : IDisposable
 {
+    /// <summary>Side of the textures the tests paint into.</summary>
     public const int Size = 64;
 
     private readonly CommandBuffer command = new() { Name = "Paint rig" };
 
-    public PaintRig(Mesh mesh, Vector3 position = default)
+    public PaintRig(Mesh mesh, Vector3 position = default, int size = Size)
     {
+        Mask = new RenderTexture(size, size, "Mask");
+        Support = new RenderTexture(size, size, "Support");
+        Extended = new RenderTexture(size, size, "Extend");
+        Islands = new RenderTexture(size, size, "Islands");
         var obj = new SceneObject(mesh.Name);
         obj.Transform.Position = position;
         obj.AddComponent<MeshFilter>().SharedMesh = mesh;
@@ -24,12 +30,10 @@ internal sealed class PaintRig : IDisposable
         Paint = new Material(Shader.Find(BuiltInShaders.TexturePaint));
         Extend = new Material(Shader.Find(BuiltInShaders.ExtendIslands));
 
-        Command(c =>
-        {
-            Paint.SetFloat("_PrepareUV", 1f);
-            c.SetRenderTarget(Islands);
-            c.DrawRenderer(Renderer, Paint);
-        });
+        Paint.SetFloat("_PrepareUV", 1f);
+        command.SetRenderTarget(Islands);
+        command.DrawRenderer(Renderer, Paint);
+        Run();
     }
 
     public MeshRenderer Renderer { get; }
@@ -38,13 +42,13 @@ internal sealed class PaintRig : IDisposable
 
     public Material Extend { get; }
 
-    public RenderTexture Mask { get; } = new(Size, Size, "Mask");
+    public RenderTexture Mask { get; }
 
-    public RenderTexture Support { get; } = new(Size, Size, "Support");
+    public RenderTexture Support { get; }
 
-    public RenderTexture Extended { get; } = new(Size, Size, "Extend");
+    public RenderTexture Extended { get; }
 
-    public RenderTexture Islands { get; } = new(Size, Size, "Islands");
+    public RenderTexture Islands { get; }
 
     /// <summary>One stroke: into the mask from the support, then the support and the extend texture from the mask.</summary>
     public void Stroke(Vector3 at, float radius, Color color, float hardness = 1f, float strength = 1f, float islandOffset = 1f)
@@ -58,15 +62,33 @@ internal sealed class PaintRig : IDisposable
         Paint.SetColor("_PainterColor", color);
         Extend.SetFloat("_OffsetUV", islandOffset);
         Extend.SetTexture("_UVIslands", Islands);
-        Command(c =>
+        command.SetRenderTarget(Mask);
+        command.DrawRenderer(Renderer, Paint);
+        command.SetRenderTarget(Support);
+        command.Blit(Mask, Support);
+        command.SetRenderTarget(Extended);
+        command.Blit(Mask, Extended, Extend);
+        Run();
+    }
+
+    /// <summary>One pass of a stroke alone: "paint" into the mask, "copy" to the support, "extend" through the island pass.</summary>
+    public void Pass(string pass)
+    {
+        switch (pass)
         {
-            c.SetRenderTarget(Mask);
-            c.DrawRenderer(Renderer, Paint);
-            c.SetRenderTarget(Support);
-            c.Blit(Mask, Support);
-            c.SetRenderTarget(Extended);
-            c.Blit(Mask, Extended, Extend);
-        });
+            case "paint":
+                command.SetRenderTarget(Mask);
+                command.DrawRenderer(Renderer, Paint);
+                break;
+            case "copy":
+                command.Blit(Mask, Support);
+                break;
+            default:
+                command.Blit(Mask, Extended, Extend);
+                break;
+        }
+
+        Run();
     }
 
     public void Dispose()
@@ -128,9 +150,8 @@ internal sealed class PaintRig : IDisposable
     /// <summary>The texel whose centre lies at texture coordinate <paramref name="uv"/>.</summary>
     public static (int X, int Y) Texel(Vector2 uv) => ((int)(uv.X * Size), (int)(uv.Y * Size));
 
-    private void Command(Action<CommandBuffer> record)
+    private void Run()
     {
-        record(command);
         Graphics.ExecuteCommandBuffer(command);
         command.Clear();
     }
