@@ -57,6 +57,21 @@ public sealed class HeadlessPaintingTests : IDisposable
     }
 
     [Fact]
+    public void A_mesh_drawn_straight_onto_the_current_target_paints_as_the_command_buffer_does()
+    {
+        using var rig = new PaintRig(PaintRig.Quad());
+        rig.Stroke(new Vector3(0.5f, 0.5f, 0f), 0.3f, Color.Red);
+        var direct = new RenderTexture(PaintRig.Size, PaintRig.Size);
+
+        Graphics.SetRenderTarget(direct);
+        Graphics.DrawMesh(rig.Renderer.GetComponent<MeshFilter>()!.SharedMesh!, rig.Paint, Matrix4x4.Identity);
+        Graphics.SetRenderTarget(null);
+
+        Assert.Equal(Graphics.ReadPixels(rig.Mask), Graphics.ReadPixels(direct));
+        Assert.Throws<ArgumentException>(() => Graphics.ReadPixels(direct, new Color[3]));
+    }
+
+    [Fact]
     public void A_stroke_is_laid_over_the_paint_already_there()
     {
         using var rig = new PaintRig(PaintRig.Quad());
