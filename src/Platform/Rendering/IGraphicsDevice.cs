@@ -54,4 +54,12 @@ internal interface IGraphicsDevice
 
     /// <summary>One line of text whose top-left corner is at <paramref name="topLeft"/> (screen pixels), turned by <paramref name="rotation"/> degrees.</summary>
     void DrawOverlayText(string text, bool bold, Vector2 topLeft, float rotation, float size, float spacing, Color color);
+
+    /// <summary>Opens the window's frame, cleared to <paramref name="background"/>; what is drawn until <see cref="EndWindowFrame"/> shows then.</summary>
+    void BeginWindowFrame(Color background);
+
+    /// <summary>Writes the window's picture so far as a PNG at <paramref name="path"/>; false when it could not.</summary>
+    bool CaptureWindow(string path);
+
+    void EndWindowFrame();
 }

@@ -68,6 +68,12 @@ internal sealed class GlGraphicsDevice : IGraphicsDevice
     public void DrawOverlayText(string text, bool bold, Vector2 topLeft, float rotation, float size, float spacing, Color color) =>
         overlay.DrawText(text, bold, topLeft, rotation, size, spacing, color);
 
+    public void BeginWindowFrame(Color background) => GlWindowFrame.Begin(background);
+
+    public bool CaptureWindow(string path) => GlWindowFrame.Capture(path);
+
+    public void EndWindowFrame() => GlWindowFrame.End();
+
     /// <summary>Lets go of what the device keeps beside the tracked objects (the fonts), before the context ends.</summary>
     public void ReleaseOwn() => overlay.Dispose();
 

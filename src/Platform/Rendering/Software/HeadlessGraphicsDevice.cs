@@ -100,6 +100,16 @@ internal sealed class HeadlessGraphicsDevice : IGraphicsDevice
     }
 
     /// <summary>Runs the CPU twin of the material's shader over <paramref name="mesh"/>, or over the whole target when null.</summary>
+    public void BeginWindowFrame(Color background)
+    {
+    }
+
+    public bool CaptureWindow(string path) => false;
+
+    public void EndWindowFrame()
+    {
+    }
+
     private void Draw(Mesh? mesh, in Matrix4x4 model, Material material, in FrameUniforms frame, Texture? mainTexture)
     {
         if (bound is null || material.IsDestroyed || mesh?.TriangleSpan.Length == 0)
