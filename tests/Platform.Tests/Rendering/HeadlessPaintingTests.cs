@@ -71,6 +71,31 @@ public sealed class HeadlessPaintingTests : IDisposable
         Assert.Throws<ArgumentException>(() => Graphics.ReadPixels(direct, new Color[3]));
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0.3f, 1f)]
+    [InlineData(0.5f, float.NaN, 1f)]
+    [InlineData(0.5f, 0.3f, float.NaN)]
+    [InlineData(0.5f, float.PositiveInfinity, 1f)]
+    [InlineData(0.5f, -1f, 1f)]
+    public void A_stroke_with_a_broken_position_radius_or_strength_leaves_the_paint_as_it_was(float x, float radius, float strength)
+    {
+        using var rig = new PaintRig(PaintRig.Quad());
+        rig.Stroke(new Vector3(-0.5f, -0.5f, 0f), 0.3f, Color.Red);
+        var before = Graphics.ReadPixels(rig.Mask);
+
+        rig.Stroke(new Vector3(x, 0.5f, 0f), radius, Color.Blue, strength: strength);
+
+        var after = Graphics.ReadPixels(rig.Mask);
+        Assert.All(after, c => Assert.False(float.IsNaN(c.R + c.G + c.B + c.A)));
+        if (float.IsPositiveInfinity(radius))
+        {
+            Assert.Equal(Color.Blue, after[0]);
+            return;
+        }
+
+        Assert.Equal(before, after);
+    }
+
     [Fact]
     public void A_stroke_is_laid_over_the_paint_already_there()
     {

@@ -37,9 +37,10 @@ uniform vec4 _PainterColor;
 out vec4 finalColor;
 
 // Solid inside radius * hardness, a smooth step to nothing at the radius (hardness 1 leaves no band to step over).
+// Written so that a NaN anywhere paints nothing.
 float falloff(float dist, float radius, float hardness)
 {
-    if (!(radius > 0.0) || dist >= radius) return 0.0;
+    if (!(radius > 0.0) || !(dist < radius)) return 0.0;
     float inner = radius * clamp(hardness, 0.0, 1.0);
     if (dist <= inner) return 1.0;
     float t = (dist - inner) / (radius - inner);
@@ -49,7 +50,8 @@ float falloff(float dist, float radius, float hardness)
 // Straight-alpha "over": a half-covered texel of a clear mask keeps the paint's colour at half opacity.
 vec4 over(vec4 under, vec4 paint, float coverage)
 {
-    float k = clamp(coverage * paint.a, 0.0, 1.0);
+    float k = coverage * paint.a;
+    k = k > 0.0 ? min(k, 1.0) : 0.0;
     float alpha = k + under.a * (1.0 - k);
     if (alpha <= 0.0) return vec4(0.0);
     vec3 rgb = (paint.rgb * k + under.rgb * under.a * (1.0 - k)) / alpha;

@@ -90,12 +90,10 @@ internal sealed class CpuRasterizer
         };
     }
 
-    /// <summary>Rounds to the 8-bit channels an RGBA8 target keeps.</summary>
-    public static Color Store(Vector4 c)
-    {
-        var q = Vector4.Clamp(c, Vector4.Zero, Vector4.One) * 255f;
-        return new Color(MathF.Round(q.X) / 255f, MathF.Round(q.Y) / 255f, MathF.Round(q.Z) / 255f, MathF.Round(q.W) / 255f);
-    }
+    /// <summary>Rounds to the 8-bit channels an RGBA8 target keeps; NaN is stored as 0, as GL converts it.</summary>
+    public static Color Store(Vector4 c) => new(Channel(c.X), Channel(c.Y), Channel(c.Z), Channel(c.W));
+
+    private static float Channel(float v) => v > 0f ? (v < 1f ? MathF.Round(v * 255f) / 255f : 1f) : 0f;
 
     private void Run(RenderTexture into, CpuShader program, ShaderRenderState pass, int n, Action<int> band)
     {

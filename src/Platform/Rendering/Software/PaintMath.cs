@@ -25,7 +25,8 @@ internal static class PaintMath
     /// </summary>
     public static float Falloff(float distance, float radius, float hardness)
     {
-        if (!(radius > 0f) || distance >= radius)
+        // Written so that a NaN anywhere (a brush position gone bad) paints nothing.
+        if (!(radius > 0f) || !(distance < radius))
         {
             return 0f;
         }
@@ -46,7 +47,8 @@ internal static class PaintMath
     /// </summary>
     public static Vector4 Over(Vector4 under, Vector4 paint, float coverage)
     {
-        float k = Math.Clamp(coverage * paint.W, 0f, 1f);
+        float k = coverage * paint.W;
+        k = k > 0f ? MathF.Min(k, 1f) : 0f;
         float alpha = k + (under.W * (1f - k));
         if (alpha <= 0f)
         {
