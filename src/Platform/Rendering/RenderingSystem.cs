@@ -7,7 +7,8 @@ namespace Claywheel.Platform.Rendering;
 /// <summary>
 /// Draws every enabled camera's view in its <see cref="Render"/> hook: the sky, then opaque meshes, then sprites and
 /// particles back to front, then text overlays. User interface systems draw after it (a higher <see cref="Order"/>).
-/// Changed meshes are uploaded just before they are drawn. Headless it draws nothing and touches no GPU.
+/// Changed meshes are uploaded just before they are drawn. Headless the camera pass draws nothing and touches no GPU;
+/// the meshes it would draw still go to the headless device (uploads counted, copies tracked).
 /// </summary>
 public sealed class RenderingSystem : IEngineSystem
 {
@@ -51,8 +52,7 @@ public sealed class RenderingSystem : IEngineSystem
     {
         if (mesh.Dirty != MeshChannels.None)
         {
-            mesh.UploadCount++;
-            mesh.UploadedFrame = Engine.Current?.Time.FrameCount ?? -1;
+            mesh.CountUpload();
             if (!GpuContext.Active)
             {
                 mesh.Dirty = MeshChannels.None;

@@ -32,8 +32,10 @@ internal sealed class CpuExtendIslands : CpuShader
     {
         mask = Sampler(material, MainTex, mainTexture);
         islands = Sampler(material, Islands, null);
-        offset = material.GetFloat(Offset);
-        reach = (int)MathF.Ceiling(MathF.Abs(offset) * PaintMath.IslandSearchSteps * 1.5f) + 1;
+        float o = material.GetFloat(Offset);
+        offset = float.IsFinite(o) ? o : 0f;
+        float far = MathF.Min(MathF.Abs(offset) * PaintMath.IslandSearchSteps * 1.5f, Math.Max(mask.Width, mask.Height));
+        reach = (int)MathF.Ceiling(far) + 1;
         MarkPaintedTiles(mainTexture ?? material.GetTexture(MainTex));
     }
 

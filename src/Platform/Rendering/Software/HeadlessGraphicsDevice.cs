@@ -69,8 +69,7 @@ internal sealed class HeadlessGraphicsDevice : IGraphicsDevice
     {
         if (mesh.Dirty != MeshChannels.None)
         {
-            mesh.UploadCount++;
-            mesh.UploadedFrame = Engine.Current?.Time.FrameCount ?? -1;
+            mesh.CountUpload();
             mesh.Dirty = MeshChannels.None;
         }
 
