@@ -41,7 +41,8 @@ void main()
         return;
     }
 
-    vec2 texel = vec2(_OffsetUV) / vec2(textureSize(_MainTex, 0));
+    float offset = isnan(_OffsetUV) || isinf(_OffsetUV) ? 0.0 : _OffsetUV;
+    vec2 texel = vec2(offset) / vec2(textureSize(_MainTex, 0));
     for (int step = 1; step <= STEPS; step++)
     {
         for (int d = 0; d < 8; d++)
