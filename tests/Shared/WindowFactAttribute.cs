@@ -7,9 +7,10 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!DesktopHost.DisplayAvailable)
-        {
-            Skip = "No display to open a window on (run under xvfb-run for the drawing tests).";
-        }
+        Skip = NoWindowReason;
     }
+
+    /// <summary>Why a drawing test cannot run here, or null where it can.</summary>
+    internal static string? NoWindowReason =>
+        DesktopHost.DisplayAvailable ? null : "No display to open a window on (run under xvfb-run for the drawing tests).";
 }

@@ -40,8 +40,8 @@ public sealed class DesktopHost
 
     public void Run()
     {
-        var end = new FrameBracketEnd(options.Screenshot);
-        engine.AddSystem(new FrameBracketBegin());
+        var end = new FrameBracketEnd(engine, options.Screenshot);
+        engine.AddSystem(new FrameBracketBegin(engine));
         engine.AddSystem(end);
         int applied = int.MinValue;
         int frame = 0;

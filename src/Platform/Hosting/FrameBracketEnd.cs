@@ -1,10 +1,10 @@
 using Claywheel.Platform.Core;
-using Raylib_cs;
+using Claywheel.Platform.Rendering;
 
 namespace Claywheel.Platform.Hosting;
 
 /// <summary>Ends the window's frame after every renderer, taking the screenshot first when asked.</summary>
-internal sealed class FrameBracketEnd(string? screenshot) : IEngineSystem
+internal sealed class FrameBracketEnd(Engine engine, string? screenshot) : IEngineSystem
 {
     public int Order => int.MaxValue;
 
@@ -12,15 +12,14 @@ internal sealed class FrameBracketEnd(string? screenshot) : IEngineSystem
 
     public bool Captured { get; private set; }
 
+    private IGraphicsDevice Device => GraphicsDevices.For(engine).Current;
+
     public void Render()
     {
         if (CaptureThisFrame && screenshot is not null)
         {
-            Rlgl.DrawRenderBatchActive();
-            Image image = Raylib.LoadImageFromScreen();
             string path = Path.GetFullPath(screenshot);
-            Captured = Raylib.ExportImage(image, path);
-            Raylib.UnloadImage(image);
+            Captured = Device.CaptureWindow(path);
             if (Captured)
             {
                 Log.Info($"Screenshot written to {path}");
@@ -31,6 +30,6 @@ internal sealed class FrameBracketEnd(string? screenshot) : IEngineSystem
             }
         }
 
-        Raylib.EndDrawing();
+        Device.EndWindowFrame();
     }
 }

@@ -12,7 +12,7 @@ public sealed class CommandBuffer
 
     public int Count => commands.Count;
 
-    internal IReadOnlyList<RenderCommand> Commands => commands;
+    internal List<RenderCommand> Commands => commands;
 
     /// <summary>Later draws and copies land on <paramref name="target"/>.</summary>
     public void SetRenderTarget(RenderTexture target)

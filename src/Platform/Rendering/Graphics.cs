@@ -1,140 +1,158 @@
+using System.Numerics;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering.Gpu;
 
 namespace Claywheel.Platform.Rendering;
 
 /// <summary>
-/// Immediate drawing outside the frame's camera pass. With a window the commands run on the GPU at once; headless,
-/// copies and clears run on the CPU copies of the textures and mesh draws are skipped.
+/// Immediate drawing outside the frame's camera pass, on the current engine's graphics device: the window's GPU, or
+/// headless the CPU, which runs the painting and copy shaders (others are skipped with a warning). Draws land on the
+/// render texture set last; the window's own drawing is left bound when a command buffer has run.
 /// </summary>
 public static class Graphics
 {
+    private static IGraphicsDevice Device => GraphicsDevices.OfCurrentEngine;
+
+    /// <summary>True when drawing runs on a GPU (a window is open), false on the headless CPU device.</summary>
+    public static bool IsHardware => Device.IsHardware;
+
+    /// <summary>Device objects (textures, meshes, programs) alive on the current engine's device.</summary>
+    public static int LiveResourceCount => Device.LiveResourceCount;
+
     /// <summary>Runs every command of <paramref name="buffer"/> now, in order. The window's drawing resumes afterwards.</summary>
     public static void ExecuteCommandBuffer(CommandBuffer buffer)
     {
         ArgumentNullException.ThrowIfNull(buffer);
+        var device = Device;
         RenderTexture? target = null;
-        bool gpu = GpuContext.Active;
         foreach (var c in buffer.Commands)
         {
             switch (c.Kind)
             {
                 case RenderCommandKind.SetTarget:
                     target = c.Target;
-                    if (gpu)
+                    device.SetRenderTarget(target);
+                    break;
+                case RenderCommandKind.ClearTarget:
+                    if (target is not null)
                     {
-                        GpuDraw.BindTarget(target);
+                        device.ClearRenderTarget(c.Color);
                     }
 
                     break;
-                case RenderCommandKind.ClearTarget:
-                    ClearTarget(target, c.Color, gpu);
-                    break;
                 case RenderCommandKind.DrawRenderer:
-                    if (gpu && target is not null)
+                    if (target is not null)
                     {
-                        DrawRendererInto(target, c.Renderer!, c.Material!);
+                        DrawRendererOn(device, c.Renderer!, c.Material!);
                     }
 
                     break;
                 case RenderCommandKind.Blit:
-                    Copy(c.Source!, c.Target!, c.Material, gpu);
-                    if (gpu)
-                    {
-                        GpuDraw.BindTarget(target);
-                    }
-
+                    Copy(device, c.Source!, c.Target!, c.Material);
+                    device.SetRenderTarget(target);
                     break;
             }
         }
 
-        if (gpu)
-        {
-            GpuDraw.BindTarget(null);
-        }
+        device.SetRenderTarget(null);
     }
 
-    /// <summary>Copies <paramref name="source"/> onto <paramref name="destination"/>, through <paramref name="material"/> when given.</summary>
+    /// <summary>Later draws and clears land on <paramref name="target"/>; null returns them to the window.</summary>
+    public static void SetRenderTarget(RenderTexture? target) => Device.SetRenderTarget(target);
+
+    /// <summary>Fills the current render texture with <paramref name="color"/>.</summary>
+    public static void ClearRenderTarget(Color color) => Device.ClearRenderTarget(color);
+
+    /// <summary>
+    /// Draws <paramref name="mesh"/> placed by <paramref name="localToWorld"/> onto the current render texture with
+    /// <paramref name="material"/>, seen by the main camera. The painting shader lays the mesh out in its texture space
+    /// instead, whatever the camera.
+    /// </summary>
+    public static void DrawMesh(Mesh mesh, Material material, Matrix4x4 localToWorld)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(material);
+        var device = Device;
+        var frame = Engine.Current is { } e ? ViewSetup.For(e, Camera.Main, Aspect(device), withShake: false) : FrameUniforms.ClipSpace;
+        device.DrawMesh(mesh, localToWorld, material, frame);
+    }
+
+    /// <summary>Draws what <paramref name="renderer"/> shows, where it is, with <paramref name="material"/> onto the current render texture.</summary>
+    public static void DrawRenderer(Renderer renderer, Material material)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        ArgumentNullException.ThrowIfNull(material);
+        DrawRendererOn(Device, renderer, material);
+    }
+
+    /// <summary>Copies <paramref name="source"/> onto <paramref name="destination"/>, through <paramref name="material"/> when given (its main texture is the source).</summary>
     public static void Blit(Texture source, RenderTexture destination, Material? material = null)
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(destination);
-        bool gpu = GpuContext.Active;
-        Copy(source, destination, material, gpu);
-        if (gpu)
-        {
-            GpuDraw.BindTarget(null);
-        }
+        var device = Device;
+        Copy(device, source, destination, material);
+        device.SetRenderTarget(null);
     }
 
-    private static void ClearTarget(RenderTexture? target, Color color, bool gpu)
+    /// <summary>The pixels of <paramref name="texture"/> as last drawn, bottom row first (waits for the GPU in a window).</summary>
+    public static Color[] ReadPixels(RenderTexture texture)
     {
-        if (target is null)
+        ArgumentNullException.ThrowIfNull(texture);
+        return texture.GetPixels();
+    }
+
+    /// <summary>As <see cref="ReadPixels(RenderTexture)"/>, into <paramref name="into"/> (width × height long) without allocating.</summary>
+    public static void ReadPixels(RenderTexture texture, Color[] into)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        ArgumentNullException.ThrowIfNull(into);
+        if (into.Length != texture.Width * texture.Height)
         {
+            throw new ArgumentException($"'{texture.Name}' has {texture.Width * texture.Height} pixels; the array holds {into.Length}.", nameof(into));
+        }
+
+        texture.CpuPixels().AsSpan().CopyTo(into);
+    }
+
+    private static void Copy(IGraphicsDevice device, Texture source, RenderTexture destination, Material? material)
+    {
+        if (ReferenceEquals(source, destination) || (material is not null && MaterialReads(material, destination)))
+        {
+            Log.Warning($"A copy onto '{destination.Name}' that reads it too was skipped: a texture cannot be read and drawn at once.");
             return;
         }
 
-        if (gpu)
-        {
-            GpuDraw.Clear(color);
-            target.GpuNewer = true;
-        }
-        else
-        {
-            target.Clear(color);
-        }
+        device.Blit(source, destination, material);
     }
 
-    private static void Copy(Texture source, RenderTexture destination, Material? material, bool gpu)
+    private static bool MaterialReads(Material material, Texture texture)
     {
-        if (ReferenceEquals(source, destination))
+        // The main texture is the copy's source, whatever the material holds under it.
+        foreach (var (id, p) in material.Properties)
         {
-            Log.Warning($"A copy of '{source.Name}' onto itself was skipped: a texture cannot be read and drawn at once.");
-            return;
-        }
-
-        if (!gpu)
-        {
-            CopyOnCpu(source, destination);
-            return;
-        }
-
-        GpuDraw.BindTarget(destination);
-        var frame = FrameUniforms.ClipSpace;
-        GpuDraw.DrawMesh(GpuDraw.FullScreenQuad, System.Numerics.Matrix4x4.Identity, material ?? DefaultMaterials.Blit, frame, mainTexture: source);
-    }
-
-    /// <summary>Nearest-texel copy (headless stand-in for the GPU copy; materials are not run).</summary>
-    private static void CopyOnCpu(Texture source, RenderTexture destination)
-    {
-        var src = source.CpuPixels();
-        var dst = destination.Pixels;
-        for (int y = 0; y < destination.Height; y++)
-        {
-            int sy = y * source.Height / destination.Height;
-            for (int x = 0; x < destination.Width; x++)
+            if (id != material.Shader.MainTextureId && ReferenceEquals(p.Texture, texture))
             {
-                dst[(y * destination.Width) + x] = src[(sy * source.Width) + (x * source.Width / destination.Width)];
+                return true;
             }
         }
 
-        destination.CpuNewer = true;
+        return false;
     }
 
-    private static void DrawRendererInto(RenderTexture target, Renderer renderer, Material material)
+    private static void DrawRendererOn(IGraphicsDevice device, Renderer renderer, Material material)
     {
         if (!renderer.Attached || renderer.IsDestroyed)
         {
             return;
         }
 
-        var engine = renderer.Engine;
-        var frame = ViewSetup.For(engine, Camera.Main, target.Width / (float)target.Height, withShake: false);
+        var frame = ViewSetup.For(renderer.Engine, Camera.Main, Aspect(device), withShake: false);
         if (renderer.DrawMesh(out var model) is { } mesh)
         {
-            GpuDraw.DrawMesh(mesh, model, material, frame);
+            device.DrawMesh(mesh, model, material, frame);
         }
-
-        target.GpuNewer = true;
     }
+
+    private static float Aspect(IGraphicsDevice device) => device.RenderTarget is { } t ? t.Width / (float)t.Height : 1f;
 }

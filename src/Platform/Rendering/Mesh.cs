@@ -126,7 +126,15 @@ public sealed class Mesh : EngineObject
     /// <summary>The frame of the last upload, so a mesh drawn twice in a frame is uploaded once.</summary>
     internal long UploadedFrame { get; set; } = -1;
 
-    internal GpuMesh? Gpu { get; set; }
+    /// <summary>The copy the device holds (GPU buffers in a window, a tracked handle headless).</summary>
+    internal IGpuResource? Gpu { get; set; }
+
+    /// <summary>Counts an upload of the changed arrays about to happen now.</summary>
+    internal void CountUpload()
+    {
+        UploadCount++;
+        UploadedFrame = Engine.Current?.Time.FrameCount ?? -1;
+    }
 
     /// <summary>Bumps on every change of an array, so something derived from the mesh can tell it is stale.</summary>
     internal int Version { get; private set; }

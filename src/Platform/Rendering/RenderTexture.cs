@@ -15,10 +15,10 @@ public sealed class RenderTexture : Texture
         WrapMode = TextureWrapMode.Clamp;
     }
 
-    /// <summary>True when the GPU copy was drawn into after the CPU copy was last read.</summary>
-    internal bool GpuNewer { get; set; }
+    /// <summary>The device that drew into this texture after the CPU copy was last brought up to date; null when the CPU copy is current.</summary>
+    internal IGraphicsDevice? DrawnBy { get; set; }
 
-    /// <summary>True when the CPU copy changed (headless copies) and the GPU copy must take it.</summary>
+    /// <summary>True when the CPU copy changed (headless drawing, a CPU clear) and a GPU copy must take it.</summary>
     internal bool CpuNewer { get; set; }
 
     /// <summary>Fills the texture with one colour.</summary>
@@ -26,15 +26,15 @@ public sealed class RenderTexture : Texture
     {
         Array.Fill(Pixels, color);
         CpuNewer = true;
-        GpuNewer = false;
+        DrawnBy = null;
     }
 
     internal override Color[] CpuPixels()
     {
-        if (GpuNewer && Gpu is not null)
+        if (DrawnBy is { } device)
         {
-            Gpu.ReadPixels(Pixels);
-            GpuNewer = false;
+            DrawnBy = null;
+            device.ReadPixels(this, Pixels);
         }
 
         return Pixels;

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering.Gpu;
-using Raylib_cs;
 
 namespace Claywheel.Platform.Rendering;
 
 /// <summary>
 /// Draws every enabled camera's view in its <see cref="Render"/> hook: the sky, then opaque meshes, then sprites and
 /// particles back to front, then text overlays. User interface systems draw after it (a higher <see cref="Order"/>).
-/// Changed meshes are uploaded just before they are drawn. Headless it draws nothing and touches no GPU.
+/// Changed meshes are uploaded just before they are drawn. Headless the camera pass draws nothing and touches no GPU;
+/// the meshes it would draw still go to the headless device (uploads counted, copies tracked).
 /// </summary>
 public sealed class RenderingSystem : IEngineSystem
 {
@@ -17,7 +17,8 @@ public sealed class RenderingSystem : IEngineSystem
 
     private readonly Engine engine;
     private readonly bool gpu;
-    private bool holdsGpuContext;
+    private readonly IGraphicsDevice device;
+    private bool holdsWindow;
     private readonly List<(Renderer Renderer, Material Material, int Queue, float Distance)> queue = [];
 
     public RenderingSystem(Engine engine)
@@ -32,8 +33,12 @@ public sealed class RenderingSystem : IEngineSystem
         gpu = useGpu;
         if (gpu)
         {
-            GpuContext.Begin();
-            holdsGpuContext = true;
+            device = GraphicsDevices.For(engine).HoldWindow();
+            holdsWindow = true;
+        }
+        else
+        {
+            device = GraphicsDevices.For(engine).Headless;
         }
     }
 
@@ -42,13 +47,12 @@ public sealed class RenderingSystem : IEngineSystem
     /// <summary>Draw calls issued in the last frame.</summary>
     public int LastFrameDrawCalls { get; private set; }
 
-    /// <summary>Brings a mesh's GPU copy up to date (counting the upload); null without a GPU.</summary>
+    /// <summary>Brings a mesh's copy in the window's context up to date (counting the upload); null without one.</summary>
     internal static GpuMesh? Prepare(Mesh mesh)
     {
         if (mesh.Dirty != MeshChannels.None)
         {
-            mesh.UploadCount++;
-            mesh.UploadedFrame = Engine.Current?.Time.FrameCount ?? -1;
+            mesh.CountUpload();
             if (!GpuContext.Active)
             {
                 mesh.Dirty = MeshChannels.None;
@@ -61,7 +65,7 @@ public sealed class RenderingSystem : IEngineSystem
 
     public void Render()
     {
-        GpuDraw.DrawCalls = 0;
+        device.DrawCalls = 0;
         var registry = RenderRegistry.For(engine);
         foreach (var r in registry.Renderers)
         {
@@ -74,17 +78,17 @@ public sealed class RenderingSystem : IEngineSystem
             DrawCamera(camera, registry);
         }
 
-        LastFrameDrawCalls = GpuDraw.DrawCalls;
+        LastFrameDrawCalls = device.DrawCalls;
     }
 
     public void Shutdown()
     {
         // Last frame's draw list would keep the unloaded scene's renderers alive with the engine.
         queue.Clear();
-        if (holdsGpuContext)
+        if (holdsWindow)
         {
-            holdsGpuContext = false;
-            GpuContext.End();
+            holdsWindow = false;
+            GraphicsDevices.For(engine).LetGoOfWindow();
         }
     }
 
@@ -95,18 +99,18 @@ public sealed class RenderingSystem : IEngineSystem
         var settings = RenderSettings.For(engine);
         if (gpu)
         {
-            GpuDraw.BindTarget(null);
+            device.SetRenderTarget(null);
             switch (camera.ClearFlags)
             {
                 case CameraClearFlags.Skybox when settings.Skybox is { IsDestroyed: false } sky:
-                    GpuDraw.Clear(camera.BackgroundColor);
-                    GpuDraw.DrawMesh(GpuDraw.FullScreenQuad, Matrix4x4.Identity, sky, frame);
+                    device.ClearRenderTarget(camera.BackgroundColor);
+                    device.DrawMesh(FullScreenQuad.Mesh, Matrix4x4.Identity, sky, frame);
                     break;
                 case CameraClearFlags.Skybox or CameraClearFlags.SolidColor:
-                    GpuDraw.Clear(camera.BackgroundColor);
+                    device.ClearRenderTarget(camera.BackgroundColor);
                     break;
                 case CameraClearFlags.Depth:
-                    GpuDraw.Clear(null);
+                    device.ClearRenderTarget(null);
                     break;
             }
         }
@@ -160,11 +164,12 @@ public sealed class RenderingSystem : IEngineSystem
             renderer.IsVisible = true;
             if (gpu)
             {
-                GpuDraw.DrawMesh(mesh, model, material, frame, renderer.DrawTint, renderer.DrawTexture);
+                device.DrawMesh(mesh, model, material, frame, renderer.DrawTint, renderer.DrawTexture);
             }
             else
             {
-                Prepare(mesh);
+                // Headless the camera pass draws nothing; the meshes still go to the device (counted, tracked).
+                device.PrepareMesh(mesh);
             }
         }
     }

@@ -110,7 +110,11 @@ public sealed class Shader
 
     internal static string PropertyName(int id) => Names.TryGetValue(id, out var n) ? n : "";
 
-    /// <summary>A built-in shader: "Claywheel/Lit", "Claywheel/Unlit", "Claywheel/Sprite" (also particles: _SoftEdge 1), "Claywheel/Sky", "Claywheel/Blit".</summary>
+    /// <summary>
+    /// A built-in shader: "Claywheel/Lit", "Claywheel/Unlit", "Claywheel/Sprite" (also particles: _SoftEdge 1),
+    /// "Claywheel/Sky", "Claywheel/Blit", and the painting pair "Claywheel/TexturePaint" and "Claywheel/ExtendIslands"
+    /// (see <see cref="BuiltInShaders"/>).
+    /// </summary>
     public static Shader Find(string name)
     {
         ArgumentNullException.ThrowIfNull(name);

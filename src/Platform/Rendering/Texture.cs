@@ -50,7 +50,8 @@ public abstract class Texture : EngineObject
 
     internal Color[] Pixels { get; }
 
-    internal GpuTexture? Gpu { get; set; }
+    /// <summary>The copy the device holds (a GPU texture in a window, a tracked handle headless).</summary>
+    internal IGpuResource? Gpu { get; set; }
 
     internal bool SamplerDirty { get; set; } = true;
 

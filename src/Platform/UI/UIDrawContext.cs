@@ -1,31 +1,30 @@
 using System.Numerics;
 using Claywheel.Platform.Core;
-using Claywheel.Platform.Rendering.Gpu;
-using Raylib_cs;
-using RlColor = Raylib_cs.Color;
+using Claywheel.Platform.Rendering;
 
 namespace Claywheel.Platform.UI;
 
 /// <summary>
-/// Draws the UI with raylib's 2D batch; created only when a window exists. World positions under a canvas are screen
-/// pixels with y up; raylib counts y down from the top, so y is flipped here and nowhere else.
+/// Draws the UI on the window's graphics device; created only when a window exists. World positions under a canvas
+/// are screen pixels with y up.
 /// </summary>
 internal sealed class UIDrawContext : IDisposable
 {
     private readonly Engine engine;
+    private readonly IGraphicsDevice device;
     private readonly List<string> lines = [];
-    private bool holdsGpuContext;
-    private UIFonts? fonts;
-    private float screenHeight;
+    private readonly List<Vector2> positions = [];
+    private readonly List<Vector2> uvs = [];
+    private bool holdsWindow;
 
     public UIDrawContext(Engine engine)
     {
         this.engine = engine;
 
-        // Pictures go up through the renderer's texture path; the UI holds that path's context too, so its
-        // textures are released with the window even when there is no scene renderer.
-        GpuContext.Begin();
-        holdsGpuContext = true;
+        // The UI holds the window's device too, so its textures are released with the window even when there is no
+        // scene renderer.
+        device = GraphicsDevices.For(engine).HoldWindow();
+        holdsWindow = true;
     }
 
     public void Draw(List<(Graphic Graphic, Canvas Canvas)> list)
@@ -35,17 +34,13 @@ internal sealed class UIDrawContext : IDisposable
             return;
         }
 
-        screenHeight = engine.Screen.Height;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthTest();
+        device.BeginOverlay(engine.Screen.Height);
         foreach (var (g, _) in list)
         {
             g.Draw(this);
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        device.EndOverlay();
     }
 
     public void DrawImage(Image image)
@@ -65,18 +60,9 @@ internal sealed class UIDrawContext : IDisposable
         var rect = image.DrawRect();
         var m = image.Transform.LocalToWorldMatrix;
         var sprite = image.Sprite is { Texture.IsDestroyed: false } s ? s : null;
-        uint texture = sprite is not null ? GpuTexture.For(sprite.Texture).Id : Rlgl.GetTextureIdDefault();
         var uvRect = sprite?.UvRect ?? new UIRect(0f, 0f, 1f, 1f);
-        var (r, g, b, a) = colour.ToBytes();
-
-        int triangles = shape.Rim.Count + 1;
-        Rlgl.CheckRenderBatchLimit(triangles * 3);
-        // A texture change opens a draw call that keeps the last call's mode, and a mode change resets the texture:
-        // texture, mode, then the texture again leaves a triangle call with this texture in every case.
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin((int)DrawMode.Triangles);
-        Rlgl.SetTexture(texture);
-        Rlgl.Color4ub(r, g, b, a);
+        positions.Clear();
+        uvs.Clear();
         foreach (var (p0, p1, p2) in shape.Triangles())
         {
             Vertex(m, rect, uvRect, p0);
@@ -84,8 +70,7 @@ internal sealed class UIDrawContext : IDisposable
             Vertex(m, rect, uvRect, p2);
         }
 
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        device.DrawOverlayTriangles(sprite?.Texture, colour, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(positions), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(uvs));
     }
 
     public void DrawText(Text text)
@@ -96,8 +81,7 @@ internal sealed class UIDrawContext : IDisposable
             return;
         }
 
-        fonts ??= new UIFonts();
-        var font = text.Bold ? fonts.Bold : fonts.Regular;
+        bool bold = text.Bold;
         var m = text.Transform.LocalToWorldMatrix;
         var xAxis = new Vector2(m.M11, m.M12);
         var yAxis = new Vector2(m.M21, m.M22);
@@ -113,7 +97,7 @@ internal sealed class UIDrawContext : IDisposable
         var rect = text.RectTransform.Rect;
 
         // Lay out in UI units: measure at the drawn size and divide by the scale.
-        BreakLines(text, font, px, spacing, rect.Width * scale);
+        BreakLines(text, bold, px, spacing, rect.Width * scale);
         float lineHeight = text.FontSize * text.LineSpacing;
         float blockHeight = (lineHeight * (lines.Count - 1)) + text.FontSize;
         int column = (int)text.Alignment % 3;
@@ -128,7 +112,7 @@ internal sealed class UIDrawContext : IDisposable
         for (int i = 0; i < lines.Count; i++)
         {
             string line = lines[i];
-            float width = Raylib.MeasureTextEx(font, line, px, spacing).X / scale;
+            float width = device.MeasureOverlayText(line, bold, px, spacing) / scale;
             float left = column switch
             {
                 0 => rect.X,
@@ -138,7 +122,7 @@ internal sealed class UIDrawContext : IDisposable
             var local = new Vector2(left, top - (i * lineHeight));
             if (text.ShadowOffset != Vector2.Zero)
             {
-                DrawLine(font, line, m, local + text.ShadowOffset, rotation, px, spacing, text.ShadowColor.WithAlpha(text.ShadowColor.A * colour.A));
+                DrawLine(line, bold, m, local + text.ShadowOffset, rotation, px, spacing, text.ShadowColor.WithAlpha(text.ShadowColor.A * colour.A));
             }
 
             if (text.OutlineWidth > 0f)
@@ -148,38 +132,35 @@ internal sealed class UIDrawContext : IDisposable
                 for (int k = 0; k < 8; k++)
                 {
                     float ang = k * MathF.PI / 4f;
-                    DrawLine(font, line, m, local + (new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * w), rotation, px, spacing, oc);
+                    DrawLine(line, bold, m, local + (new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * w), rotation, px, spacing, oc);
                 }
             }
 
-            DrawLine(font, line, m, local, rotation, px, spacing, colour);
+            DrawLine(line, bold, m, local, rotation, px, spacing, colour);
         }
     }
 
     public void Dispose()
     {
-        fonts?.Dispose();
-        fonts = null;
-        if (holdsGpuContext)
+        if (holdsWindow)
         {
-            holdsGpuContext = false;
-            GpuContext.End();
+            holdsWindow = false;
+            GraphicsDevices.For(engine).LetGoOfWindow();
         }
     }
 
-    private void DrawLine(Font font, string line, Matrix4x4 m, Vector2 localTopLeft, float rotation, float px, float spacing, Core.Color colour)
+    private void DrawLine(string line, bool bold, Matrix4x4 m, Vector2 localTopLeft, float rotation, float px, float spacing, Color colour)
     {
         var p = MatrixMath.MultiplyPoint(m, new Vector3(localTopLeft, 0f));
-        var (r, g, b, a) = colour.ToBytes();
-        Raylib.DrawTextPro(font, line, new Vector2(p.X, screenHeight - p.Y), Vector2.Zero, rotation, px, spacing, new RlColor(r, g, b, a));
+        device.DrawOverlayText(line, bold, new Vector2(p.X, p.Y), rotation, px, spacing, colour);
     }
 
-    private void BreakLines(Text text, Font font, float px, float spacing, float maxWidth)
+    private void BreakLines(Text text, bool bold, float px, float spacing, float maxWidth)
     {
         lines.Clear();
         foreach (var paragraph in text.Content.Replace("\r\n", "\n").Split('\n'))
         {
-            if (!text.WordWrap || maxWidth <= 0f || Raylib.MeasureTextEx(font, paragraph, px, spacing).X <= maxWidth)
+            if (!text.WordWrap || maxWidth <= 0f || device.MeasureOverlayText(paragraph, bold, px, spacing) <= maxWidth)
             {
                 lines.Add(paragraph);
                 continue;
@@ -189,7 +170,7 @@ internal sealed class UIDrawContext : IDisposable
             foreach (var word in paragraph.Split(' '))
             {
                 string candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Raylib.MeasureTextEx(font, candidate, px, spacing).X > maxWidth)
+                if (current.Length > 0 && device.MeasureOverlayText(candidate, bold, px, spacing) > maxWidth)
                 {
                     lines.Add(current);
                     current = word;
@@ -207,9 +188,8 @@ internal sealed class UIDrawContext : IDisposable
     /// <summary>Texture rows run bottom to top like the UI's y, so v needs no flip.</summary>
     private void Vertex(Matrix4x4 m, UIRect rect, UIRect uvRect, Vector2 local)
     {
-        var uv = uvRect.PointAt(rect.Normalize(local));
+        uvs.Add(uvRect.PointAt(rect.Normalize(local)));
         var p = MatrixMath.MultiplyPoint(m, new Vector3(local, 0f));
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(p.X, screenHeight - p.Y);
+        positions.Add(new Vector2(p.X, p.Y));
     }
 }

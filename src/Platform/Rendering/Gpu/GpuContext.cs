@@ -2,8 +2,9 @@ namespace Claywheel.Platform.Rendering.Gpu;
 
 /// <summary>
 /// Which graphics context GPU objects belong to. Opening a new window starts a new generation; objects of an older
-/// one are dead with their context and are created again on use. Several services (the scene renderer, the UI) may
-/// hold the same window's context: the first to begin starts it, the last to end releases its objects.
+/// one are dead with their context and are created again on use. Several holders of the window's graphics device
+/// (the desktop host, the scene renderer, the UI; see <see cref="GraphicsDevices"/>) share the context: the first to
+/// begin starts it, the last to end releases its objects.
 /// </summary>
 internal static class GpuContext
 {

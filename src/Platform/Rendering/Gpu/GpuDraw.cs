@@ -12,13 +12,10 @@ internal static class GpuDraw
     private const int CullBack = 1;
 
     private static readonly Dictionary<Shader.DefaultTexture, Texture2D> Defaults = [];
-    private static Mesh? fullScreenQuad;
+    private static uint boundFramebuffer;
 
     /// <summary>Draw calls issued since the rendering system reset the count at the start of its frame.</summary>
     public static int DrawCalls { get; set; }
-
-    /// <summary>A quad covering clip space, texture coordinates 0..1.</summary>
-    public static Mesh FullScreenQuad => fullScreenQuad ??= BuildFullScreenQuad();
 
     /// <summary>Draws <paramref name="mesh"/> with <paramref name="material"/>; tint and texture override the main ones.</summary>
     public static void DrawMesh(Mesh mesh, in Matrix4x4 model, Material material, in FrameUniforms frame, Color? tint = null, Texture? mainTexture = null)
@@ -44,8 +41,10 @@ internal static class GpuDraw
         // Creating or updating a texture rebinds texture units, so every texture is made ready before any is bound.
         Span<uint> textureIds = stackalloc uint[16];
         int textures = 0;
-        foreach (var u in shader.Uniforms)
+        var uniforms = shader.Uniforms;
+        for (int i = 0; i < uniforms.Count; i++)
         {
+            var u = uniforms[i];
             if (u.IsTexture && textures < textureIds.Length && gpuShader.Location(u.Id) >= 0)
             {
                 Texture? tex = u.Id == shader.MainTextureId && mainTexture is not null ? mainTexture : material.GetTexture(u.Id);
@@ -60,8 +59,9 @@ internal static class GpuDraw
         SetFrameUniforms(gpuShader, model, frame);
         GpuShader.SetFloat(gpuShader.Location("cw_Mirrored"), model.GetDeterminant() < 0f ? 1f : 0f);
         int unit = 0;
-        foreach (var u in shader.Uniforms)
+        for (int i = 0; i < uniforms.Count; i++)
         {
+            var u = uniforms[i];
             int loc = gpuShader.Location(u.Id);
             if (loc < 0)
             {
@@ -128,15 +128,32 @@ internal static class GpuDraw
         Rlgl.DrawRenderBatchActive();
         if (target is null)
         {
+            boundFramebuffer = 0;
             Rlgl.DisableFramebuffer();
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             return;
         }
 
         var gpu = GpuTexture.For(target);
+        boundFramebuffer = gpu.Framebuffer;
         Rlgl.EnableFramebuffer(gpu.Framebuffer);
         Rlgl.Viewport(0, 0, target.Width, target.Height);
-        target.GpuNewer = true;
+    }
+
+    /// <summary>
+    /// Binds the surface of the last <see cref="BindTarget"/> again: making a frame buffer (a render texture first
+    /// sampled in the middle of drawing into another) leaves the window's bound, and the draw would land there.
+    /// </summary>
+    public static void RestoreTarget()
+    {
+        if (boundFramebuffer != 0)
+        {
+            Rlgl.EnableFramebuffer(boundFramebuffer);
+        }
+        else
+        {
+            Rlgl.DisableFramebuffer();
+        }
     }
 
     /// <summary>Clears colour (when given) and depth of the bound surface.</summary>
@@ -255,15 +272,5 @@ internal static class GpuDraw
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
-    }
-
-    private static Mesh BuildFullScreenQuad()
-    {
-        var m = new Mesh("Full Screen Quad");
-        m.SetVertices([new(-1, -1, 0), new(-1, 1, 0), new(1, 1, 0), new(1, -1, 0)]);
-        m.Uv = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)];
-        m.Triangles = [0, 1, 2, 0, 2, 3];
-        m.RecalculateBounds();
-        return m;
     }
 }

@@ -36,9 +36,10 @@ internal sealed unsafe class GpuMesh : IGpuResource
     /// <summary>Brings the GPU copy of <paramref name="mesh"/> up to date with its changed channels.</summary>
     public static GpuMesh Sync(Mesh mesh)
     {
-        var gpu = mesh.Gpu;
+        var gpu = mesh.Gpu as GpuMesh;
         if (gpu is null || gpu.Generation != GpuContext.Generation)
         {
+            mesh.Gpu?.Release();
             gpu = new GpuMesh();
             mesh.Gpu = gpu;
             mesh.Dirty = MeshChannels.All;

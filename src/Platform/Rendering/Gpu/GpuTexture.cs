@@ -38,9 +38,11 @@ internal sealed unsafe class GpuTexture : IGpuResource
     /// <summary>The GPU copy of <paramref name="texture"/>, created or refreshed as needed.</summary>
     public static GpuTexture For(Texture texture)
     {
-        var gpu = texture.Gpu;
+        var gpu = texture.Gpu as GpuTexture;
         if (gpu is null || gpu.Generation != GpuContext.Generation)
         {
+            // A copy another device made (or one of a closed window) gives way to this context's own.
+            texture.Gpu?.Release();
             gpu = texture is RenderTexture ? CreateTarget(texture) : CreatePlain(texture);
             texture.Gpu = gpu;
             texture.SamplerDirty = true;
@@ -147,6 +149,8 @@ internal sealed unsafe class GpuTexture : IGpuResource
         {
             Log.Error($"Render texture '{texture.Name}' ({texture.Width} × {texture.Height}) could not be made a draw target.");
         }
+
+        GpuDraw.RestoreTarget();
 
         if (texture is RenderTexture rt)
         {

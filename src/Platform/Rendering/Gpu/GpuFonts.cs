@@ -2,13 +2,13 @@ using System.Diagnostics;
 using Claywheel.Platform.Core;
 using Raylib_cs;
 
-namespace Claywheel.Platform.UI;
+namespace Claywheel.Platform.Rendering.Gpu;
 
 /// <summary>
-/// The two faces the UI draws with, loaded once at a large size with mipmaps so they stay smooth when scaled down:
+/// The two faces the UI draws with on the window's device, loaded once at a large size with mipmaps so they stay smooth when scaled down:
 /// DejaVu Sans (regular and bold) found on the system, raylib's built-in font when there is none.
 /// </summary>
-internal sealed class UIFonts : IDisposable
+internal sealed class GpuFonts : IDisposable
 {
     /// <summary>Glyph height the atlas is rendered at; drawing scales from it.</summary>
     public const int AtlasSize = 96;
@@ -30,7 +30,7 @@ internal sealed class UIFonts : IDisposable
     private readonly bool ownsRegular;
     private readonly bool ownsBold;
 
-    public UIFonts()
+    public GpuFonts()
     {
         int[] codepoints = Codepoints();
         (Regular, ownsRegular) = Load(Find("DejaVu Sans", RegularCandidates), codepoints);

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Claywheel.Platform.Core;
+
+namespace Claywheel.Platform.Rendering.Gpu;
+
+/// <summary>The window's device: OpenGL through rlgl. Render textures it draws into are read back on demand.</summary>
+internal sealed class GlGraphicsDevice : IGraphicsDevice
+{
+    private readonly GlOverlay overlay = new();
+    private RenderTexture? bound;
+
+    public bool IsHardware => true;
+
+    public int LiveResourceCount => GpuContext.LiveCount;
+
+    public int DrawCalls
+    {
+        get => GpuDraw.DrawCalls;
+        set => GpuDraw.DrawCalls = value;
+    }
+
+    public RenderTexture? RenderTarget => bound;
+
+    public void SetRenderTarget(RenderTexture? target)
+    {
+        bound = target;
+        GpuDraw.BindTarget(target);
+        MarkDrawn();
+    }
+
+    public void ClearRenderTarget(Color? color)
+    {
+        GpuDraw.Clear(color);
+        MarkDrawn();
+    }
+
+    public void DrawMesh(Mesh mesh, in Matrix4x4 model, Material material, in FrameUniforms frame, Color? tint = null, Texture? mainTexture = null)
+    {
+        GpuDraw.DrawMesh(mesh, model, material, frame, tint, mainTexture);
+        MarkDrawn();
+    }
+
+    public void Blit(Texture source, RenderTexture destination, Material? material)
+    {
+        SetRenderTarget(destination);
+        GpuDraw.DrawMesh(FullScreenQuad.Mesh, Matrix4x4.Identity, material ?? DefaultMaterials.Blit, FrameUniforms.ClipSpace, mainTexture: source);
+    }
+
+    public void PrepareMesh(Mesh mesh) => RenderingSystem.Prepare(mesh);
+
+    public void ReadPixels(RenderTexture texture, Color[] into)
+    {
+        if (texture.Gpu is GpuTexture { Generation: var g } gpu && g == GpuContext.Generation)
+        {
+            gpu.ReadPixels(into);
+        }
+    }
+
+    public void BeginOverlay(float screenHeight) => overlay.Begin(screenHeight);
+
+    public void EndOverlay() => overlay.End();
+
+    public void DrawOverlayTriangles(Texture? texture, Color color, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs) =>
+        overlay.DrawTriangles(texture, color, positions, uvs);
+
+    public float MeasureOverlayText(string text, bool bold, float size, float spacing) => overlay.MeasureText(text, bold, size, spacing);
+
+    public void DrawOverlayText(string text, bool bold, Vector2 topLeft, float rotation, float size, float spacing, Color color) =>
+        overlay.DrawText(text, bold, topLeft, rotation, size, spacing, color);
+
+    public void BeginWindowFrame(Color background) => GlWindowFrame.Begin(background);
+
+    public bool CaptureWindow(string path) => GlWindowFrame.Capture(path);
+
+    public void EndWindowFrame() => GlWindowFrame.End();
+
+    /// <summary>Lets go of what the device keeps beside the tracked objects (the fonts), before the context ends.</summary>
+    public void ReleaseOwn() => overlay.Dispose();
+
+    private void MarkDrawn()
+    {
+        if (bound is not null)
+        {
+            bound.DrawnBy = this;
+        }
+    }
+}
