@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using Claywheel.Platform.Core;
 
 namespace Claywheel.Platform.Jobs;
@@ -11,7 +12,19 @@ namespace Claywheel.Platform.Jobs;
 public sealed class JobScheduler : IDisposable
 {
     private const int MinPruneCount = 256;
+
+    // A chain hands its next job over within microseconds, and a deformation pass comes back every frame:
+    // a worker that just ran something keeps looking this long before it parks, so fan-out rarely waits on a wake.
+    private static readonly long IdleSpinTicks = Stopwatch.Frequency / 20_000;
     private static readonly TimeSpan ShutdownWait = TimeSpan.FromSeconds(2);
+    // A job that becomes ready as the job before it finishes runs next on the same thread: a chain then costs no
+    // hand-over between threads. Only set while this thread is inside TryRunOne, which drains it.
+    [ThreadStatic]
+    private static JobNode? runNext;
+
+    [ThreadStatic]
+    private static bool running;
+
     private static readonly Lazy<JobScheduler> DefaultInstance = new(() => new JobScheduler(DefaultWorkerCount));
 
     private readonly ConcurrentQueue<JobNode> ready = new();
@@ -20,6 +33,8 @@ public sealed class JobScheduler : IDisposable
     private readonly object heldGate = new();
     private readonly List<JobNode> held = [];
     private int pruneAt = MinPruneCount;
+    private int spinners;
+    private int sleepers;
     private volatile bool disposed;
 
     /// <summary>Starts <paramref name="workerCount"/> background worker threads.</summary>
@@ -116,21 +131,63 @@ public sealed class JobScheduler : IDisposable
             ready.Enqueue(node);
         }
 
-        if (!disposed)
+        // Wake parked workers only for the copies the spinning ones cannot take: a wake is a system call on this
+        // thread and tens of microseconds before the worker runs. The enqueue is a full fence and a worker moves
+        // from spinning to parked before it looks at the queue a last time, so either it sees this work or this
+        // sees it parked.
+        int uncovered = Math.Min(copies, workers.Length) - Volatile.Read(ref spinners);
+        int asleep = Volatile.Read(ref sleepers);
+        if (uncovered > 0 && asleep > 0 && !disposed)
         {
-            workAvailable.Release(copies);
+            workAvailable.Release(Math.Min(uncovered, asleep));
         }
     }
 
-    /// <summary>Runs one piece of queued work on the calling thread, if there is any.</summary>
+    /// <summary>Hands a ready single job to this thread's next run when it is running jobs, else to the queue.</summary>
+    internal void RunNextOrEnqueue(JobNode node)
+    {
+        if (running && runNext is null)
+        {
+            runNext = node;
+            return;
+        }
+
+        Enqueue(node, 1);
+    }
+
+    /// <summary>Runs one piece of queued work on the calling thread, if there is any, and what it made ready.</summary>
     internal bool TryRunOne()
     {
-        if (!ready.TryDequeue(out var node))
+        // A job made ready by the one this thread ran last goes first: a wait inside a job must find it here.
+        JobNode? node = runNext;
+        if (node is not null)
+        {
+            runNext = null;
+        }
+        else if (!ready.TryDequeue(out node))
         {
             return false;
         }
 
-        node.Run();
+        bool outer = !running;
+        running = true;
+        try
+        {
+            while (node is not null)
+            {
+                node.Run();
+                node = runNext;
+                runNext = null;
+            }
+        }
+        finally
+        {
+            if (outer)
+            {
+                running = false;
+            }
+        }
+
         return true;
     }
 
@@ -165,15 +222,50 @@ public sealed class JobScheduler : IDisposable
 
     private void WorkerLoop()
     {
-        while (true)
+        Interlocked.Increment(ref spinners);
+        long idleSince = 0;
+        while (!disposed)
         {
-            workAvailable.Wait();
-            if (disposed)
+            // Only a worker that is looking for work counts as spinning; the counter is touched only when there
+            // is work, so idle workers poll a queue that nobody writes.
+            if (!ready.IsEmpty)
             {
-                return;
+                Interlocked.Decrement(ref spinners);
+                TryRunOne();
+                Interlocked.Increment(ref spinners);
+                idleSince = 0;
+                continue;
             }
 
-            TryRunOne();
+            long now = Stopwatch.GetTimestamp();
+            if (idleSince == 0)
+            {
+                idleSince = now;
+            }
+
+            if (now - idleSince < IdleSpinTicks)
+            {
+                Thread.SpinWait(8);
+                continue;
+            }
+
+            idleSince = 0;
+            Park();
         }
+
+        Interlocked.Decrement(ref spinners);
+    }
+
+    private void Park()
+    {
+        Interlocked.Increment(ref sleepers);
+        Interlocked.Decrement(ref spinners);
+        if (ready.IsEmpty && !disposed)
+        {
+            workAvailable.Wait();
+        }
+
+        Interlocked.Increment(ref spinners);
+        Interlocked.Decrement(ref sleepers);
     }
 }

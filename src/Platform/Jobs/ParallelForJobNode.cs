@@ -1,16 +1,23 @@
 namespace Claywheel.Platform.Jobs;
 
 /// <summary>
-/// A scheduled <see cref="IJobParallelFor"/>. The node is queued once per thread that may join in; each thread
-/// claims batches until none are left, and the thread that finishes the last batch finishes the node.
+/// A scheduled <see cref="IJobParallelFor"/>. The batches are grouped into a few chunks per thread that joins in;
+/// the node is queued once per such thread, each claims chunks until none are left, and the thread that finishes
+/// the last chunk finishes the node.
 /// </summary>
 internal sealed class ParallelForJobNode<T> : JobNode
     where T : struct, IJobParallelFor
 {
+    // Below this many elements a thread, waking one more costs about what it would take off the others.
+    private const int MinElementsPerParticipant = 1024;
+
+    // Enough chunks a thread that one woken late leaves little for the rest; few enough that claims stay rare.
+    private const int ChunksPerParticipant = 8;
+
     private readonly T job;
     private readonly int length;
-    private readonly int batchSize;
-    private readonly int batchCount;
+    private readonly int chunkLength;
+    private readonly int chunkCount;
     private readonly int participants;
     private BatchCounters counters;
     private volatile bool failed;
@@ -20,40 +27,37 @@ internal sealed class ParallelForJobNode<T> : JobNode
     {
         this.job = job;
         this.length = length;
-        this.batchSize = batchSize;
-        batchCount = (int)(((long)length + batchSize - 1) / batchSize);
-        participants = Math.Min(batchCount, scheduler.WorkerCount + 1);
+        long batchCount = ((long)length + batchSize - 1) / batchSize;
+        long share = Math.Max(MinElementsPerParticipant, batchSize);
+        long wanted = (length + share - 1) / share;
+        participants = (int)Math.Clamp(wanted, 1, scheduler.WorkerCount + 1);
+        long chunks = Math.Min(batchCount, (long)participants * ChunksPerParticipant);
+        long batchesPerChunk = chunks == 0 ? 1 : (batchCount + chunks - 1) / chunks;
+        chunkLength = (int)Math.Min(int.MaxValue, batchesPerChunk * batchSize);
+        chunkCount = (int)(((long)length + chunkLength - 1) / chunkLength);
         Attach(dependency, null);
     }
 
     internal override void Run()
     {
-        // Claims shrink as the range empties: few atomic operations while much is left, fine balance at the end.
         int ran = 0;
         while (true)
         {
-            int left = batchCount - Volatile.Read(ref counters.Next);
-            if (left <= 0)
+            int chunk = Interlocked.Increment(ref counters.Next) - 1;
+            if (chunk >= chunkCount)
             {
                 break;
             }
 
-            int take = Math.Max(1, left / (2 * participants));
-            int claimedEnd = Interlocked.Add(ref counters.Next, take);
-            int start = claimedEnd - take;
-            int end = Math.Min(batchCount, claimedEnd);
-            for (int batch = start; batch < end; batch++)
+            if (!failed)
             {
-                if (!failed)
-                {
-                    RunBatch(batch);
-                }
+                RunChunk(chunk);
             }
 
-            ran += Math.Max(0, end - start);
+            ran++;
         }
 
-        if (ran > 0 && Interlocked.Add(ref counters.Finished, ran) == batchCount)
+        if (ran > 0 && Interlocked.Add(ref counters.Finished, ran) == chunkCount)
         {
             Finish();
         }
@@ -61,7 +65,7 @@ internal sealed class ParallelForJobNode<T> : JobNode
 
     protected override void Dispatch()
     {
-        if (batchCount == 0)
+        if (chunkCount == 0)
         {
             Finish();
             return;
@@ -70,20 +74,17 @@ internal sealed class ParallelForJobNode<T> : JobNode
         Scheduler.Enqueue(this, participants);
     }
 
-    private void RunBatch(int batch)
+    private void RunChunk(int chunk)
     {
-        int start = batch * batchSize;
-        int end = (int)Math.Min(length, (long)start + batchSize);
-
-        // Every batch starts from the job as scheduled, so state a job keeps in its own fields cannot leak
-        // between batches or race between threads.
-        T local = job;
+        int start = chunk * chunkLength;
+        int end = (int)Math.Min(length, (long)start + chunkLength);
         try
         {
-            for (int i = start; i < end; i++)
-            {
-                local.Execute(i);
-            }
+            JobArrayCheck<T>.ThrowIfDisposed(job);
+
+            // Each chunk starts from the job as scheduled, so state a job keeps in its own fields cannot race
+            // between threads.
+            IJobParallelForExtensions.ExecuteRange(job, start, end);
         }
         catch (Exception e)
         {

@@ -112,4 +112,38 @@ public sealed class NativeArrayTests
         Assert.Equal("clay cracked", e.Message);
         Assert.False(scratch.IsCreated);
     }
+
+    [Theory]
+    [InlineData(false, null)]
+    [InlineData(true, "Mesh.Positions")]
+    public void DisposedArrayInAJob_IsFoundBeforeTheJobRuns(bool disposePositions, string? expected)
+    {
+        using var top = new NativeArray<int>(4, Allocator.Persistent);
+        var positions = new NativeArray<int>(4, Allocator.Persistent);
+        var job = new MeshDataJob { Top = top, Mesh = new MeshArrays { Positions = positions } };
+        if (disposePositions)
+        {
+            positions.Dispose();
+        }
+
+        Assert.Equal(expected, JobArrayCheck<MeshDataJob>.DisposedField(job));
+        positions.Dispose();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void JobOnADisposedArray_FailsLoudly(bool onWorkers)
+    {
+        using var top = new NativeArray<int>(4, Allocator.Persistent);
+        var positions = new NativeArray<int>(4, Allocator.Persistent);
+        var job = new MeshDataJob { Top = top, Mesh = new MeshArrays { Positions = positions } };
+        positions.Dispose();
+
+        using var log = new LogCapture();
+        var e = onWorkers
+            ? Assert.Throws<ObjectDisposedException>(() => job.Schedule(4, 64).Complete())
+            : Assert.Throws<ObjectDisposedException>(() => job.Run(4));
+        Assert.Contains("Mesh.Positions", e.Message);
+    }
 }
