@@ -25,6 +25,10 @@ public sealed class JobScheduler : IDisposable
     [ThreadStatic]
     private static bool running;
 
+    // 1 + the index of this thread among its scheduler's workers; 0 on any other thread.
+    [ThreadStatic]
+    private static int workerNumber;
+
     private static readonly Lazy<JobScheduler> DefaultInstance = new(() => new JobScheduler(DefaultWorkerCount));
 
     private readonly ConcurrentQueue<JobNode> ready = new();
@@ -44,7 +48,8 @@ public sealed class JobScheduler : IDisposable
         workers = new Thread[workerCount];
         for (int i = 0; i < workerCount; i++)
         {
-            workers[i] = new Thread(WorkerLoop)
+            int number = i + 1;
+            workers[i] = new Thread(() => WorkerLoop(number))
             {
                 IsBackground = true,
                 Name = $"Claywheel job worker {i + 1}",
@@ -60,6 +65,9 @@ public sealed class JobScheduler : IDisposable
     public static int DefaultWorkerCount => Math.Max(1, Environment.ProcessorCount - 1);
 
     public int WorkerCount => workers.Length;
+
+    /// <summary>This thread's index among the workers of the scheduler running it, or −1 off the workers.</summary>
+    internal static int CurrentWorkerIndex => workerNumber - 1;
 
     /// <summary>Queues a single job after <paramref name="dependsOn"/>; it starts no sooner than the next flush.</summary>
     public JobHandle Schedule<T>(T job, JobHandle dependsOn = default)
@@ -220,8 +228,9 @@ public sealed class JobScheduler : IDisposable
         }
     }
 
-    private void WorkerLoop()
+    private void WorkerLoop(int number)
     {
+        workerNumber = number;
         Interlocked.Increment(ref spinners);
         long idleSince = 0;
         while (!disposed)

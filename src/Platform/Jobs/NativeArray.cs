@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Claywheel.Platform.Jobs;
 
@@ -64,16 +65,17 @@ public readonly unsafe struct NativeArray<T> : IDisposable
         {
 #if DEBUG
             T* p = BasePointer();
-#else
-            // The dispose check reads the shared block on every element; a job's arrays are checked per batch instead.
-            T* p = pointer;
-#endif
             if ((uint)index >= (uint)Length)
             {
                 ThrowIndex(index, Length);
             }
 
             return ref p[index];
+#else
+            // A span's own index check: the JIT knows it, so a loop over a job's range checks the bounds once, not
+            // per element. The dispose check reads the shared block on every element; jobs check it per batch.
+            return ref MemoryMarshal.CreateSpan(ref Unsafe.AsRef<T>(pointer), Length)[index];
+#endif
         }
     }
 

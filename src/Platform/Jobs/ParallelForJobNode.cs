@@ -1,9 +1,9 @@
 namespace Claywheel.Platform.Jobs;
 
 /// <summary>
-/// A scheduled <see cref="IJobParallelFor"/>. The batches are grouped into a few chunks per thread that joins in;
-/// the node is queued once per such thread, each claims chunks until none are left, and the thread that finishes
-/// the last chunk finishes the node.
+/// A scheduled <see cref="IJobParallelFor"/>. The batches are split into one home range per thread the work is
+/// worth, and the node is queued once per such thread. A thread works its own range first, then helps with the
+/// others; the thread that finishes the last batch finishes the node.
 /// </summary>
 internal sealed class ParallelForJobNode<T> : JobNode
     where T : struct, IJobParallelFor
@@ -11,14 +11,14 @@ internal sealed class ParallelForJobNode<T> : JobNode
     // Below this many elements a thread, waking one more costs about what it would take off the others.
     private const int MinElementsPerParticipant = 1024;
 
-    // Enough chunks a thread that one woken late leaves little for the rest; few enough that claims stay rare.
-    private const int ChunksPerParticipant = 8;
-
     private readonly T job;
     private readonly int length;
-    private readonly int chunkLength;
-    private readonly int chunkCount;
+    private readonly int batchSize;
+    private readonly int batchCount;
     private readonly int participants;
+    private readonly int rangeCount;
+    private readonly int batchesPerRange;
+    private BatchCursors cursors;
     private BatchCounters counters;
     private volatile bool failed;
 
@@ -27,37 +27,29 @@ internal sealed class ParallelForJobNode<T> : JobNode
     {
         this.job = job;
         this.length = length;
-        long batchCount = ((long)length + batchSize - 1) / batchSize;
+        this.batchSize = batchSize;
+        batchCount = (int)(((long)length + batchSize - 1) / batchSize);
         long share = Math.Max(MinElementsPerParticipant, batchSize);
-        long wanted = (length + share - 1) / share;
-        participants = (int)Math.Clamp(wanted, 1, scheduler.WorkerCount + 1);
-        long chunks = Math.Min(batchCount, (long)participants * ChunksPerParticipant);
-        long batchesPerChunk = chunks == 0 ? 1 : (batchCount + chunks - 1) / chunks;
-        chunkLength = (int)Math.Min(int.MaxValue, batchesPerChunk * batchSize);
-        chunkCount = (int)(((long)length + chunkLength - 1) / chunkLength);
+        participants = (int)Math.Clamp(((long)length + share - 1) / share, 1, scheduler.WorkerCount + 1);
+        rangeCount = Math.Max(1, Math.Min(Math.Min(participants, BatchCursors.MaxRanges), batchCount));
+        batchesPerRange = (batchCount + rangeCount - 1) / rangeCount;
         Attach(dependency, null);
     }
 
     internal override void Run()
     {
+        // The same worker gets the same range pass after pass, so the vertices it wrote last frame are still in
+        // its cache: moving them between cores cost more than the work itself. Threads off the workers (the one
+        // completing the handle) take the last range.
+        int worker = JobScheduler.CurrentWorkerIndex;
+        int home = worker < 0 ? rangeCount - 1 : worker % rangeCount;
         int ran = 0;
-        while (true)
+        for (int k = 0; k < rangeCount; k++)
         {
-            int chunk = Interlocked.Increment(ref counters.Next) - 1;
-            if (chunk >= chunkCount)
-            {
-                break;
-            }
-
-            if (!failed)
-            {
-                RunChunk(chunk);
-            }
-
-            ran++;
+            ran += DrainRange((home + k) % rangeCount);
         }
 
-        if (ran > 0 && Interlocked.Add(ref counters.Finished, ran) == chunkCount)
+        if (ran > 0 && Interlocked.Add(ref counters.Finished, ran) == batchCount)
         {
             Finish();
         }
@@ -65,7 +57,7 @@ internal sealed class ParallelForJobNode<T> : JobNode
 
     protected override void Dispatch()
     {
-        if (chunkCount == 0)
+        if (batchCount == 0)
         {
             Finish();
             return;
@@ -74,15 +66,50 @@ internal sealed class ParallelForJobNode<T> : JobNode
         Scheduler.Enqueue(this, participants);
     }
 
-    private void RunChunk(int chunk)
+    private int DrainRange(int range)
     {
-        int start = chunk * chunkLength;
-        int end = (int)Math.Min(length, (long)start + chunkLength);
+        int first = range * batchesPerRange;
+        int size = Math.Min(batchesPerRange, batchCount - first);
+        ref int cursor = ref cursors[range * BatchCursors.Stride];
+        int ran = 0;
+
+        // Claims halve as the range empties: few atomic operations and job copies while much is left, and little
+        // held by a thread that the system pauses near the end.
+        while (true)
+        {
+            int left = size - Volatile.Read(ref cursor);
+            if (left <= 0)
+            {
+                return ran;
+            }
+
+            int take = Math.Max(1, left / 2);
+            int claimedEnd = Interlocked.Add(ref cursor, take);
+            int start = Math.Min(size, claimedEnd - take);
+            int end = Math.Min(size, claimedEnd);
+            if (start >= end)
+            {
+                return ran;
+            }
+
+            if (!failed)
+            {
+                RunBatches(first + start, first + end);
+            }
+
+            ran += end - start;
+        }
+    }
+
+    private void RunBatches(int firstBatch, int endBatch)
+    {
+        int start = (int)Math.Min(length, (long)firstBatch * batchSize);
+        int end = (int)Math.Min(length, (long)endBatch * batchSize);
         try
         {
             JobArrayCheck<T>.ThrowIfDisposed(job);
 
-            // Each chunk starts from the job as scheduled, so state a job keeps in its own fields cannot race
+            // Each claim starts from the job as scheduled, so state a job keeps in its own fields cannot race
             // between threads.
             IJobParallelForExtensions.ExecuteRange(job, start, end);
         }
