@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Claywheel.Platform.Core;
 
 namespace Claywheel.Game;
@@ -11,55 +12,57 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
     public static bool verbose;
     public static bool keepAlive = true;
 
-    private static T? _instance;
+    private static T? registered;
 
     /// <summary>The instance: the registered one if live, else one found in the loaded scenes, else a new one.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The name the game's components call it by.")]
     public static T instance
     {
         get
         {
-            if (!_instance.IsLive())
+            if (!registered.IsLive())
             {
-                _instance = Engine.Current?.FindFirst<T>();
+                registered = Engine.Current?.FindFirst<T>();
             }
 
-            if (!_instance.IsLive())
+            if (!registered.IsLive())
             {
                 // Adding the component runs its creation hook, which registers it.
                 var created = new SceneObject(typeof(T).FullName ?? typeof(T).Name).AddComponent<T>();
-                if (!_instance.IsLive())
+                if (!registered.IsLive())
                 {
-                    _instance = created;
+                    registered = created;
                 }
             }
 
-            return _instance!;
+            return registered!;
         }
     }
 
-    public static bool isInstanceAlive => _instance.IsLive();
+    [SuppressMessage("Style", "IDE1006", Justification = "The name the game's components call it by.")]
+    public static bool isInstanceAlive => registered.IsLive();
 
     /// <summary>Registers this component as the instance, or removes a duplicate. Overrides call this first.</summary>
     protected override void Awake()
     {
-        if (_instance.IsLive() && _instance != this)
+        if (registered.IsLive() && registered != this)
         {
             if (verbose)
             {
-                Log.Info("SingleAccessPoint, Destroy duplicate instance " + Name + " of " + _instance!.Name);
+                Log.Info("SingleAccessPoint, Destroy duplicate instance " + Name + " of " + registered!.Name);
             }
 
             SceneObject.Destroy(SceneObject);
             return;
         }
 
-        _instance = GetComponent<T>();
+        registered = GetComponent<T>();
         if (keepAlive)
         {
             Engine.DontDestroyOnLoad(SceneObject);
         }
 
-        if (_instance is null)
+        if (registered is null)
         {
             if (verbose)
             {
@@ -68,9 +71,9 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
         }
         else if (verbose)
         {
-            Log.Info("SingleAccessPoint instance found " + _instance.GetType().Name);
+            Log.Info("SingleAccessPoint instance found " + registered.GetType().Name);
         }
     }
 
-    internal static void ResetInstance() => _instance = null;
+    internal static void ResetInstance() => registered = null;
 }
