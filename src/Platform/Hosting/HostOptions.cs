@@ -16,6 +16,7 @@ public sealed record HostOptions
           --max-fps N         cap the frame rate by sleeping
           --scene NAME        open a named scene instead of the game (showcase)
           --debug             enable debug controls
+          --frame-stats       at exit print the frame count, frame times (50th, 95th, 99th percentile) and peak memory
           --help              show this text
         """;
 
@@ -37,6 +38,8 @@ public sealed record HostOptions
 
     public bool Debug { get; init; }
 
+    public bool FrameStats { get; init; }
+
     public bool Help { get; init; }
 
     private delegate HostOptions? Apply(HostOptions o, string? value);
@@ -46,6 +49,7 @@ public sealed record HostOptions
     {
         ["--headless"] = (false, "", (o, _) => o with { Headless = true }),
         ["--debug"] = (false, "", (o, _) => o with { Debug = true }),
+        ["--frame-stats"] = (false, "", (o, _) => o with { FrameStats = true }),
         ["--help"] = (false, "", (o, _) => o with { Help = true }),
         ["-h"] = (false, "", (o, _) => o with { Help = true }),
         ["--frames"] = (true, "a whole number of frames, 1 or more", (o, v) => TryInt(v, 1, int.MaxValue, out int n) ? o with { Frames = n } : null),
