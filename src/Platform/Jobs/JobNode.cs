@@ -133,24 +133,17 @@ internal abstract class JobNode
         }
 
         ReleaseAncestry();
-        long idleSince = 0;
+        var idle = new IdleSpin(WaitSpinTicks, 4);
         while (!done)
         {
             if (Scheduler.TryRunOne())
             {
-                idleSince = 0;
+                idle.Reset();
                 continue;
             }
 
-            long now = Stopwatch.GetTimestamp();
-            if (idleSince == 0)
+            if (idle.Spin())
             {
-                idleSince = now;
-            }
-
-            if (now - idleSince < WaitSpinTicks)
-            {
-                Thread.SpinWait(4);
                 continue;
             }
 

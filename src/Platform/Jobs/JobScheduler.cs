@@ -232,7 +232,7 @@ public sealed class JobScheduler : IDisposable
     {
         workerNumber = number;
         Interlocked.Increment(ref spinners);
-        long idleSince = 0;
+        var idle = new IdleSpin(IdleSpinTicks, 8);
         while (!disposed)
         {
             // Only a worker that is looking for work counts as spinning; the counter is touched only when there
@@ -242,23 +242,16 @@ public sealed class JobScheduler : IDisposable
                 Interlocked.Decrement(ref spinners);
                 TryRunOne();
                 Interlocked.Increment(ref spinners);
-                idleSince = 0;
+                idle.Reset();
                 continue;
             }
 
-            long now = Stopwatch.GetTimestamp();
-            if (idleSince == 0)
+            if (idle.Spin())
             {
-                idleSince = now;
-            }
-
-            if (now - idleSince < IdleSpinTicks)
-            {
-                Thread.SpinWait(8);
                 continue;
             }
 
-            idleSince = 0;
+            idle.Reset();
             Park();
         }
 
