@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Claywheel.Feedback;
 using Claywheel.Platform.Core;
@@ -67,7 +66,6 @@ public sealed class GameManager : Behaviour
     public static event GameDelegate? OnCollectCoin;
 
     /// <summary>True whenever play is not running.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "The flag's name across the game's components.")]
     public bool gameOver { get; set; }
 
     /// <summary>The page showing now.</summary>

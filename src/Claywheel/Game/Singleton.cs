@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Claywheel.Platform.Core;
 
 namespace Claywheel.Game;
@@ -15,7 +14,6 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
     private static T? registered;
 
     /// <summary>The instance: the registered one if live, else one found in the loaded scenes, else a new one.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "The name the game's components call it by.")]
     public static T instance
     {
         get
@@ -39,7 +37,6 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
         }
     }
 
-    [SuppressMessage("Style", "IDE1006", Justification = "The name the game's components call it by.")]
     public static bool isInstanceAlive => registered.IsLive();
 
     /// <summary>Registers this component as the instance, or removes a duplicate. Overrides call this first.</summary>
