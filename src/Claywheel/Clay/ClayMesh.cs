@@ -19,7 +19,7 @@ public sealed class ClayMesh : Behaviour
     public Vector3[] displacedVertices = [];
     public List<VertexPairs> vertexPairs = [];
 
-    private MeshCollider? _meshCollider;
+    private MeshCollider? meshCollider;
 
     public static float NeedleFalloff(float dist, float inRadius) => 1f - (dist * dist / (inRadius * inRadius));
 
@@ -83,15 +83,15 @@ public sealed class ClayMesh : Behaviour
 
         deformingMesh.SetVertices(displacedVertices);
         deformingMesh.RecalculateNormals();
-        if (_meshCollider.IsLive())
+        if (meshCollider.IsLive())
         {
-            _meshCollider!.Refit(deformingMesh);
+            meshCollider!.Refit(deformingMesh);
         }
     }
 
     protected override void Start()
     {
-        _meshCollider = GetComponent<MeshCollider>();
+        meshCollider = GetComponent<MeshCollider>();
         deformingMesh = GetComponent<MeshFilter>()?.Mesh;
         if (deformingMesh is null)
         {

@@ -21,13 +21,13 @@ internal static class SoundSynth
     {
         int from = Math.Clamp((int)(start * SampleRate), 0, buf.Length);
         int to = Math.Clamp((int)((start + length) * SampleRate), from, buf.Length);
-        const float attack = 0.006f;
+        const float Attack = 0.006f;
         float release = MathF.Min(0.04f, length * 0.3f);
         double phase = 0d;
         for (int i = from; i < to; i++)
         {
             float t = (i - from) / (float)SampleRate;
-            float env = MathF.Min(1f, t / attack) * MathF.Exp(-t / decay) * MathF.Min(1f, (length - t) / release);
+            float env = MathF.Min(1f, t / Attack) * MathF.Exp(-t / decay) * MathF.Min(1f, (length - t) / release);
             float f = freq * (1f + (glide * t / length));
             phase += 2d * Math.PI * f / SampleRate;
             float s = 0f;

@@ -11,56 +11,56 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
     public static bool verbose;
     public static bool keepAlive = true;
 
-    private static T? _instance;
+    private static T? registered;
 
     /// <summary>The instance: the registered one if live, else one found in the loaded scenes, else a new one.</summary>
     public static T instance
     {
         get
         {
-            if (!_instance.IsLive())
+            if (!registered.IsLive())
             {
-                _instance = Engine.Current?.FindFirst<T>();
+                registered = Engine.Current?.FindFirst<T>();
             }
 
-            if (!_instance.IsLive())
+            if (!registered.IsLive())
             {
                 // Adding the component runs its creation hook, which registers it.
                 var created = new SceneObject(typeof(T).FullName ?? typeof(T).Name).AddComponent<T>();
-                if (!_instance.IsLive())
+                if (!registered.IsLive())
                 {
-                    _instance = created;
+                    registered = created;
                 }
             }
 
-            return _instance!;
+            return registered!;
         }
     }
 
-    public static bool isInstanceAlive => _instance.IsLive();
+    public static bool isInstanceAlive => registered.IsLive();
 
     /// <summary>Registers this component as the instance, or removes a duplicate. Overrides call this first.</summary>
     protected override void Awake()
     {
-        if (_instance.IsLive() && _instance != this)
+        if (registered.IsLive() && registered != this)
         {
             if (verbose)
             {
-                Log.Info("SingleAccessPoint, Destroy duplicate instance " + Name + " of " + _instance!.Name);
+                Log.Info("SingleAccessPoint, Destroy duplicate instance " + Name + " of " + registered!.Name);
             }
 
             SceneObject.Destroy(SceneObject);
             return;
         }
 
-        _instance = GetComponent<T>();
+        registered = GetComponent<T>();
         Engine.OnDisposed(ResetStatics);
         if (keepAlive)
         {
             Engine.DontDestroyOnLoad(SceneObject);
         }
 
-        if (_instance is null)
+        if (registered is null)
         {
             if (verbose)
             {
@@ -69,24 +69,24 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
         }
         else if (verbose)
         {
-            Log.Info("SingleAccessPoint instance found " + _instance.GetType().Name);
+            Log.Info("SingleAccessPoint instance found " + registered.GetType().Name);
         }
     }
 
-    internal static void ResetInstance() => _instance = null;
+    internal static void ResetInstance() => registered = null;
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
+        if (registered == this)
         {
-            _instance = null;
+            registered = null;
         }
     }
 
     /// <summary>Back to the defaults; the engine that held the instance runs this when it is disposed.</summary>
     internal static void ResetStatics()
     {
-        _instance = null;
+        registered = null;
         verbose = false;
         keepAlive = true;
     }

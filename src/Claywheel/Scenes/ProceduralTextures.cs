@@ -11,14 +11,14 @@ internal static class ProceduralTextures
     {
         var tex = new Texture2D(size, size, "Clay");
         var pixels = new Color[size * size];
-        var random = new Random(7);
+        var random = new GameRandom(7);
         for (int y = 0; y < size; y++)
         {
             float rings = 0.94f + (0.06f * MathF.Sin(y / (float)size * MathF.PI * 46f));
             for (int x = 0; x < size; x++)
             {
-                float speck = random.NextDouble() < 0.015 ? 0.82f : 1f;
-                float grain = 0.97f + (0.03f * (float)random.NextDouble());
+                float speck = random.Value < 0.015f ? 0.82f : 1f;
+                float grain = 0.97f + (0.03f * random.Value);
                 float k = rings * speck * grain;
                 pixels[(y * size) + x] = new Color(tone.R * k, tone.G * k, tone.B * k);
             }

@@ -133,7 +133,9 @@ public sealed class Engine : IDisposable
         LastSleepMilliseconds = Math.Max(0, milliseconds);
         if (!Settings.Headless && milliseconds > 0)
         {
+#pragma warning disable RS0030 // The frame-rate cap is the one sleep the main thread is meant to take.
             Thread.Sleep(milliseconds);
+#pragma warning restore RS0030
         }
     }
 

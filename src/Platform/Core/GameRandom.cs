@@ -5,14 +5,18 @@ namespace Claywheel.Platform.Core;
 /// <summary>The game's one uniform generator; a fixed seed makes a headless run repeat exactly.</summary>
 public sealed class GameRandom(int seed)
 {
+#pragma warning disable RS0030 // The one place the seeded generator is made.
     private Random random = new(seed);
+#pragma warning restore RS0030
 
     public int Seed { get; private set; } = seed;
 
     public void Reseed(int seed)
     {
         Seed = seed;
+#pragma warning disable RS0030 // The one place the seeded generator is made.
         random = new Random(seed);
+#pragma warning restore RS0030
     }
 
     /// <summary>A float in [0, 1].</summary>

@@ -57,6 +57,13 @@ public static class Log
         lock (Gate)
         {
             file?.Dispose();
+            file = null;
+            if (Storage.FileKind.Unusable(path) is { } why)
+            {
+                Console.Error.WriteLine($"warning: cannot open log file {path}: {why}");
+                return;
+            }
+
             try
             {
                 file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };

@@ -14,11 +14,13 @@ public sealed class DesktopHost
 
     private readonly Engine engine;
     private readonly HostOptions options;
+    private readonly FrameStats? stats;
 
-    public DesktopHost(Engine engine, HostOptions options)
+    public DesktopHost(Engine engine, HostOptions options, FrameStats? stats = null)
     {
         this.engine = engine;
         this.options = options;
+        this.stats = stats;
     }
 
     /// <summary>Whether a window can be opened here (an X or Wayland display is present).</summary>
@@ -45,20 +47,25 @@ public sealed class DesktopHost
         engine.AddSystem(end);
         int applied = int.MinValue;
         int frame = 0;
+        stats?.Mark();
         try
         {
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
-                if (engine.TargetFrameRate != applied)
+                int wanted = BackgroundFrameRate.For(engine.TargetFrameRate, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+                if (wanted != applied)
                 {
-                    applied = engine.TargetFrameRate;
-                    Raylib.SetTargetFPS(applied > 0 ? applied : 0);
+                    applied = wanted;
+                    Raylib.SetTargetFPS(applied);
                 }
 
                 frame++;
                 end.CaptureThisFrame = options.Frames is int limit && frame >= limit;
                 engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 engine.Step(Raylib.GetFrameTime());
+
+                // From one frame's start to the next: the work, the drawing and the wait for the cap together.
+                stats?.Lap();
                 if (end.CaptureThisFrame)
                 {
                     break;

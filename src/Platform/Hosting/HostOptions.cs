@@ -17,6 +17,7 @@ public sealed record HostOptions
           --scene NAME        open a named scene instead of the game (showcase, sandbox)
           --debug             enable debug controls
           --recording         keyboard shortcuts for recording videos of the game
+          --frame-stats       at exit print the frame count, frame times (50th, 95th, 99th percentile) and peak memory
           --help              show this text
         """;
 
@@ -39,6 +40,7 @@ public sealed record HostOptions
     public bool Debug { get; init; }
 
     public bool Recording { get; init; }
+    public bool FrameStats { get; init; }
 
     public bool Help { get; init; }
 
@@ -50,6 +52,7 @@ public sealed record HostOptions
         ["--headless"] = (false, "", (o, _) => o with { Headless = true }),
         ["--debug"] = (false, "", (o, _) => o with { Debug = true }),
         ["--recording"] = (false, "", (o, _) => o with { Recording = true }),
+        ["--frame-stats"] = (false, "", (o, _) => o with { FrameStats = true }),
         ["--help"] = (false, "", (o, _) => o with { Help = true }),
         ["-h"] = (false, "", (o, _) => o with { Help = true }),
         ["--frames"] = (true, "a whole number of frames, 1 or more", (o, v) => TryInt(v, 1, int.MaxValue, out int n) ? o with { Frames = n } : null),

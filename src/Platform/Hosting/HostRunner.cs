@@ -55,6 +55,7 @@ public static class HostRunner
         // Ctrl+C or a polite kill ends the loop like the close button does, so the progress is saved on the way out.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        var stats = options.FrameStats ? new FrameStats(options.Frames ?? 3600) : null;
         try
         {
             if (headless)
@@ -65,19 +66,24 @@ public static class HostRunner
                 }
 
                 setup(engine, options);
-                new HeadlessHost(engine, options).Run();
+                new HeadlessHost(engine, options, stats).Run();
             }
             else
             {
                 DesktopHost.OpenWindow(engine);
                 setup(engine, options);
-                new DesktopHost(engine, options).Run();
+                new DesktopHost(engine, options, stats).Run();
             }
         }
         finally
         {
             engine.Dispose();
             Log.CloseFile();
+        }
+
+        if (stats is not null)
+        {
+            stdout.WriteLine(stats.Summary(FrameStats.PeakWorkingSet()));
         }
 
         return 0;

@@ -8,14 +8,29 @@ namespace Claywheel.Platform.Hosting;
 internal sealed class RaylibInputSource : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private static readonly MouseButton[] ButtonMap = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    /// <summary>Call once the window is open: the click count hooks into its events.</summary>
+    public RaylibInputSource()
+    {
+        GlfwClickHook.Install();
+    }
 
     public void Poll(InputFrame frame, int screenHeight)
     {
         Vector2 p = Raylib.GetMousePosition();
         frame.PointerPosition = new Vector2(p.X, screenHeight - p.Y);
-        frame.Buttons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        frame.Buttons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        frame.Buttons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        for (int b = 0; b < ButtonMap.Length; b++)
+        {
+            bool down = Raylib.IsMouseButtonDown(ButtonMap[b]);
+            int presses = GlfwClickHook.Installed ? GlfwClickHook.TakePresses(b) : 0;
+
+            // A press raylib never showed: the button is up and was not let go this frame, so it went down and
+            // up again between two polls.
+            frame.Buttons[b] = down;
+            frame.Clicked[b] = presses > 0 && !down && !Raylib.IsMouseButtonReleased(ButtonMap[b]);
+        }
+
         frame.Scroll = Raylib.GetMouseWheelMove();
         frame.KeysHeld.Clear();
         foreach (var (key, rl) in KeyMap)

@@ -23,6 +23,7 @@ public sealed class InputState
 
     private readonly InputFrame current = new();
     private readonly InputFrame previous = new();
+    private readonly int[] pendingClicks = new int[3];
     private readonly Dictionary<string, float> axisValues = [];
     private readonly List<Touch> touches = [];
 
@@ -86,8 +87,30 @@ public sealed class InputState
         current.CopyTo(previous);
         current.Scroll = 0f;
         Source.Poll(current, screen.Height);
+        ReplayClicks();
         UpdateTouches();
         UpdateAxes(deltaTime);
+    }
+
+    // A click inside one frame would otherwise be lost: it is held for this frame and let go the next, as a tap
+    // is. Clicks that come while the button still shows one wait their turn, so frantic clicking loses none.
+    private void ReplayClicks()
+    {
+        for (int b = 0; b < pendingClicks.Length; b++)
+        {
+            if (current.Clicked[b] && !current.Buttons[b])
+            {
+                // Bounded: a source that reports a click every frame cannot grow the queue past a few.
+                pendingClicks[b] = Math.Min(pendingClicks[b] + 1, 8);
+            }
+
+            current.Clicked[b] = false;
+            if (pendingClicks[b] > 0 && !current.Buttons[b] && !previous.Buttons[b])
+            {
+                current.Buttons[b] = true;
+                pendingClicks[b]--;
+            }
+        }
     }
 
     private static bool Held(InputFrame frame, int button) => button >= 0 && button < frame.Buttons.Length && frame.Buttons[button];

@@ -30,6 +30,21 @@ public sealed class ScriptedInput : IInputSource
 
     public ScriptedInput Release() => Enqueue(f => f.Buttons[0] = false);
 
+    /// <summary>
+    /// A click that began and ended between two frames, at the current position (or at x, y): one frame, as a
+    /// window reports a touchpad tap.
+    /// </summary>
+    public ScriptedInput Click(float? x = null, float? y = null) => Enqueue(f =>
+    {
+        if (x is { } px && y is { } py)
+        {
+            f.PointerPosition = new Vector2(px, py);
+        }
+
+        f.Buttons[0] = false;
+        f.Clicked[0] = true;
+    });
+
     /// <summary>Moves the held pointer from its current position to (x, y) in even steps over <paramref name="frames"/> frames.</summary>
     public ScriptedInput DragTo(float x, float y, int frames)
     {
@@ -88,6 +103,9 @@ public sealed class ScriptedInput : IInputSource
         if (next != last)
         {
             next.CopyTo(last);
+
+            // A click happens once; the state that holds after the script ends does not repeat it.
+            Array.Clear(last.Clicked);
         }
     }
 
@@ -98,6 +116,7 @@ public sealed class ScriptedInput : IInputSource
         var f = new InputFrame();
         Tail().CopyTo(f);
         f.Scroll = 0f;
+        Array.Clear(f.Clicked);
         change(f);
         queue.Enqueue(f);
         return this;

@@ -14,5 +14,8 @@ public static class IJobExtensions
     /// <summary>Runs the job at once on the calling thread.</summary>
     public static void Run<T>(this T job)
         where T : struct, IJob
-        => job.Execute();
+    {
+        JobArrayCheck<T>.ThrowIfDisposed(job);
+        job.Execute();
+    }
 }

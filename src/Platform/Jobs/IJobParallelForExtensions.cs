@@ -16,7 +16,18 @@ public static class IJobParallelForExtensions
         where T : struct, IJobParallelFor
     {
         ArgumentOutOfRangeException.ThrowIfNegative(length);
-        for (int i = 0; i < length; i++)
+        JobArrayCheck<T>.ThrowIfDisposed(job);
+        ExecuteRange(job, 0, length);
+    }
+
+    /// <summary>
+    /// Runs indices <paramref name="start"/> to <paramref name="end"/> − 1 on a copy of the job. A plain loop over a
+    /// by-value job, so the JIT keeps the job's arrays in registers as it would two spans.
+    /// </summary>
+    internal static void ExecuteRange<T>(T job, int start, int end)
+        where T : struct, IJobParallelFor
+    {
+        for (int i = start; i < end; i++)
         {
             job.Execute(i);
         }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.ExceptionServices;
 
 namespace Claywheel.Platform.Jobs;
@@ -9,6 +10,10 @@ namespace Claywheel.Platform.Jobs;
 /// </summary>
 internal abstract class JobNode
 {
+    // The end of a pass is usually microseconds away when the main thread asks for it; waking a parked thread
+    // costs tens of them, so a waiter keeps checking this long before it parks.
+    private static readonly long WaitSpinTicks = Stopwatch.Frequency / 2_000;
+
     private static int lastVisitStamp;
 
     [ThreadStatic]
@@ -19,6 +24,7 @@ internal abstract class JobNode
     private int waitCount;
     private int released;
     private volatile bool done;
+    private bool waitedOn;
     private ExceptionDispatchInfo? error;
     private JobNode? firstDependent;
     private List<JobNode>? moreDependents;
@@ -97,7 +103,12 @@ internal abstract class JobNode
             more = moreDependents;
             firstDependent = null;
             moreDependents = null;
-            Monitor.PulseAll(this);
+
+            // A pulse turns the node's thin lock into a full monitor; most nodes finish with nobody parked on them.
+            if (waitedOn)
+            {
+                Monitor.PulseAll(this);
+            }
         }
 
         // The finished part of the graph is no longer needed; dropping it lets a kept handle not pin its history.
@@ -122,18 +133,17 @@ internal abstract class JobNode
         }
 
         ReleaseAncestry();
-        var spinner = default(SpinWait);
+        var idle = new IdleSpin(WaitSpinTicks, 4);
         while (!done)
         {
             if (Scheduler.TryRunOne())
             {
-                spinner = default;
+                idle.Reset();
                 continue;
             }
 
-            if (!spinner.NextSpinWillYield)
+            if (idle.Spin())
             {
-                spinner.SpinOnce(-1);
                 continue;
             }
 
@@ -142,6 +152,7 @@ internal abstract class JobNode
                 // A short timeout: work that this thread could help with may be queued while it sleeps.
                 if (!done)
                 {
+                    waitedOn = true;
                     Monitor.Wait(this, 1);
                 }
             }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using Claywheel.Platform.Core;
 
 namespace Claywheel.Platform.Jobs;
@@ -11,7 +12,23 @@ namespace Claywheel.Platform.Jobs;
 public sealed class JobScheduler : IDisposable
 {
     private const int MinPruneCount = 256;
+
+    // A chain hands its next job over within microseconds, and a deformation pass comes back every frame:
+    // a worker that just ran something keeps looking this long before it parks, so fan-out rarely waits on a wake.
+    private static readonly long IdleSpinTicks = Stopwatch.Frequency / 20_000;
     private static readonly TimeSpan ShutdownWait = TimeSpan.FromSeconds(2);
+    // A job that becomes ready as the job before it finishes runs next on the same thread: a chain then costs no
+    // hand-over between threads. Only set while this thread is inside TryRunOne, which drains it.
+    [ThreadStatic]
+    private static JobNode? runNext;
+
+    [ThreadStatic]
+    private static bool running;
+
+    // 1 + the index of this thread among its scheduler's workers; 0 on any other thread.
+    [ThreadStatic]
+    private static int workerNumber;
+
     private static readonly Lazy<JobScheduler> DefaultInstance = new(() => new JobScheduler(DefaultWorkerCount));
 
     private readonly ConcurrentQueue<JobNode> ready = new();
@@ -20,6 +37,8 @@ public sealed class JobScheduler : IDisposable
     private readonly object heldGate = new();
     private readonly List<JobNode> held = [];
     private int pruneAt = MinPruneCount;
+    private int spinners;
+    private int sleepers;
     private volatile bool disposed;
 
     /// <summary>Starts <paramref name="workerCount"/> background worker threads.</summary>
@@ -29,7 +48,8 @@ public sealed class JobScheduler : IDisposable
         workers = new Thread[workerCount];
         for (int i = 0; i < workerCount; i++)
         {
-            workers[i] = new Thread(WorkerLoop)
+            int number = i + 1;
+            workers[i] = new Thread(() => WorkerLoop(number))
             {
                 IsBackground = true,
                 Name = $"Claywheel job worker {i + 1}",
@@ -45,6 +65,9 @@ public sealed class JobScheduler : IDisposable
     public static int DefaultWorkerCount => Math.Max(1, Environment.ProcessorCount - 1);
 
     public int WorkerCount => workers.Length;
+
+    /// <summary>This thread's index among the workers of the scheduler running it, or −1 off the workers.</summary>
+    internal static int CurrentWorkerIndex => workerNumber - 1;
 
     /// <summary>Queues a single job after <paramref name="dependsOn"/>; it starts no sooner than the next flush.</summary>
     public JobHandle Schedule<T>(T job, JobHandle dependsOn = default)
@@ -116,21 +139,63 @@ public sealed class JobScheduler : IDisposable
             ready.Enqueue(node);
         }
 
-        if (!disposed)
+        // Wake parked workers only for the copies the spinning ones cannot take: a wake is a system call on this
+        // thread and tens of microseconds before the worker runs. The enqueue is a full fence and a worker moves
+        // from spinning to parked before it looks at the queue a last time, so either it sees this work or this
+        // sees it parked.
+        int uncovered = Math.Min(copies, workers.Length) - Volatile.Read(ref spinners);
+        int asleep = Volatile.Read(ref sleepers);
+        if (uncovered > 0 && asleep > 0 && !disposed)
         {
-            workAvailable.Release(copies);
+            workAvailable.Release(Math.Min(uncovered, asleep));
         }
     }
 
-    /// <summary>Runs one piece of queued work on the calling thread, if there is any.</summary>
+    /// <summary>Hands a ready single job to this thread's next run when it is running jobs, else to the queue.</summary>
+    internal void RunNextOrEnqueue(JobNode node)
+    {
+        if (running && runNext is null)
+        {
+            runNext = node;
+            return;
+        }
+
+        Enqueue(node, 1);
+    }
+
+    /// <summary>Runs one piece of queued work on the calling thread, if there is any, and what it made ready.</summary>
     internal bool TryRunOne()
     {
-        if (!ready.TryDequeue(out var node))
+        // A job made ready by the one this thread ran last goes first: a wait inside a job must find it here.
+        JobNode? node = runNext;
+        if (node is not null)
+        {
+            runNext = null;
+        }
+        else if (!ready.TryDequeue(out node))
         {
             return false;
         }
 
-        node.Run();
+        bool outer = !running;
+        running = true;
+        try
+        {
+            while (node is not null)
+            {
+                node.Run();
+                node = runNext;
+                runNext = null;
+            }
+        }
+        finally
+        {
+            if (outer)
+            {
+                running = false;
+            }
+        }
+
         return true;
     }
 
@@ -163,17 +228,46 @@ public sealed class JobScheduler : IDisposable
         }
     }
 
-    private void WorkerLoop()
+    private void WorkerLoop(int number)
     {
-        while (true)
+        workerNumber = number;
+        Interlocked.Increment(ref spinners);
+        var idle = new IdleSpin(IdleSpinTicks, 8);
+        while (!disposed)
         {
-            workAvailable.Wait();
-            if (disposed)
+            // Only a worker that is looking for work counts as spinning; the counter is touched only when there
+            // is work, so idle workers poll a queue that nobody writes.
+            if (!ready.IsEmpty)
             {
-                return;
+                Interlocked.Decrement(ref spinners);
+                TryRunOne();
+                Interlocked.Increment(ref spinners);
+                idle.Reset();
+                continue;
             }
 
-            TryRunOne();
+            if (idle.Spin())
+            {
+                continue;
+            }
+
+            idle.Reset();
+            Park();
         }
+
+        Interlocked.Decrement(ref spinners);
+    }
+
+    private void Park()
+    {
+        Interlocked.Increment(ref sleepers);
+        Interlocked.Decrement(ref spinners);
+        if (ready.IsEmpty && !disposed)
+        {
+            workAvailable.Wait();
+        }
+
+        Interlocked.Increment(ref spinners);
+        Interlocked.Decrement(ref sleepers);
     }
 }

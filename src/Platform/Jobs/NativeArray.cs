@@ -1,11 +1,14 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Claywheel.Platform.Jobs;
 
 /// <summary>
 /// A fixed-length array in unmanaged memory that jobs on worker threads read and write without the GC moving it.
 /// Copies of the struct share the memory; dispose exactly one owner's copy once every job using it has completed.
-/// Any access after dispose throws <see cref="ObjectDisposedException"/>.
+/// Any access after dispose throws <see cref="ObjectDisposedException"/>: element access checks on every call in
+/// debug builds; release builds check each array a job holds once per batch, and every whole-array operation.
 /// </summary>
 public readonly unsafe struct NativeArray<T> : IDisposable
     where T : unmanaged
@@ -52,18 +55,27 @@ public readonly unsafe struct NativeArray<T> : IDisposable
     /// <summary>False for a default array and after dispose.</summary>
     public bool IsCreated => block is not null && !block.IsDisposed;
 
+    /// <summary>True once an array that was created has been disposed (a default array never is).</summary>
+    internal bool IsDisposed => block is { IsDisposed: true };
+
     public ref T this[int index]
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
+#if DEBUG
             T* p = BasePointer();
             if ((uint)index >= (uint)Length)
             {
-                ThrowIndex(index);
+                ThrowIndex(index, Length);
             }
 
             return ref p[index];
+#else
+            // A span's own index check: the JIT knows it, so a loop over a job's range checks the bounds once, not
+            // per element. The dispose check reads the shared block on every element; jobs check it per batch.
+            return ref MemoryMarshal.CreateSpan(ref Unsafe.AsRef<T>(pointer), Length)[index];
+#endif
         }
     }
 
@@ -136,11 +148,13 @@ public readonly unsafe struct NativeArray<T> : IDisposable
         }
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DoesNotReturn]
     private static void ThrowDisposed() =>
         throw new ObjectDisposedException(nameof(NativeArray<T>), "the native array was disposed or never created");
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void ThrowIndex(int index) =>
-        throw new IndexOutOfRangeException($"index {index} is outside the native array of length {Length}");
+    // Static and seen as never returning (no NoInlining, which hides that from the JIT), so that a job's arrays
+    // stay in registers around the bounds check instead of being spilled for a call that could come back.
+    [DoesNotReturn]
+    private static void ThrowIndex(int index, int length) =>
+        throw new IndexOutOfRangeException($"index {index} is outside the native array of length {length}");
 }

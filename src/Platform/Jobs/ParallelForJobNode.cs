@@ -1,17 +1,24 @@
 namespace Claywheel.Platform.Jobs;
 
 /// <summary>
-/// A scheduled <see cref="IJobParallelFor"/>. The node is queued once per thread that may join in; each thread
-/// claims batches until none are left, and the thread that finishes the last batch finishes the node.
+/// A scheduled <see cref="IJobParallelFor"/>. The batches are split into one home range per thread the work is
+/// worth, and the node is queued once per such thread. A thread works its own range first, then helps with the
+/// others; the thread that finishes the last batch finishes the node.
 /// </summary>
 internal sealed class ParallelForJobNode<T> : JobNode
     where T : struct, IJobParallelFor
 {
+    // Below this many elements a thread, waking one more costs about what it would take off the others.
+    private const int MinElementsPerParticipant = 1024;
+
     private readonly T job;
     private readonly int length;
     private readonly int batchSize;
     private readonly int batchCount;
     private readonly int participants;
+    private readonly int rangeCount;
+    private readonly int batchesPerRange;
+    private BatchCursors cursors;
     private BatchCounters counters;
     private volatile bool failed;
 
@@ -22,35 +29,24 @@ internal sealed class ParallelForJobNode<T> : JobNode
         this.length = length;
         this.batchSize = batchSize;
         batchCount = (int)(((long)length + batchSize - 1) / batchSize);
-        participants = Math.Min(batchCount, scheduler.WorkerCount + 1);
+        long share = Math.Max(MinElementsPerParticipant, batchSize);
+        participants = (int)Math.Clamp(((long)length + share - 1) / share, 1, scheduler.WorkerCount + 1);
+        rangeCount = Math.Max(1, Math.Min(Math.Min(participants, BatchCursors.MaxRanges), batchCount));
+        batchesPerRange = (batchCount + rangeCount - 1) / rangeCount;
         Attach(dependency, null);
     }
 
     internal override void Run()
     {
-        // Claims shrink as the range empties: few atomic operations while much is left, fine balance at the end.
+        // The same worker gets the same range pass after pass, so the vertices it wrote last frame are still in
+        // its cache: moving them between cores cost more than the work itself. Threads off the workers (the one
+        // completing the handle) take the last range.
+        int worker = JobScheduler.CurrentWorkerIndex;
+        int home = worker < 0 ? rangeCount - 1 : worker % rangeCount;
         int ran = 0;
-        while (true)
+        for (int k = 0; k < rangeCount; k++)
         {
-            int left = batchCount - Volatile.Read(ref counters.Next);
-            if (left <= 0)
-            {
-                break;
-            }
-
-            int take = Math.Max(1, left / (2 * participants));
-            int claimedEnd = Interlocked.Add(ref counters.Next, take);
-            int start = claimedEnd - take;
-            int end = Math.Min(batchCount, claimedEnd);
-            for (int batch = start; batch < end; batch++)
-            {
-                if (!failed)
-                {
-                    RunBatch(batch);
-                }
-            }
-
-            ran += Math.Max(0, end - start);
+            ran += DrainRange((home + k) % rangeCount);
         }
 
         if (ran > 0 && Interlocked.Add(ref counters.Finished, ran) == batchCount)
@@ -70,20 +66,52 @@ internal sealed class ParallelForJobNode<T> : JobNode
         Scheduler.Enqueue(this, participants);
     }
 
-    private void RunBatch(int batch)
+    private int DrainRange(int range)
     {
-        int start = batch * batchSize;
-        int end = (int)Math.Min(length, (long)start + batchSize);
+        int first = range * batchesPerRange;
+        int size = Math.Min(batchesPerRange, batchCount - first);
+        ref int cursor = ref cursors[range * BatchCursors.Stride];
+        int ran = 0;
 
-        // Every batch starts from the job as scheduled, so state a job keeps in its own fields cannot leak
-        // between batches or race between threads.
-        T local = job;
+        // Claims halve as the range empties: few atomic operations and job copies while much is left, and little
+        // held by a thread that the system pauses near the end.
+        while (true)
+        {
+            int left = size - Volatile.Read(ref cursor);
+            if (left <= 0)
+            {
+                return ran;
+            }
+
+            int take = Math.Max(1, left / 2);
+            int claimedEnd = Interlocked.Add(ref cursor, take);
+            int start = Math.Min(size, claimedEnd - take);
+            int end = Math.Min(size, claimedEnd);
+            if (start >= end)
+            {
+                return ran;
+            }
+
+            if (!failed)
+            {
+                RunBatches(first + start, first + end);
+            }
+
+            ran += end - start;
+        }
+    }
+
+    private void RunBatches(int firstBatch, int endBatch)
+    {
+        int start = (int)Math.Min(length, (long)firstBatch * batchSize);
+        int end = (int)Math.Min(length, (long)endBatch * batchSize);
         try
         {
-            for (int i = start; i < end; i++)
-            {
-                local.Execute(i);
-            }
+            JobArrayCheck<T>.ThrowIfDisposed(job);
+
+            // Each claim starts from the job as scheduled, so state a job keeps in its own fields cannot race
+            // between threads.
+            IJobParallelForExtensions.ExecuteRange(job, start, end);
         }
         catch (Exception e)
         {

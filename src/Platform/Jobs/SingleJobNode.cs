@@ -21,6 +21,7 @@ internal sealed class SingleJobNode<T> : JobNode
     {
         try
         {
+            JobArrayCheck<T>.ThrowIfDisposed(job);
             job.Execute();
         }
         catch (Exception e)
@@ -32,5 +33,5 @@ internal sealed class SingleJobNode<T> : JobNode
         Finish();
     }
 
-    protected override void Dispatch() => Scheduler.Enqueue(this, 1);
+    protected override void Dispatch() => Scheduler.RunNextOrEnqueue(this);
 }

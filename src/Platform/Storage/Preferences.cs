@@ -81,6 +81,12 @@ public sealed class Preferences
         }
 
         loaded = true;
+        if (FileKind.Unusable(Path) is { } why)
+        {
+            Log.Warning($"Preferences file {Path} cannot be read ({why}); starting with no preferences.");
+            return;
+        }
+
         if (!File.Exists(Path))
         {
             return;

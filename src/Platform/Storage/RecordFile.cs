@@ -29,6 +29,12 @@ public sealed class RecordFile
     /// <summary>The stored record, or null when the file is missing, unreadable or holds something else.</summary>
     public PrimitiveRecord? Read()
     {
+        if (FileKind.Unusable(Path) is { } why)
+        {
+            Log.Warning($"{Path}: cannot be read ({why}); using defaults, file left as it is");
+            return null;
+        }
+
         if (!File.Exists(Path))
         {
             Log.Info($"{Path}: no file yet");

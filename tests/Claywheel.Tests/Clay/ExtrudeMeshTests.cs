@@ -13,7 +13,7 @@ public sealed class ExtrudeMeshTests : IDisposable
     public void Dispose() => context.Dispose();
 
     [Fact]
-    public void SectionIsRecordedOnlyPastTheMinimumDistanceAndTwoMakeTheFirstTrail()
+    public void Section_is_recorded_only_past_the_minimum_distance_and_two_make_the_first_trail()
     {
         var quad = new Mesh("Quad");
         quad.SetVertices([new(-0.1f, -0.1f, 0f), new(0.1f, -0.1f, 0f), new(0.1f, 0.1f, 0f), new(-0.1f, 0.1f, 0f)]);

@@ -32,7 +32,7 @@ public sealed class SawTests : IDisposable
     public void Dispose() => context.Dispose();
 
     [Fact]
-    public void CutThrowsTheUpperPartOffAndTheLowerTakesOverThenIsCutAgain()
+    public void Cut_throws_the_upper_part_off_and_the_lower_takes_over_then_is_cut_again()
     {
         saw.Transform.Position = new Vector3(0f, 1.2f, 0f);
         Press(Key.S);
@@ -77,7 +77,7 @@ public sealed class SawTests : IDisposable
     }
 
     [Fact]
-    public void PlaneThatMissesLeavesEverythingAsItWas()
+    public void Plane_that_misses_leaves_everything_as_it_was()
     {
         saw.Transform.Position = new Vector3(0f, 3f, 0f);
         int before = Pieces().Count();
@@ -90,7 +90,7 @@ public sealed class SawTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAMaterialTheUpperPartFliesAtFive()
+    public void Without_a_material_the_upper_part_flies_at_five()
     {
         block.GetComponent<MeshRenderer>()!.SharedMaterial = null;
         saw.Transform.Position = new Vector3(0f, 1.2f, 0f);
@@ -105,7 +105,7 @@ public sealed class SawTests : IDisposable
     [InlineData(0.005f, 7f)]
     [InlineData(-0.009f, 7f)]
     [InlineData(5f, 5f)]
-    public void SpeedBelowEpsilonMeansTheCutForce(float force, float expected)
+    public void Speed_below_epsilon_means_the_cut_force(float force, float expected)
     {
         var piece = new SceneObject("Piece");
         saw.AddRigidbody(piece, 1f, force);
@@ -116,7 +116,7 @@ public sealed class SawTests : IDisposable
     }
 
     [Fact]
-    public void SliceHookCutsWithoutTouchingTheSceneAndOnlyLogsOnS()
+    public void Slice_hook_cuts_without_touching_the_scene_and_only_logs_on_S()
     {
         saw.deformable = null;
         var hook = new SceneObject("Hook").AddComponent<SliceManager>();

@@ -15,7 +15,7 @@ public sealed class SmoothingTests : IDisposable
     [Theory]
     [InlineData(1f)]
     [InlineData(0.5f)]
-    public void SmoothMeshMovesEachCornerOfATriangleToTheMidpointOfTheOthersScaledByDistance(float distance)
+    public void Smooth_mesh_moves_each_corner_of_a_triangle_to_the_midpoint_of_the_others_scaled_by_distance(float distance)
     {
         var mesh = Mesh([new(0, 0, 0), new(1, 0, 0), new(0, 1, 0)], [0, 1, 2]);
         var smooth = Object(mesh).AddComponent<SmoothMesh>();
@@ -28,7 +28,7 @@ public sealed class SmoothingTests : IDisposable
     [InlineData(1f)]
     [InlineData(0.5f)]
     [InlineData(2f)]
-    public void SmoothMeshMatchesTheTriangleByTriangleSearchOnASeamedTurnedMesh(float distance)
+    public void Smooth_mesh_matches_the_triangle_by_triangle_search_on_a_seamed_turned_mesh(float distance)
     {
         var mesh = Claywheel.Scenes.ProceduralMeshes.Lathe("Pot", Claywheel.Scenes.ProceduralMeshes.ClosedPotProfile(12), 10);
         var expected = Reference(mesh.Vertices, mesh.Triangles, distance);
@@ -45,7 +45,7 @@ public sealed class SmoothingTests : IDisposable
     }
 
     [Fact]
-    public void SmoothMeshMovesEveryCopyOfAPositionTogetherOnFingerLift()
+    public void Smooth_mesh_moves_every_copy_of_a_position_together_on_finger_lift()
     {
         // Two triangles side by side with their shared corner stored twice, as at a texture seam.
         var mesh = Mesh([new(0, 0, 0), new(1, 0, 0), new(0, 1, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0)], [0, 1, 2, 3, 4, 5]);
@@ -61,7 +61,7 @@ public sealed class SmoothingTests : IDisposable
     }
 
     [Fact]
-    public void SmoothMeshDeformGivesEverySliceItsMeanDistancesFromTheAxesAndKeepsHeights()
+    public void Smooth_mesh_deform_gives_every_slice_its_mean_distances_from_the_axes_and_keeps_heights()
     {
         Vector3[] before =
         [
@@ -89,7 +89,7 @@ public sealed class SmoothingTests : IDisposable
     }
 
     [Fact]
-    public void SmoothMeshDeformRefusesASliceHeightThatNeverEnds()
+    public void Smooth_mesh_deform_refuses_a_slice_height_that_never_ends()
     {
         var obj = Object(Mesh([new(0.2f, 0.1f, -0.4f), new(-0.6f, 0.2f, 0f), new(0f, 0f, 1f)], [0, 1, 2]));
         var deform = obj.AddComponent<SmoothMeshDeform>();
@@ -107,7 +107,7 @@ public sealed class SmoothingTests : IDisposable
     [InlineData(4, 1, 28, 36)]
     [InlineData(4, 2, 703, 1296)]
     [InlineData(3, 0, 3, 1)]
-    public void MeshSmootherSubdividesByItsTableAndHandsTheMeshOn(int subdivisionLevel, int times, int vertices, int triangles)
+    public void Mesh_smoother_subdivides_by_its_table_and_hands_the_mesh_on(int subdivisionLevel, int times, int vertices, int triangles)
     {
         var obj = Object(Mesh([new(0, 0, 0), new(1, 0, 0), new(0, 1, 0)], [0, 1, 2]));
         var smoother = obj.AddComponent<MeshSmoother>();
@@ -125,7 +125,7 @@ public sealed class SmoothingTests : IDisposable
     }
 
     [Fact]
-    public void MeshSmootherRefusesASubdivisionPastItsTriangleLimit()
+    public void Mesh_smoother_refuses_a_subdivision_past_its_triangle_limit()
     {
         // 4 000 triangles, and level 24 would make 576 of each.
         var positions = new List<Vector3>();

@@ -28,7 +28,7 @@ public sealed class TestVertexColorTests : IDisposable
     public void Dispose() => context.Dispose();
 
     [Fact]
-    public void VerticesInsideTheRadiusTakeTheColourAndOneExactlyOnItDoesNot()
+    public void Vertices_inside_the_radius_take_the_colour_and_one_exactly_on_it_does_not()
     {
         painter.PaintAt(Vector3.Zero);
         Assert.Equal([Color.Blue, Color.White, Color.White, Color.White], painter.mesh!.Colors);
@@ -39,7 +39,7 @@ public sealed class TestVertexColorTests : IDisposable
     }
 
     [Fact]
-    public void ASecondContactWithinTheIntervalPaintsNothing()
+    public void A_second_contact_within_the_interval_paints_nothing()
     {
         painter.PaintAt(Vector3.Zero);
         painter.PaintAt(new Vector3(1f, 0f, 0f));
@@ -53,7 +53,7 @@ public sealed class TestVertexColorTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void OnlyObjectsOnThePaintingLayersPaintWhereTheyTouch(bool onLayer)
+    public void Only_objects_on_the_painting_layers_paint_where_they_touch(bool onLayer)
     {
         context.Engine.AddSystem(new PhysicsSystem(context.Engine));
         var plate = painter.SceneObject;

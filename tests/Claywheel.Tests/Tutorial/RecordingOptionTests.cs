@@ -9,7 +9,7 @@ public sealed class RecordingOptionTests
     [Theory]
     [InlineData(new string[0], false)]
     [InlineData(new[] { "--recording" }, true)]
-    public void RecordingControllerIsInTheGameOnlyWhenAskedFor(string[] args, bool present)
+    public void Recording_controller_is_in_the_game_only_when_asked_for(string[] args, bool present)
     {
         var options = HostOptions.Parse(args, out string? error);
         Assert.Null(error);

@@ -31,7 +31,7 @@ public sealed class VideoTests : IDisposable
     public void Dispose() => run.Dispose();
 
     [Fact]
-    public void LossAndWinInOneFrameEndTheLevelLost()
+    public void Loss_and_win_in_one_frame_end_the_level_lost()
     {
         var ended = new List<string>();
         GameDelegate won = () => ended.Add("win"), failed = () => ended.Add("fail");
@@ -50,7 +50,7 @@ public sealed class VideoTests : IDisposable
     }
 
     [Fact]
-    public void WinOutsidePlayIsIgnored()
+    public void Win_outside_play_is_ignored()
     {
         run.Key(Key.W);
         Assert.Equal(PageState.MainMenu, run.Game.Page);
@@ -62,7 +62,7 @@ public sealed class VideoTests : IDisposable
     [InlineData("P", "ShowPrecision 0.8")]
     [InlineData("M", "MoveEnvironment")]
     [InlineData("V", "")]
-    public void EachInputCallsWhatItsTableSays(string input, string expected)
+    public void Each_input_calls_what_its_table_says(string input, string expected)
     {
         if (input == "right")
         {
@@ -78,7 +78,7 @@ public sealed class VideoTests : IDisposable
     }
 
     [Fact]
-    public void HideTogglesByScaleAndComesBackAtOne()
+    public void Hide_toggles_by_scale_and_comes_back_at_one()
     {
         var prop = new SceneObject("Prop");
         prop.Transform.LocalScale = new Vector3(2f);
@@ -93,7 +93,7 @@ public sealed class VideoTests : IDisposable
     }
 
     [Fact]
-    public void RateIsForcedEveryFrame()
+    public void Rate_is_forced_every_frame()
     {
         video.rate = 30;
         run.Frames(1);
@@ -104,7 +104,7 @@ public sealed class VideoTests : IDisposable
     }
 
     [Fact]
-    public void CameraRollsFromNinetyDegreesBackTowardsLevelWithinASecond()
+    public void Camera_rolls_from_ninety_degrees_back_towards_level_within_a_second()
     {
         var cam = video.camera!;
         var start = cam.LocalEulerAngles;

@@ -37,6 +37,35 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
+    public void A_click_inside_one_frame_is_a_press_then_a_release_and_quick_clicks_queue_up()
+    {
+        // Frames: a lone click, a rest, then two clicks in two frames in a row.
+        t.Input.Click(40, 60).Wait(1).Click().Click().Wait(3);
+        var seen = new List<(bool Down, bool Up, TouchPhase? Phase)>();
+        for (int i = 0; i < 8; i++)
+        {
+            t.Frames();
+            var input = t.Engine.Input;
+            seen.Add((input.GetMouseButtonDown(0), input.GetMouseButtonUp(0),
+                input.TouchCount > 0 ? input.GetTouch(0).Phase : null));
+        }
+
+        Assert.Equal(
+            [
+                (true, false, TouchPhase.Began),
+                (false, true, TouchPhase.Ended),
+                (true, false, TouchPhase.Began),
+                (false, true, TouchPhase.Ended),
+                (true, false, TouchPhase.Began),
+                (false, true, TouchPhase.Ended),
+                (false, false, null),
+                (false, false, null),
+            ],
+            seen);
+        Assert.Equal(new Vector2(40, 60), t.Engine.Input.MousePosition);
+    }
+
+    [Fact]
     public void Axes_ease_toward_the_held_keys_and_snap_on_reversal()
     {
         t.Input.KeyDown(Key.D);

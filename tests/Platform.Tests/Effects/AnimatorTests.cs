@@ -30,7 +30,7 @@ public sealed class AnimatorTests : IDisposable
     public void Dispose() => t.Dispose();
 
     [Fact]
-    public void BoolMovesBetweenStatesAndTheClipAnimatesScale()
+    public void Bool_moves_between_states_and_the_clip_animates_scale()
     {
         var a = Make();
         t.Frames(2, 0.1f);
@@ -47,7 +47,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void TriggerFiresOnceThenExitTimeReturns()
+    public void Trigger_fires_once_then_exit_time_returns()
     {
         var a = Make();
         var sprite = a.SceneObject.AddComponent<SpriteRenderer>();
@@ -63,7 +63,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void UnknownParameterIsIgnoredWithAWarning()
+    public void Unknown_parameter_is_ignored_with_a_warning()
     {
         var a = Make();
         using var log = new LogCapture();

@@ -14,7 +14,7 @@ public sealed class ParticleEffectTests : IDisposable
     [InlineData(10f, 1f, 10)]
     [InlineData(30f, 0.5f, 15)]
     [InlineData(0f, 2f, 0)]
-    public void RateEmitsThatManyPerSecond(float rate, float seconds, int expected)
+    public void Rate_emits_that_many_per_second(float rate, float seconds, int expected)
     {
         var e = Effect(rate, lifetime: 10f);
         Run(seconds);
@@ -22,7 +22,7 @@ public sealed class ParticleEffectTests : IDisposable
     }
 
     [Fact]
-    public void ParticlesDieAtTheEndOfTheirLifetime()
+    public void Particles_die_at_the_end_of_their_lifetime()
     {
         var e = Effect(0f, lifetime: 0.5f);
         e.Emit(5);
@@ -33,7 +33,7 @@ public sealed class ParticleEffectTests : IDisposable
     }
 
     [Fact]
-    public void OneShotEffectStopsEmittingAfterItsDurationAndBurstsFireOnce()
+    public void One_shot_effect_stops_emitting_after_its_duration_and_bursts_fire_once()
     {
         var e = Effect(0f, lifetime: 10f);
         e.Looping = false;
@@ -49,7 +49,7 @@ public sealed class ParticleEffectTests : IDisposable
     }
 
     [Fact]
-    public void LoopingEffectRepeatsItsBursts()
+    public void Looping_effect_repeats_its_bursts()
     {
         var e = Effect(0f, lifetime: 10f);
         e.Duration = 0.5f;
@@ -61,7 +61,7 @@ public sealed class ParticleEffectTests : IDisposable
     }
 
     [Fact]
-    public void StopEndsEmissionAndPlayIsIgnoredWhileEmitting()
+    public void Stop_ends_emission_and_play_is_ignored_while_emitting()
     {
         var e = Effect(10f, lifetime: 10f);
         e.Play();
@@ -77,7 +77,7 @@ public sealed class ParticleEffectTests : IDisposable
     }
 
     [Fact]
-    public void SameSeedGivesTheSameParticles()
+    public void Same_seed_gives_the_same_particles()
     {
         Vector3[] Positions(int seed)
         {
@@ -95,7 +95,7 @@ public sealed class ParticleEffectTests : IDisposable
     }
 
     [Fact]
-    public void ArcSpeedWalksTheStartPointRoundTheRingInOrder()
+    public void Arc_speed_walks_the_start_point_round_the_ring_in_order()
     {
         var e = Effect(0f, lifetime: 10f);
         e.Shape = new ParticleShape { Type = ParticleShapeType.Circle, Radius = 1f, ArcSpeed = 1f };
@@ -112,7 +112,7 @@ public sealed class ParticleEffectTests : IDisposable
     }
 
     [Fact]
-    public void GravityPullsParticlesDown()
+    public void Gravity_pulls_particles_down()
     {
         var e = Effect(0f, lifetime: 10f);
         e.StartSpeed = 0f;

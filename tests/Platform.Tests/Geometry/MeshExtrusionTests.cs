@@ -8,7 +8,7 @@ namespace Claywheel.Platform.Tests.Geometry;
 public sealed class MeshExtrusionTests
 {
     [Fact]
-    public void OutlineIsTheEdgesOfOneTriangleOnly()
+    public void Outline_is_the_edges_of_one_triangle_only()
     {
         var quad = Quad();
         var outline = MeshExtrusion.Outline(quad);
@@ -20,7 +20,7 @@ public sealed class MeshExtrusionTests
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]
-    public void SweepIsClosedFacesOutwardsAndHasTheCountedVertices(float direction)
+    public void Sweep_is_closed_faces_outwards_and_has_the_counted_vertices(float direction)
     {
         var quad = Quad();
         var outline = MeshExtrusion.Outline(quad);

@@ -20,7 +20,7 @@ public sealed class MeshSlicerTests
 
     [Theory]
     [MemberData(nameof(Cuts))]
-    public void ClosedSolidGivesTwoClosedPartsThatFillItExactly(string solid, Vector3 point, Vector3 normal)
+    public void Closed_solid_gives_two_closed_parts_that_fill_it_exactly(string solid, Vector3 point, Vector3 normal)
     {
         var mesh = Solid(solid);
         var hull = MeshSlicer.Slice(mesh, point, normal);
@@ -44,13 +44,13 @@ public sealed class MeshSlicerTests
     [InlineData(0f, 2f, 0f, 0f, 1f, 0f)]
     [InlineData(0f, -0.5f, 0f, 0f, 1f, 0f)]
     [InlineData(0f, 0f, 0f, 0f, 0f, 0f)]
-    public void PlaneThatMissesOrOnlyTouchesGivesNothing(float px, float py, float pz, float nx, float ny, float nz)
+    public void Plane_that_misses_or_only_touches_gives_nothing(float px, float py, float pz, float nx, float ny, float nz)
     {
         Assert.Null(MeshSlicer.Slice(TestMeshes.Box(Vector3.One), new Vector3(px, py, pz), new Vector3(nx, ny, nz)));
     }
 
     [Fact]
-    public void OpenOrEmptyMeshesAndUnusablePlanesAreHandledWithoutFault()
+    public void Open_or_empty_meshes_and_unusable_planes_are_handled_without_fault()
     {
         // An open tube: an upright cut meets its walls in two open chains, which the cut faces close off.
         var tube = TestMeshes.Torus(1f, 0.35f, 24, 12);
@@ -65,7 +65,7 @@ public sealed class MeshSlicerTests
     }
 
     [Fact]
-    public void CutFacesLookAtEachOtherAndSideVerticesCarryInterpolatedChannels()
+    public void Cut_faces_look_at_each_other_and_side_vertices_carry_interpolated_channels()
     {
         var hull = MeshSlicer.Slice(TestMeshes.Box(Vector3.One), new Vector3(0f, 0.25f, 0f), Vector3.UnitY)!;
 
@@ -90,7 +90,7 @@ public sealed class MeshSlicerTests
     }
 
     [Fact]
-    public void PartsBecomeSceneObjectsInTheSourcePoseWithTheCutFaceInItsOwnMaterial()
+    public void Parts_become_scene_objects_in_the_source_pose_with_the_cut_face_in_its_own_material()
     {
         using var t = new TestEngine();
         var holder = new SceneObject("Holder");

@@ -14,7 +14,7 @@ public sealed class MeshSubdivisionTests
     [InlineData(5, new[] { 3, 2 })]
     [InlineData(7, new[] { 2, 2, 2 })]
     [InlineData(24, new[] { 3, 2, 2, 2 })]
-    public void LevelFactorsIntoSplitsRaisingOddRemainders(int level, int[] splits)
+    public void Level_factors_into_splits_raising_odd_remainders(int level, int[] splits)
     {
         Assert.Equal(splits, MeshSubdivision.Splits(level));
     }
@@ -27,7 +27,7 @@ public sealed class MeshSubdivisionTests
     [InlineData(3, 10, 9)]
     [InlineData(5, 28, 36)]
     [InlineData(4, 15, 16)]
-    public void SingleTriangleGridSharesEveryEdgeVertex(int level, int vertices, int triangles)
+    public void Single_triangle_grid_shares_every_edge_vertex(int level, int vertices, int triangles)
     {
         var mesh = Triangle();
         MeshSubdivision.Subdivide(mesh, level);
@@ -36,7 +36,7 @@ public sealed class MeshSubdivisionTests
     }
 
     [Fact]
-    public void SplitsOfClosedSolidLeaveNoCracksAndKeepItsShape()
+    public void Splits_of_closed_solid_leave_no_cracks_and_keep_its_shape()
     {
         var box = TestMeshes.Box(Vector3.One);
         float volume = TestMeshes.Volume(box);
@@ -47,7 +47,7 @@ public sealed class MeshSubdivisionTests
     }
 
     [Fact]
-    public void EveryChannelIsInterpolatedLikeThePosition()
+    public void Every_channel_is_interpolated_like_the_position()
     {
         var mesh = Triangle();
         mesh.SetNormals([Vector3.UnitX, Vector3.UnitY, Vector3.UnitY]);

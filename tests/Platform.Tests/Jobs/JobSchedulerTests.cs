@@ -24,7 +24,7 @@ public sealed class JobSchedulerTests : IDisposable
     }
 
     [Fact]
-    public void Chain_RunsInDependencyOrder()
+    public void Chain_runs_in_dependency_order()
     {
         var c = ScheduleChain();
         scheduler.ScheduleBatchedJobs();
@@ -34,7 +34,7 @@ public sealed class JobSchedulerTests : IDisposable
     }
 
     [Fact]
-    public void Complete_WithoutFlush_RunsTheWholeChain()
+    public void Complete_without_flush_runs_the_whole_chain()
     {
         var c = ScheduleChain();
 
@@ -48,7 +48,7 @@ public sealed class JobSchedulerTests : IDisposable
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(5)]
-    public void CombinedDependencies_WaitForEveryInput(int inputs)
+    public void Combined_dependencies_wait_for_every_input(int inputs)
     {
         var handles = new JobHandle[inputs];
         for (int i = 0; i < inputs; i++)
@@ -72,7 +72,7 @@ public sealed class JobSchedulerTests : IDisposable
     }
 
     [Fact]
-    public void CombineDependencies_OfFinishedHandles_IsComplete()
+    public void Combine_dependencies_of_finished_handles_is_complete()
     {
         Assert.True(JobHandle.CombineDependencies(default, default).IsCompleted);
         Assert.True(JobHandle.CombineDependencies(ReadOnlySpan<JobHandle>.Empty).IsCompleted);
@@ -81,7 +81,7 @@ public sealed class JobSchedulerTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ScheduledJob_WaitsForFlushOrComplete(bool flush)
+    public void Scheduled_job_waits_for_flush_or_complete(bool flush)
     {
         var handle = scheduler.Schedule(new AddJob { Values = values, From = 7, To = 0, Add = 1 });
         Thread.Sleep(50);
@@ -104,7 +104,7 @@ public sealed class JobSchedulerTests : IDisposable
     }
 
     [Fact]
-    public void IsCompleted_FollowsTheRunningJob()
+    public void Is_completed_follows_the_running_job()
     {
         Assert.True(default(JobHandle).IsCompleted);
         using var started = new ManualResetEventSlim();
@@ -134,7 +134,7 @@ public sealed class JobSchedulerTests : IDisposable
     [InlineData(1000, 1)]
     [InlineData(1000, 256)]
     [InlineData(100_003, 64)]
-    public void ParallelFor_ExecutesEveryIndexExactlyOnce(int length, int batchSize)
+    public void Parallel_for_executes_every_index_exactly_once(int length, int batchSize)
     {
         using var counts = new NativeArray<int>(length, Allocator.Persistent);
 
@@ -148,7 +148,7 @@ public sealed class JobSchedulerTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void FailedJob_SurfacesOnComplete_AndSparesTheWorkers(bool parallel)
+    public void Failed_job_surfaces_on_complete_and_spares_the_workers(bool parallel)
     {
         var quiet = new JobScheduler(1);
         var errors = new List<string>();
@@ -190,7 +190,7 @@ public sealed class JobSchedulerTests : IDisposable
     }
 
     [Fact]
-    public void JobWaitingOnAnotherJob_HelpsInsteadOfDeadlocking()
+    public void Job_waiting_on_another_job_helps_instead_of_deadlocking()
     {
         var single = new JobScheduler(1);
         try
@@ -211,7 +211,7 @@ public sealed class JobSchedulerTests : IDisposable
     }
 
     [Fact]
-    public void DisposedScheduler_RefusesNewWork_ButCompletesHeldWork()
+    public void Disposed_scheduler_refuses_new_work_but_completes_held_work()
     {
         var handle = ScheduleChain();
         scheduler.Dispose();

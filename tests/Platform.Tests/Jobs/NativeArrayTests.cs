@@ -6,7 +6,7 @@ namespace Claywheel.Platform.Tests.Jobs;
 public sealed class NativeArrayTests
 {
     [Fact]
-    public void Elements_AreReachedByReference_AndStartCleared()
+    public void Elements_are_reached_by_reference_and_start_cleared()
     {
         using var positions = new NativeArray<Vector3>(4, Allocator.Persistent);
         Assert.Equal(Vector3.Zero, positions[3]);
@@ -19,7 +19,7 @@ public sealed class NativeArrayTests
     }
 
     [Fact]
-    public void Copies_MoveWholeArraysAndRanges()
+    public void Copies_move_whole_arrays_and_ranges()
     {
         using var a = new NativeArray<int>([1, 2, 3, 4], Allocator.Persistent);
         using var b = new NativeArray<int>(a, Allocator.Temp);
@@ -39,14 +39,14 @@ public sealed class NativeArrayTests
     [Theory]
     [InlineData(-1)]
     [InlineData(4)]
-    public void IndexOutsideTheArray_Throws(int index)
+    public void Index_outside_the_array_throws(int index)
     {
         using var a = new NativeArray<int>(4, Allocator.Persistent);
         Assert.Throws<IndexOutOfRangeException>(() => a[index]);
     }
 
     [Fact]
-    public void UseAfterDispose_Throws_ThroughEveryCopy()
+    public void Use_after_dispose_throws_through_every_copy()
     {
         var owner = new NativeArray<int>(4, Allocator.Persistent);
         var copy = owner;
@@ -63,7 +63,7 @@ public sealed class NativeArrayTests
     }
 
     [Fact]
-    public void DefaultArray_IsNotCreated_AndThrowsOnUse()
+    public void Default_array_is_not_created_and_throws_on_use()
     {
         var none = default(NativeArray<float>);
         Assert.False(none.IsCreated);
@@ -72,7 +72,7 @@ public sealed class NativeArrayTests
     }
 
     [Fact]
-    public void EmptyArray_IsCreated()
+    public void Empty_array_is_created()
     {
         using var empty = new NativeArray<int>(0, Allocator.Temp);
         Assert.True(empty.IsCreated);
@@ -80,14 +80,14 @@ public sealed class NativeArrayTests
     }
 
     [Fact]
-    public void BadArguments_AreRefused()
+    public void Bad_arguments_are_refused()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new NativeArray<int>(-1, Allocator.Persistent));
         Assert.Throws<ArgumentException>(() => new NativeArray<int>(4, Allocator.None));
     }
 
     [Fact]
-    public void DisposeAfterJob_FreesOnceTheJobHasRun()
+    public void Dispose_after_job_frees_once_the_job_has_run()
     {
         var scratch = new NativeArray<int>(8, Allocator.TempJob);
         var write = new AddJob { Values = scratch, From = 7, To = 0, Add = 3 }.Schedule();
@@ -101,7 +101,7 @@ public sealed class NativeArrayTests
     }
 
     [Fact]
-    public void DisposeAfterJob_FreesEvenWhenTheJobFailed_AndStillReportsTheFailure()
+    public void Dispose_after_job_frees_even_when_the_job_failed_and_still_reports_the_failure()
     {
         var scratch = new NativeArray<int>(8, Allocator.TempJob);
         var failing = new ThrowingJob().Schedule();
@@ -111,5 +111,39 @@ public sealed class NativeArrayTests
         var e = Assert.Throws<InvalidOperationException>(freed.Complete);
         Assert.Equal("clay cracked", e.Message);
         Assert.False(scratch.IsCreated);
+    }
+
+    [Theory]
+    [InlineData(false, null)]
+    [InlineData(true, "Mesh.Positions")]
+    public void Disposed_array_in_a_job_is_found_before_the_job_runs(bool disposePositions, string? expected)
+    {
+        using var top = new NativeArray<int>(4, Allocator.Persistent);
+        var positions = new NativeArray<int>(4, Allocator.Persistent);
+        var job = new MeshDataJob { Top = top, Mesh = new MeshArrays { Positions = positions } };
+        if (disposePositions)
+        {
+            positions.Dispose();
+        }
+
+        Assert.Equal(expected, JobArrayCheck<MeshDataJob>.DisposedField(job));
+        positions.Dispose();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Job_on_a_disposed_array_fails_loudly(bool onWorkers)
+    {
+        using var top = new NativeArray<int>(4, Allocator.Persistent);
+        var positions = new NativeArray<int>(4, Allocator.Persistent);
+        var job = new MeshDataJob { Top = top, Mesh = new MeshArrays { Positions = positions } };
+        positions.Dispose();
+
+        using var log = new LogCapture();
+        var e = onWorkers
+            ? Assert.Throws<ObjectDisposedException>(() => job.Schedule(4, 64).Complete())
+            : Assert.Throws<ObjectDisposedException>(() => job.Run(4));
+        Assert.Contains("Mesh.Positions", e.Message);
     }
 }

@@ -87,3 +87,24 @@ internal struct NestedJob : IJob
         Scheduler.Schedule(new AddJob { Values = Values, From = 0, To = 1, Add = 5 }).Complete();
     }
 }
+
+/// <summary>Arrays at the top level and inside a nested struct, as a deformer's job holds its mesh data.</summary>
+internal struct MeshDataJob : IJobParallelFor
+{
+    public NativeArray<int> Top;
+    public MeshArrays Mesh;
+
+    public void Execute(int index) => Mesh.Positions[index] = Top[index];
+}
+
+internal struct MeshArrays
+{
+    public NativeArray<int> Positions;
+
+    // Never created: a default array must not be taken for a disposed one.
+    public NativeArray<int> Unused = default;
+
+    public MeshArrays()
+    {
+    }
+}

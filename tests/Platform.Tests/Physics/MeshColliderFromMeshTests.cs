@@ -16,7 +16,7 @@ public sealed class MeshColliderFromMeshTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ScreenRayHitsTheRenderedMeshAndFollowsItsRefit(bool fromFilter)
+    public void Screen_ray_hits_the_rendered_mesh_and_follows_its_refit(bool fromFilter)
     {
         var cam = new SceneObject("Camera").AddComponent<Camera>();
         var mesh = Sheet();
@@ -49,7 +49,7 @@ public sealed class MeshColliderFromMeshTests : IDisposable
     }
 
     [Fact]
-    public void RefitThroughTheMeshAllocatesNothing()
+    public void Refit_through_the_mesh_allocates_nothing()
     {
         var mesh = Sheet();
         var collider = new SceneObject("clay").AddComponent<MeshCollider>();

@@ -14,7 +14,7 @@ public sealed class AssetDestroyTests : IDisposable
     [InlineData("texture")]
     [InlineData("render texture")]
     [InlineData("material")]
-    public void DestroyedAssetGoesAtTheEndOfTheFrame(string kind)
+    public void Destroyed_asset_goes_at_the_end_of_the_frame(string kind)
     {
         EngineObject asset = kind switch
         {

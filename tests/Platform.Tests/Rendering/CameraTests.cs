@@ -16,7 +16,7 @@ public sealed class CameraTests : IDisposable
     [InlineData(false, 539f, 1f, 0.5f)]
     [InlineData(true, 100f, 900f, 4f)]
     [InlineData(true, 0f, 0f, 1f)]
-    public void ScreenAndWorldPointsRoundTrip(bool orthographic, float x, float y, float depth)
+    public void Screen_and_world_points_round_trip(bool orthographic, float x, float y, float depth)
     {
         var cam = MakeCamera(new Vector3(1, 2, -3), new Vector3(20, 30, 0));
         cam.Orthographic = orthographic;
@@ -28,7 +28,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void AheadIsPlusZAndRightIsPlusX()
+    public void Ahead_is_plus_z_and_right_is_plus_x()
     {
         var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
         Vector3 ahead = cam.WorldToScreenPoint(new Vector3(0, 0, 5));
@@ -44,7 +44,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void GpuProjectionKeepsThePictureTheWayTheProjectionMathsSeesIt()
+    public void Gpu_projection_keeps_the_picture_the_way_the_projection_maths_sees_it()
     {
         // Clip-space x/y of the drawn picture agree with the screen-point maths, and depth grows away from the camera.
         var cam = MakeCamera(new Vector3(0, 1, -4), new Vector3(10, 15, 0));
@@ -64,7 +64,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void RayThroughTheCentreRunsAlongForward()
+    public void Ray_through_the_centre_runs_along_forward()
     {
         var cam = MakeCamera(new Vector3(0, 3, -6), new Vector3(25, 0, 0));
         Ray ray = cam.ScreenPointToRay(new Vector2(270, 480));
@@ -74,7 +74,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void MainIsTheFirstEnabledTaggedCamera()
+    public void Main_is_the_first_enabled_tagged_camera()
     {
         MakeCamera(Vector3.Zero, Vector3.Zero, tag: null);
         var tagged = MakeCamera(Vector3.Zero, Vector3.Zero);

@@ -55,7 +55,7 @@ public sealed class GpuDrawingTests : IDisposable
     }
 
     [WindowFact]
-    public void CommandBufferStrokeLandsWhereItWasPaintedInUvSpace()
+    public void Command_buffer_stroke_lands_where_it_was_painted_in_uv_space()
     {
         Assert.True(window.Open);
         // A 2 × 2 quad in the x–y plane at z = 0 whose texture coordinates follow x and y.
@@ -86,7 +86,7 @@ public sealed class GpuDrawingTests : IDisposable
     }
 
     [WindowFact]
-    public void FogTurnsAFarObjectToTheFogColourAndLeavesANearOneAlone()
+    public void Fog_turns_a_far_object_to_the_fog_colour_and_leaves_a_near_one_alone()
     {
         var settings = RenderSettings.For(t.Engine);
         settings.Fog = true;
@@ -103,7 +103,7 @@ public sealed class GpuDrawingTests : IDisposable
     }
 
     [WindowFact]
-    public void ObjectsAheadAreDrawnAndPlusXIsOnTheRight()
+    public void Objects_ahead_are_drawn_and_plus_x_is_on_the_right()
     {
         Camera();
         RenderSettings.For(t.Engine).AmbientLight = Color.White;

@@ -10,7 +10,7 @@ public sealed class MaterialTests : IDisposable
     public void Dispose() => t.Dispose();
 
     [Fact]
-    public void PropertyIdsAreStableAndMainSlotsFollowTheShader()
+    public void Property_ids_are_stable_and_main_slots_follow_the_shader()
     {
         Assert.Equal(Shader.PropertyToID("_MaskTexture"), Shader.PropertyToID("_MaskTexture"));
         Assert.NotEqual(Shader.PropertyToID("_MaskTexture"), Shader.PropertyToID("_MainTexture"));
@@ -23,7 +23,7 @@ public sealed class MaterialTests : IDisposable
     }
 
     [Fact]
-    public void RendererMaterialIsItsOwnCopy()
+    public void Renderer_material_is_its_own_copy()
     {
         var shared = new Material(Shader.Find("Claywheel/Unlit")) { Color = Color.Red };
         var a = new SceneObject("A").AddComponent<MeshRenderer>();
@@ -39,7 +39,7 @@ public sealed class MaterialTests : IDisposable
     }
 
     [Fact]
-    public void HeadlessCopyMovesPixelsAndRenderTexturesStartClear()
+    public void Headless_copy_moves_pixels_and_render_textures_start_clear()
     {
         var src = new Texture2D(4, 4);
         src.SetPixel(1, 2, Color.Green);

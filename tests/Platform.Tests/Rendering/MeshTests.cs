@@ -11,7 +11,7 @@ public sealed class MeshTests
     [InlineData(1f, 1f, 1f, true, 1f, 1f, 1f)]
     [InlineData(3f, 0.5f, -4f, false, 1f, 0.5f, -1f)]
     [InlineData(-2f, 2f, 0f, false, -1f, 1f, 0f)]
-    public void BoundsContainAndClampPoints(float x, float y, float z, bool inside, float cx, float cy, float cz)
+    public void Bounds_contain_and_clamp_points(float x, float y, float z, bool inside, float cx, float cy, float cz)
     {
         var b = Bounds.FromMinMax(new Vector3(-1), new Vector3(1));
         Assert.Equal(inside, b.Contains(new Vector3(x, y, z)));
@@ -19,7 +19,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void EncapsulateGrowsOnlyAsFarAsNeeded()
+    public void Encapsulate_grows_only_as_far_as_needed()
     {
         var b = new Bounds(Vector3.Zero, Vector3.Zero);
         b.Encapsulate(new Vector3(2, -1, 0));
@@ -30,7 +30,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void SingleTriangleGetsFaceNormalOnEveryCorner()
+    public void Single_triangle_gets_face_normal_on_every_corner()
     {
         var m = new Mesh();
         m.SetVertices([Vector3.Zero, Vector3.UnitX, Vector3.UnitY]);
@@ -40,7 +40,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void SharedVertexNormalIsAreaWeightedAverage()
+    public void Shared_vertex_normal_is_area_weighted_average()
     {
         // Two faces meet at vertex 0: a big one facing +z and a small one facing +x.
         var m = new Mesh();
@@ -54,7 +54,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void RecalculateBoundsSpansEveryVertex()
+    public void Recalculate_bounds_spans_every_vertex()
     {
         var m = new Mesh();
         m.SetVertices([new(-1, 0, 2), new(3, -2, 1), new(0, 5, -4)]);
@@ -64,7 +64,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void TrianglesOutsideTheVerticesAreRefusedWithAMessage()
+    public void Triangles_outside_the_vertices_are_refused_with_a_message()
     {
         var m = new Mesh("Lump");
         m.SetVertices([Vector3.Zero, Vector3.UnitX, Vector3.UnitY]);
@@ -75,7 +75,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void SameLengthSpansReplacePositionsAndNormalsWithoutAllocating()
+    public void Same_length_spans_replace_positions_and_normals_without_allocating()
     {
         var m = new Mesh();
         var positions = new Vector3[9720];
@@ -95,7 +95,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void CopyDoesNotShareArrays()
+    public void Copy_does_not_share_arrays()
     {
         var a = new Mesh();
         a.SetVertices([Vector3.Zero, Vector3.UnitX, Vector3.UnitY]);

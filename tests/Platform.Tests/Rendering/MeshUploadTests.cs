@@ -21,7 +21,7 @@ public sealed class MeshUploadTests : IDisposable
     public void Dispose() => t.Dispose();
 
     [Fact]
-    public void ChangedMeshUploadsOncePerFrameAndOnlyItsChangedArrays()
+    public void Changed_mesh_uploads_once_per_frame_and_only_its_changed_arrays()
     {
         var mesh = Quad();
         Draw(mesh);
@@ -43,7 +43,7 @@ public sealed class MeshUploadTests : IDisposable
     }
 
     [Fact]
-    public void UnchangedMeshIsNotUploadedAgain()
+    public void Unchanged_mesh_is_not_uploaded_again()
     {
         var mesh = Quad();
         Draw(mesh);
@@ -52,7 +52,7 @@ public sealed class MeshUploadTests : IDisposable
     }
 
     [Fact]
-    public void MeshSharedByTwoRenderersUploadsOnce()
+    public void Mesh_shared_by_two_renderers_uploads_once()
     {
         var mesh = Quad();
         Draw(mesh);
@@ -64,7 +64,7 @@ public sealed class MeshUploadTests : IDisposable
     }
 
     [Fact]
-    public void ResizingAMeshRebuildsItsLayout()
+    public void Resizing_a_mesh_rebuilds_its_layout()
     {
         var mesh = Quad();
         mesh.SetVertices(new Vector3[8]);
@@ -72,7 +72,7 @@ public sealed class MeshUploadTests : IDisposable
     }
 
     [Fact]
-    public void DisabledRendererIsNotDrawn()
+    public void Disabled_renderer_is_not_drawn()
     {
         var mesh = Quad();
         var r = Draw(mesh);
@@ -83,7 +83,7 @@ public sealed class MeshUploadTests : IDisposable
     }
 
     [Fact]
-    public void UnchangedBlendedShapeIsNotBlendedAndUploadedAgain()
+    public void Unchanged_blended_shape_is_not_blended_and_uploaded_again()
     {
         var skinned = Skinned();
         t.Frames(1);
@@ -108,7 +108,7 @@ public sealed class MeshUploadTests : IDisposable
     [InlineData("particles")]
     [InlineData("sprite part")]
     [InlineData("blend shapes")]
-    public void MeshARendererBuildsForItselfGoesWithTheRenderer(string kind)
+    public void Mesh_a_renderer_builds_for_itself_goes_with_the_renderer(string kind)
     {
         Renderer renderer = kind switch
         {
@@ -126,7 +126,7 @@ public sealed class MeshUploadTests : IDisposable
     }
 
     [Fact]
-    public void ParticleQuadsKeepTheirBuffersWhileTheCountChanges()
+    public void Particle_quads_keep_their_buffers_while_the_count_changes()
     {
         var renderer = Particles();
         var effect = renderer.GetComponent<ParticleEffect>()!;

@@ -63,18 +63,18 @@ public class DesktopHapticsTests
         var haptics = new DesktopHaptics();
         haptics.Play(preset);
         float peak = haptics.CameraNudge.Length();
-        const float dt = 1f / 240f;
+        const float Step = 1f / 240f;
 
         float t = 0f;
-        while (t < DesktopHaptics.NudgeDuration - dt)
+        while (t < DesktopHaptics.NudgeDuration - Step)
         {
-            haptics.Update(dt);
-            t += dt;
+            haptics.Update(Step);
+            t += Step;
             float fade = 1f - (t / DesktopHaptics.NudgeDuration);
             Assert.True(haptics.CameraNudge.Length() <= (peak * fade * fade) + 1e-6f, $"at {t:0.000} s");
         }
 
-        haptics.Update(dt * 2);
+        haptics.Update(Step * 2);
         Assert.Equal(Vector3.Zero, haptics.CameraNudge);
     }
 

@@ -48,18 +48,18 @@ public class FillGeometryTests
         var rect = new UIRect(0, 0, 300, 200);
         var fan = FillGeometry.Build(rect, 0f, filled: true, FillMethod.Radial360, 0, true, amount);
 
-        const int n = 200;
+        const int Samples = 200;
         int covered = 0;
-        for (int y = 0; y < n; y++)
+        for (int y = 0; y < Samples; y++)
         {
-            for (int x = 0; x < n; x++)
+            for (int x = 0; x < Samples; x++)
             {
-                var uv = new Vector2((x + 0.5f) / n, (y + 0.5f) / n);
+                var uv = new Vector2((x + 0.5f) / Samples, (y + 0.5f) / Samples);
                 covered += FillGeometry.Covers(FillMethod.Radial360, 0, true, amount, uv) ? 1 : 0;
             }
         }
 
-        Assert.Equal(covered / (float)(n * n), fan.Area() / (rect.Width * rect.Height), 2);
+        Assert.Equal(covered / (float)(Samples * Samples), fan.Area() / (rect.Width * rect.Height), 2);
     }
 
     [Fact]

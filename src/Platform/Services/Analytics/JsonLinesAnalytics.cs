@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Claywheel.Platform.Core;
+using Claywheel.Platform.Storage;
 
 namespace Claywheel.Platform.Services.Analytics;
 
@@ -46,6 +47,12 @@ public sealed class JsonLinesAnalytics : IAnalytics
     private void Append(string eventName, Action<Utf8JsonWriter> writeFields)
     {
         byte[] line = FormatLine(eventName, writeFields);
+        if (FileKind.Unusable(FilePath) is { } why)
+        {
+            Log.Warning($"analytics: cannot append to {FilePath} ({why}); {eventName} dropped");
+            return;
+        }
+
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);

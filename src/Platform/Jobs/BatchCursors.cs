@@ -1,0 +1,19 @@
+using System.Runtime.CompilerServices;
+
+namespace Claywheel.Platform.Jobs;
+
+/// <summary>
+/// The claim cursors of a parallel-for's home ranges, one cache line apart, inside the node itself so that a
+/// schedule makes no second allocation.
+/// </summary>
+[InlineArray(MaxRanges * Stride)]
+internal struct BatchCursors
+{
+    /// <summary>Home ranges a parallel-for is split into at most; more threads share them.</summary>
+    public const int MaxRanges = 16;
+
+    /// <summary>Ints from one cursor to the next: a cache line.</summary>
+    public const int Stride = 16;
+
+    private int element;
+}
