@@ -7,8 +7,6 @@ namespace Claywheel.Runner;
 /// <summary>Lifts a body over a low step: ground met ahead at the foot probe but not at the knee probe.</summary>
 public sealed class StairClimb : Behaviour
 {
-    private static readonly Vector3[] Directions = [Vector3.UnitZ, new(1.5f, 0f, 1f), new(-1.5f, 0f, 1f)];
-
     public LayerMask groundLayer;
     public Rigidbody? rb;
     public SceneObject? stepRayUpper;
@@ -25,9 +23,10 @@ public sealed class StairClimb : Behaviour
             return;
         }
 
-        foreach (var local in Directions)
+        for (int i = 0; i < 3; i++)
         {
-            var direction = Transform.TransformDirection(local);
+            // Straight ahead and half turned to either side (not normalised; the probes' length is maxDist).
+            var direction = Transform.TransformDirection(i switch { 0 => Vector3.UnitZ, 1 => new Vector3(1.5f, 0f, 1f), _ => new Vector3(-1.5f, 0f, 1f) });
             if (Physics.Raycast(stepRayLower!.Transform.Position, direction, maxDist, groundLayer)
                 && !Physics.Raycast(stepRayUpper!.Transform.Position, direction, maxDist, groundLayer))
             {

@@ -26,10 +26,6 @@ public sealed class TouchMovement : Behaviour
 
     public static TouchMovement? Instance;
 
-    // In the order they are asked: the first held one sets the direction.
-    private static readonly (Key Key, Direction Direction)[] ArrowKeys =
-        [(Key.LeftArrow, Direction.left), (Key.RightArrow, Direction.right), (Key.UpArrow, Direction.up), (Key.DownArrow, Direction.down)];
-
     public Direction direction = Direction.none;
     public float minMovement = 0.1f;
     public bool useTouch;
@@ -134,17 +130,12 @@ public sealed class TouchMovement : Behaviour
 
     private void ReadArrows(InputState input)
     {
-        foreach (var (key, dir) in ArrowKeys)
-        {
-            if (input.GetKey(key))
-            {
-                direction = dir;
-                delta = maxDelta;
-                return;
-            }
-        }
-
-        direction = Direction.none;
-        delta = 0f;
+        // In this order: the first held one sets the direction.
+        direction = input.GetKey(Key.LeftArrow) ? Direction.left
+            : input.GetKey(Key.RightArrow) ? Direction.right
+            : input.GetKey(Key.UpArrow) ? Direction.up
+            : input.GetKey(Key.DownArrow) ? Direction.down
+            : Direction.none;
+        delta = direction == Direction.none ? 0f : maxDelta;
     }
 }
