@@ -8,6 +8,7 @@ internal static class SceneCatalog
 {
     public const int ShowcaseIndex = 100;
     public const int PlaceholderIndex = 101;
+    public const int RunnerIndex = 102;
 
     /// <summary>Registers every scene under its build index.</summary>
     public static void Register(Engine engine, HostOptions options)
@@ -15,6 +16,7 @@ internal static class SceneCatalog
         GameScenes.Register(engine, options);
         engine.Scenes.Register(ShowcaseIndex, ShowcaseScene.Name, ShowcaseScene.Build);
         engine.Scenes.Register(PlaceholderIndex, PlaceholderScene.Name, PlaceholderScene.Build);
+        engine.Scenes.Register(RunnerIndex, RunnerScene.Name, _ => RunnerScene.Build(options));
     }
 
     /// <summary>Opens the game, or the scene <c>--scene NAME</c> asks for (the scenes are registered by then).</summary>
@@ -31,8 +33,11 @@ internal static class SceneCatalog
             case "placeholder":
                 engine.Scenes.LoadSceneNow(PlaceholderIndex);
                 break;
+            case "runner":
+                engine.Scenes.LoadSceneNow(RunnerIndex);
+                break;
             default:
-                Log.Error($"Unknown scene '{options.Scene}'; known scenes: game, showcase, placeholder.");
+                Log.Error($"Unknown scene '{options.Scene}'; known scenes: game, showcase, placeholder, runner.");
                 engine.Quit();
                 break;
         }

@@ -14,7 +14,8 @@ public sealed record HostOptions
           --seed N            seed of the game's random numbers (default 1)
           --fps N             frame rate of a headless run (default 60)
           --max-fps N         cap the frame rate by sleeping
-          --scene NAME        open a named scene instead of the game (showcase)
+          --scene NAME        open a named scene instead of the game (showcase, runner)
+          --autoplay          the scene plays itself (with --headless: exit code 0 once won, 1 otherwise)
           --debug             enable debug controls
           --help              show this text
         """;
@@ -37,6 +38,8 @@ public sealed record HostOptions
 
     public bool Debug { get; init; }
 
+    public bool Autoplay { get; init; }
+
     public bool Help { get; init; }
 
     private delegate HostOptions? Apply(HostOptions o, string? value);
@@ -46,6 +49,7 @@ public sealed record HostOptions
     {
         ["--headless"] = (false, "", (o, _) => o with { Headless = true }),
         ["--debug"] = (false, "", (o, _) => o with { Debug = true }),
+        ["--autoplay"] = (false, "", (o, _) => o with { Autoplay = true }),
         ["--help"] = (false, "", (o, _) => o with { Help = true }),
         ["-h"] = (false, "", (o, _) => o with { Help = true }),
         ["--frames"] = (true, "a whole number of frames, 1 or more", (o, v) => TryInt(v, 1, int.MaxValue, out int n) ? o with { Frames = n } : null),

@@ -55,6 +55,7 @@ public static class HostRunner
         // Ctrl+C or a polite kill ends the loop like the close button does, so the progress is saved on the way out.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        int exitCode;
         try
         {
             if (headless)
@@ -73,6 +74,8 @@ public static class HostRunner
                 setup(engine, options);
                 new DesktopHost(engine, options).Run();
             }
+
+            exitCode = engine.ExitCode;
         }
         finally
         {
@@ -80,7 +83,7 @@ public static class HostRunner
             Log.CloseFile();
         }
 
-        return 0;
+        return exitCode;
 
         void Stop(PosixSignalContext context)
         {
