@@ -16,7 +16,7 @@ internal sealed record RunnerLook(
         ProceduralMeshes.Cylinder("Disc", 0.5f, 1f, 32),
         SceneLook.Lit(Color.White, ProceduralTextures.Clay(128, WheelStage.ClayColor)),
         SceneLook.Lit(Palette.ClayDark),
-        SceneLook.Lit(Color.White, ProceduralTextures.Bands(128, Palette.Sand, Palette.Cream), gloss: 0.1f),
+        SceneLook.Lit(Palette.Sand, ProceduralTextures.Bands(128, Palette.Cream, Palette.White), gloss: 0.1f),
         SceneLook.Lit(Palette.SandDark, gloss: 0.1f),
         SceneLook.Lit(Palette.InkSoft, gloss: 0.2f),
         SceneLook.Lit(Palette.Blue, gloss: 0.8f),

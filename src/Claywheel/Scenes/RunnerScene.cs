@@ -110,9 +110,11 @@ internal static class RunnerScene
         var overlay = canvas.SceneObject.AddComponent<WorldTextOverlay>();
         overlay.labels.AddRange(track.Labels);
         overlay.stairs = stairs.Ending;
+        overlay.fontSize = 80f;
+        overlay.referenceDistance = 14f;
         for (int i = 0; i < 16; i++)
         {
-            var text = PageKit.Label(canvas.Transform, "Label", "", 46f, Palette.White, Vector2.Zero, new Vector2(300f, 90f), outline: 4f, outlineColor: Palette.Ink);
+            var text = PageKit.Label(canvas.Transform, "Label", "", 80f, Palette.White, Vector2.Zero, new Vector2(300f, 90f), outline: 4f, outlineColor: Palette.Ink);
             text.SceneObject.SetActive(false);
             overlay.pool.Add(text);
         }
