@@ -1,5 +1,6 @@
 using System.Numerics;
 using Claywheel.Platform.Core;
+using Claywheel.Platform.Effects;
 using Claywheel.Platform.Physics;
 using Claywheel.Platform.Rendering;
 using Claywheel.Runner;
@@ -120,7 +121,7 @@ internal static class RunnerTrack
         var gate = new SceneObject(sign == MultiplyGate.Signum.Plus ? "Gate +" + amount : "Gate -" + amount, parent) { Layer = RunnerLayers.Gate };
         gate.Transform.Position = at;
         var trigger = gate.AddComponent<BoxCollider>();
-        trigger.Size = new Vector3(3.4f, 2.4f, 0.4f);
+        trigger.Size = new Vector3(3.2f, 2.4f, 0.4f);
         trigger.Center = new Vector3(0f, 1.2f, 0f);
         trigger.IsTrigger = true;
         Block(gate.Transform, look, "Post L", at + new Vector3(-1.75f, 1.2f, 0f), new Vector3(0.2f, 2.4f, 0.2f), look.White, 0, collide: false);
@@ -154,11 +155,29 @@ internal static class RunnerTrack
         trigger.Center = new Vector3(0f, 1f, 0f);
         trigger.IsTrigger = true;
         Block(chest.Transform, look, "Box", at + new Vector3(0f, 0.4f, 0f), new Vector3(1.4f, 0.8f, 0.9f), look.ClayDark, 0, collide: false);
-        Block(chest.Transform, look, "Lid", at + new Vector3(0f, 0.95f, 0f), new Vector3(1.5f, 0.3f, 1f), look.Gold, 0, collide: false);
         Block(chest.Transform, look, "Lock", at + new Vector3(0f, 0.7f, -0.47f), new Vector3(0.25f, 0.3f, 0.06f), look.Gold, 0, collide: false);
+        Block(chest.Transform, look, "Treasure", at + new Vector3(0f, 0.78f, 0f), new Vector3(1.2f, 0.1f, 0.7f), look.Gold, 0, collide: false);
+        // The lid turns open about its back edge.
+        var hinge = new SceneObject("Lid hinge", chest.Transform);
+        hinge.Transform.Position = at + new Vector3(0f, 0.8f, 0.5f);
+        Block(hinge.Transform, look, "Lid", at + new Vector3(0f, 0.95f, 0f), new Vector3(1.5f, 0.3f, 1f), look.Gold, 0, collide: false);
         var component = chest.AddComponent<TreasureChest>();
         component.amountOfCoins = 25;
+        component.anim = chest.AddComponent<Animator>();
+        component.anim.Controller = ChestOpening();
         return component;
+    }
+
+    private static AnimatorController ChestOpening()
+    {
+        var controller = new AnimatorController("Chest").AddParameter("open", AnimatorParameterType.Bool);
+        var closed = controller.AddState("Closed");
+        var clip = new AnimationClip("Open").AddTrack("Lid hinge", AnimatedProperty.LocalEulerAngles,
+            new Keyframe(0f, Vector3.Zero), new Keyframe(0.35f, new Vector3(-120f, 0f, 0f)), new Keyframe(0.5f, new Vector3(-105f, 0f, 0f)));
+        var open = controller.AddState("Open", clip);
+        closed.AddTransition(open).When(AnimatorConditionMode.If, "open");
+        controller.DefaultState = closed;
+        return controller;
     }
 
     private static SceneObject Block(Transform? parent, RunnerLook look, string name, Vector3 at, Vector3 size, Material material, int layer, bool collide = true)
