@@ -11,6 +11,9 @@ public sealed class RunnerCamera : Behaviour
     public Vector3 lookAhead = new(0f, 0f, 5f);
     public float followSpeed = 5f;
 
+    /// <summary>When it has swapped in a ragdoll, the camera watches the ragdoll's first bone instead.</summary>
+    public RagdollActivator? ragdolls;
+
     /// <summary>Puts the camera at its place behind the target at once.</summary>
     public void Snap()
     {
@@ -25,13 +28,24 @@ public sealed class RunnerCamera : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!target.IsLive())
+        var focus = Focus();
+        if (focus is null)
         {
             return;
         }
 
         float k = Math.Clamp(Engine.Time.DeltaTime * followSpeed, 0f, 1f);
-        Transform.Position = Vector3.Lerp(Transform.Position, target!.Position + offset, k);
-        Transform.LookAt(target.Position + lookAhead);
+        Transform.Position = Vector3.Lerp(Transform.Position, focus.Position + offset, k);
+        Transform.LookAt(focus.Position + lookAhead);
+    }
+
+    private Transform? Focus()
+    {
+        if (ragdolls.IsLive() && ragdolls!.tmpRagdoll is { ActiveInHierarchy: true } limp && limp.Transform.ChildCount > 0)
+        {
+            return limp.Transform.GetChild(0);
+        }
+
+        return target.IsLive() ? target : null;
     }
 }

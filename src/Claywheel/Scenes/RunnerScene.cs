@@ -57,6 +57,7 @@ internal static class RunnerScene
         hero.Rider.stairs = stairs.Ending;
         hero.Rider.powerText = play.Power;
         follow.target = hero.Root.Transform;
+        follow.ragdolls = hero.Activator;
         HitPuffs(look);
         Labels(track, stairs);
         new SceneObject("Restart").AddComponent<RunnerRestart>().sceneIndex = SceneCatalog.RunnerIndex;

@@ -75,4 +75,24 @@ public sealed class RunnerSceneTests
         Assert.False(rebuilt.launched);
         Assert.True(RagdollActivator.Instance!.sittingCharacter!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_arrow_keys_steer_the_runner_when_no_finger_holds_the_stick()
+    {
+        using var run = new RunnerRun();
+        run.Frames(3);
+        run.Context.Input.Tap(270f, 480f);
+        run.Frames(4);
+        var runner = run.Engine.FindFirst<RunnerRider>()!.Transform;
+
+        run.Context.Input.KeyDown(Platform.Input.Key.UpArrow);
+        run.Frames(60);
+        Assert.InRange(runner.Position.Z, 5f, 7.5f); // about a second at 7 units a second
+        Assert.Equal(0f, runner.Position.X, 3);
+
+        run.Context.Input.KeyUp(Platform.Input.Key.UpArrow).KeyDown(Platform.Input.Key.RightArrow);
+        run.Frames(20);
+        Assert.True(runner.Position.X > 1f);
+        Assert.True(runner.Forward.X > 0.99f); // facing where it runs
+    }
 }
