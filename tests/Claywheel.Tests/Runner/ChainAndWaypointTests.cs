@@ -42,6 +42,31 @@ public sealed class ChainAndWaypointTests : IDisposable
         Assert.Same(mover, LerpMultipleWaypoints.Instance);
     }
 
+    [Fact]
+    public void A_route_without_a_segment_is_refused_and_a_repeated_point_is_passed_at_once()
+    {
+        var mover = new SceneObject("Mover").AddComponent<LerpMultipleWaypoints>();
+        var carried = new SceneObject("Carried").Transform;
+        carried.Position = new Vector3(5f, 5f, 5f);
+        ctx.Engine.Step(0.05f);
+
+        // One point: no segment, and no division by a zero count.
+        mover.MoveThroughWaypoints([Vector3.Zero], 1f, carried);
+        Assert.False(mover.moving);
+        Assert.Equal(new Vector3(5f, 5f, 5f), carried.Position);
+
+        // A point given twice is a segment of no length: left at once rather than read as "not a number".
+        mover.MoveThroughWaypoints([Vector3.Zero, Vector3.Zero, new Vector3(0f, 0f, 4f), Vector3.Zero], 8f, carried);
+        for (int i = 0; i < 40; i++)
+        {
+            ctx.Engine.Step(0.05f);
+            Assert.True(float.IsFinite(carried.Position.Z), $"frame {i}: {carried.Position}");
+        }
+
+        Assert.False(mover.moving);
+        Assert.InRange(carried.Position.Z, 0f, 4f);
+    }
+
     [Theory]
     [InlineData(2, new[] { false, false })]
     [InlineData(5, new[] { false, true, true, true, false })]

@@ -122,5 +122,12 @@ public sealed class MotionHelperTests : IDisposable
 
         Assert.InRange(largest, 3f, 3.2f);
         Assert.Equal(new Vector3(2f), target.LocalScale);
+
+        // No speed would never reach the peak: the bump ends where it began instead of running for ever.
+        int before = ctx.Engine.RunningCoroutineCount;
+        holder.StartCoroutine(BrovGamesUtils.Bump(1.5f, target, 0f, 0f));
+        ctx.Engine.Advance(0.2f);
+        Assert.Equal(before, ctx.Engine.RunningCoroutineCount);
+        Assert.Equal(new Vector3(2f), target.LocalScale);
     }
 }
