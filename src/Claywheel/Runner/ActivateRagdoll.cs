@@ -12,20 +12,20 @@ public sealed class ActivateRagdoll : Behaviour
     public SceneObject? ragdoll;
 
     /// <summary>
-    /// Hides <paramref name="_source"/> and puts a ragdoll in its place and pose. The pose is taken before the source
+    /// Hides <paramref name="source"/> and puts a ragdoll in its place and pose. The pose is taken before the source
     /// hides (a hidden object has no pose to give); where the two hierarchies differ in length, the common part is posed.
     /// </summary>
-    public SceneObject? SpawnRagdoll(Transform _source)
+    public SceneObject? SpawnRagdoll(Transform source)
     {
-        if (!_source.IsLive() || !ragdoll.IsLive())
+        if (!source.IsLive() || !ragdoll.IsLive())
         {
             return null;
         }
 
-        var pose = Pose.Take(_source);
-        _source.SceneObject.SetActive(false);
+        var pose = Pose.Take(source);
+        source.SceneObject.SetActive(false);
         var copy = SceneObject.Instantiate(ragdoll!);
-        copy.Transform.Position = _source.Position;
+        copy.Transform.Position = source.Position;
         Pose.Apply(copy.Transform, pose);
         copy.SetActive(true);
         (lastRagdolls ??= []).Add(copy);

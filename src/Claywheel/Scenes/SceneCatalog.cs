@@ -8,7 +8,7 @@ internal static class SceneCatalog
 {
     public const int ShowcaseIndex = 100;
     public const int PlaceholderIndex = 101;
-    public const int RunnerIndex = 102;
+    public const int RunnerIndex = 103;
 
     /// <summary>Registers every scene under its build index.</summary>
     public static void Register(Engine engine, HostOptions options)

@@ -10,14 +10,14 @@ public sealed partial class BrovGamesUtils
 {
     private const float DegToRad = 0.017453292f;
 
-    /// <summary>The launch velocity at <paramref name="angle"/> degrees that lands on <paramref name="Target"/> from <paramref name="startPosition"/> under the world's gravity.</summary>
-    public static Vector3 BallisticVel(Vector3 startPosition, Vector3 Target, float angle)
+    /// <summary>The launch velocity at <paramref name="angle"/> degrees that lands on <paramref name="target"/> from <paramref name="startPosition"/> under the world's gravity.</summary>
+    public static Vector3 BallisticVel(Vector3 startPosition, Vector3 target, float angle)
     {
         float theta = angle * DegToRad;
         float g = Physics.Gravity.Length();
-        float dx = Target.X - startPosition.X;
-        float dz = Target.Z - startPosition.Z;
-        float dy = Target.Y - startPosition.Y;
+        float dx = target.X - startPosition.X;
+        float dz = target.Z - startPosition.Z;
+        float dy = target.Y - startPosition.Y;
         float d = MathF.Sqrt((dx * dx) + (dz * dz));
         float tan = MathF.Tan(theta);
         var v = new Vector3(dx, d * tan, dz);
@@ -27,7 +27,7 @@ public sealed partial class BrovGamesUtils
     }
 
     /// <summary>As the three-argument form, launched from the origin.</summary>
-    public static Vector3 BallisticVel(Vector3 Target, float angle) => BallisticVel(Vector3.Zero, Target, angle);
+    public static Vector3 BallisticVel(Vector3 target, float angle) => BallisticVel(Vector3.Zero, target, angle);
 
     public static Vector3 FutureRigidbodyPosition(float time, Vector3 velocity, Vector3 startPosition) => startPosition + (velocity * time);
 
@@ -90,8 +90,8 @@ public sealed partial class BrovGamesUtils
         return values[Draw(Engine.Current, 0, values.Length)];
     }
 
-    /// <summary>A routine that swells the transform to <paramref name="_maxScale"/> times its scale and back, after a delay.</summary>
-    public static IEnumerator Bump(float _maxScale, Transform transform, float scaleSpeed, float delayTimer)
+    /// <summary>A routine that swells the transform to <paramref name="maxScale"/> times its scale and back, after a delay.</summary>
+    public static IEnumerator Bump(float maxScale, Transform transform, float scaleSpeed, float delayTimer)
     {
         ArgumentNullException.ThrowIfNull(transform);
         var baseScale = transform.LocalScale;
@@ -99,7 +99,7 @@ public sealed partial class BrovGamesUtils
         // A non-positive speed would never reach either end; the bump then just ends where it began.
         if (scaleSpeed > 0f && baseScale.X > 0f)
         {
-            while (transform.LocalScale.X < _maxScale * baseScale.X)
+            while (transform.LocalScale.X < maxScale * baseScale.X)
             {
                 transform.LocalScale += baseScale * FrameTime() * scaleSpeed;
                 yield return WaitForEndOfFrame.Instance;
@@ -124,10 +124,10 @@ public sealed partial class BrovGamesUtils
     }
 
     /// <summary>The point at <paramref name="angle"/> degrees clockwise from straight up on a circle in the x-y plane.</summary>
-    public static Vector3 Circle(float angle, Vector3 _center, float radius)
+    public static Vector3 Circle(float angle, Vector3 center, float radius)
     {
         float theta = angle * DegToRad;
-        return new Vector3(_center.X + (MathF.Sin(theta) * radius), _center.Y + (MathF.Cos(theta) * radius), _center.Z);
+        return new Vector3(center.X + (MathF.Sin(theta) * radius), center.Y + (MathF.Cos(theta) * radius), center.Z);
     }
 
     private static float FrameTime() => Engine.Current?.Time.DeltaTime ?? 0f;
