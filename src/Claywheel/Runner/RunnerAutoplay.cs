@@ -81,7 +81,7 @@ public sealed class RunnerAutoplay : Behaviour
         {
             // A fresh press in the lower middle of the screen, where a thumb would go down.
             var size = Screen() * 2f;
-            anchor = new Vector2(size.X * 0.5f, size.Y * 0.28f);
+            anchor = new Vector2(size.X * 0.5f, size.Y * 0.16f);
             input.Press(anchor.X, anchor.Y);
             holding = true;
             return;
