@@ -19,6 +19,11 @@ internal static class GameStatics
         Tools.RemovalParticle.Instance = null;
         RisingScoresPool.Instance = null;
         Runner.ObstacleHandler.ResetStatics();
+        Runner.TouchMovement.Instance = null;
+        Runner.RagdollActivator.Instance = null;
+        Runner.ActivateRagdoll.Instance = null;
+        Runner.LerpMultipleWaypoints.Instance = null;
+        Runner.LevelEnding.Instance = null;
         BrovGamesUtils.ResetStatics();
     }
 }

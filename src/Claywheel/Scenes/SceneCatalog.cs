@@ -9,6 +9,7 @@ internal static class SceneCatalog
     public const int ShowcaseIndex = 100;
     public const int PlaceholderIndex = 101;
     public const int SandboxIndex = 102;
+    public const int RunnerIndex = 103;
 
     /// <summary>Registers every scene under its build index.</summary>
     public static void Register(Engine engine, HostOptions options)
@@ -17,6 +18,7 @@ internal static class SceneCatalog
         engine.Scenes.Register(ShowcaseIndex, ShowcaseScene.Name, ShowcaseScene.Build);
         engine.Scenes.Register(PlaceholderIndex, PlaceholderScene.Name, PlaceholderScene.Build);
         engine.Scenes.Register(SandboxIndex, SandboxScene.Name, SandboxScene.Build);
+        engine.Scenes.Register(RunnerIndex, RunnerScene.Name, _ => RunnerScene.Build(options));
     }
 
     /// <summary>Opens the game, or the scene <c>--scene NAME</c> asks for (the scenes are registered by then).</summary>
@@ -36,8 +38,11 @@ internal static class SceneCatalog
             case "sandbox":
                 engine.Scenes.LoadSceneNow(SandboxIndex);
                 break;
+            case "runner":
+                engine.Scenes.LoadSceneNow(RunnerIndex);
+                break;
             default:
-                Log.Error($"Unknown scene '{options.Scene}'; known scenes: game, showcase, placeholder, sandbox.");
+                Log.Error($"Unknown scene '{options.Scene}'; known scenes: game, showcase, sandbox, placeholder, runner.");
                 engine.Quit();
                 break;
         }

@@ -7,7 +7,7 @@ namespace BrovGames.Utils;
 /// Shared helpers: the first touch's movement this frame, and preferences that store their default on first use.
 /// The component itself only keeps one instance alive across scene loads.
 /// </summary>
-public sealed class BrovGamesUtils : Behaviour
+public sealed partial class BrovGamesUtils : Behaviour
 {
     public static BrovGamesUtils? Instance;
     public static float xMovement;

@@ -62,6 +62,9 @@ public sealed class Engine : IDisposable
     /// <summary>Frames per second the host aims for; −1 lets it run free.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>What the program returns when the run ends (a self-playing run reports whether it won).</summary>
+    public int ExitCode { get; set; }
+
     /// <summary>When true, a fault in a callback propagates instead of being logged (tests want to see it).</summary>
     public bool RethrowExceptions { get; set; }
 

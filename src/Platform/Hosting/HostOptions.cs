@@ -14,7 +14,8 @@ public sealed record HostOptions
           --seed N            seed of the game's random numbers (default 1)
           --fps N             frame rate of a headless run (default 60)
           --max-fps N         cap the frame rate by sleeping
-          --scene NAME        open a named scene instead of the game (showcase, sandbox)
+          --scene NAME        open a named scene instead of the game (showcase, sandbox, runner)
+          --autoplay          the scene plays itself (with --headless: exit code 0 once won, 1 otherwise)
           --debug             enable debug controls
           --recording         keyboard shortcuts for recording videos of the game
           --frame-stats       at exit print the frame count, frame times (50th, 95th, 99th percentile) and peak memory
@@ -40,7 +41,10 @@ public sealed record HostOptions
     public bool Debug { get; init; }
 
     public bool Recording { get; init; }
+
     public bool FrameStats { get; init; }
+
+    public bool Autoplay { get; init; }
 
     public bool Help { get; init; }
 
@@ -53,6 +57,7 @@ public sealed record HostOptions
         ["--debug"] = (false, "", (o, _) => o with { Debug = true }),
         ["--recording"] = (false, "", (o, _) => o with { Recording = true }),
         ["--frame-stats"] = (false, "", (o, _) => o with { FrameStats = true }),
+        ["--autoplay"] = (false, "", (o, _) => o with { Autoplay = true }),
         ["--help"] = (false, "", (o, _) => o with { Help = true }),
         ["-h"] = (false, "", (o, _) => o with { Help = true }),
         ["--frames"] = (true, "a whole number of frames, 1 or more", (o, v) => TryInt(v, 1, int.MaxValue, out int n) ? o with { Frames = n } : null),

@@ -56,6 +56,7 @@ public static class HostRunner
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         var stats = options.FrameStats ? new FrameStats(options.Frames ?? 3600) : null;
+        int exitCode;
         try
         {
             if (headless)
@@ -74,6 +75,8 @@ public static class HostRunner
                 setup(engine, options);
                 new DesktopHost(engine, options, stats).Run();
             }
+
+            exitCode = engine.ExitCode;
         }
         finally
         {
@@ -86,7 +89,7 @@ public static class HostRunner
             stdout.WriteLine(stats.Summary(FrameStats.PeakWorkingSet()));
         }
 
-        return 0;
+        return exitCode;
 
         void Stop(PosixSignalContext context)
         {

@@ -74,13 +74,13 @@ public sealed class InputState
         Axes.TryGetValue(name, out var keys) ? RawAxis(keys.Negative, keys.Positive, current) : 0f;
 
     /// <summary>A named button ("Jump", "Dash") held.</summary>
-    public bool GetButton(string name) => Buttons.TryGetValue(name, out var keys) && keys.Any(current.KeysHeld.Contains);
+    public bool GetButton(string name) => Buttons.TryGetValue(name, out var keys) && AnyHeld(keys, current);
 
     public bool GetButtonDown(string name) =>
-        Buttons.TryGetValue(name, out var keys) && keys.Any(current.KeysHeld.Contains) && !keys.Any(previous.KeysHeld.Contains);
+        Buttons.TryGetValue(name, out var keys) && AnyHeld(keys, current) && !AnyHeld(keys, previous);
 
     public bool GetButtonUp(string name) =>
-        Buttons.TryGetValue(name, out var keys) && !keys.Any(current.KeysHeld.Contains) && keys.Any(previous.KeysHeld.Contains);
+        Buttons.TryGetValue(name, out var keys) && !AnyHeld(keys, current) && AnyHeld(keys, previous);
 
     internal void Sample(Screen screen, float deltaTime)
     {
@@ -116,7 +116,21 @@ public sealed class InputState
     private static bool Held(InputFrame frame, int button) => button >= 0 && button < frame.Buttons.Length && frame.Buttons[button];
 
     private static float RawAxis(Key[] negative, Key[] positive, InputFrame frame) =>
-        (positive.Any(frame.KeysHeld.Contains) ? 1f : 0f) - (negative.Any(frame.KeysHeld.Contains) ? 1f : 0f);
+        (AnyHeld(positive, frame) ? 1f : 0f) - (AnyHeld(negative, frame) ? 1f : 0f);
+
+    // A plain loop: the axes and buttons are read every frame, and a method-group delegate would be made per call.
+    private static bool AnyHeld(Key[] keys, InputFrame frame)
+    {
+        foreach (var key in keys)
+        {
+            if (frame.KeysHeld.Contains(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void UpdateTouches()
     {

@@ -63,6 +63,14 @@ public abstract class Selectable : Behaviour
     {
     }
 
+    /// <summary>The pointer that went down on this control was released, wherever it is now.</summary>
+    internal virtual void PointerUp(Vector2 screenPoint)
+    {
+    }
+
+    /// <summary>Whether the control stays pressed while the held pointer is dragged off it (a slider, a stick).</summary>
+    internal virtual bool HoldsPressOffControl => false;
+
     /// <summary>Pressed and released on this control.</summary>
     internal virtual void PointerClick()
     {

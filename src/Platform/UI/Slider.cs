@@ -81,6 +81,8 @@ public sealed class Slider : Selectable
 
     public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
 
+    internal override bool HoldsPressOffControl => true;
+
     internal override void PointerDown(Vector2 screenPoint) => PointerDrag(screenPoint);
 
     internal override void PointerDrag(Vector2 screenPoint)

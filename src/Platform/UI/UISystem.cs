@@ -142,7 +142,7 @@ public sealed class UISystem : IEngineSystem
 
         if (held)
         {
-            pressed.SetPressed(under == pressed || pressed is Slider);
+            pressed.SetPressed(under == pressed || pressed.HoldsPressOffControl);
             if (input.MouseDelta != Vector2.Zero)
             {
                 Guard(pressed, point, static (s, p) => s.PointerDrag(p));
@@ -152,6 +152,7 @@ public sealed class UISystem : IEngineSystem
         {
             pressed.SetPressed(false);
             pressTarget = null;
+            Guard(pressed, point, static (s, p) => s.PointerUp(p));
             if (under == pressed)
             {
                 Guard(pressed, point, static (s, _) => s.PointerClick());

@@ -28,12 +28,27 @@ public sealed class TeardownTests
             Assert.NotNull(GameManager.Instance);
         }
 
-        var dirty = GameStaticFields()
-            .Select(f => (Name: $"{f.DeclaringType!.Name}.{f.Name}", Value: f.GetValue(null)))
-            .Where(f => !Equals(f.Value, NonZeroDefaults.TryGetValue(f.Name, out var d) ? d : ZeroOf(f.Value)))
-            .Select(f => $"{f.Name} = {f.Value}");
-        Assert.Empty(dirty);
+        Assert.Empty(DirtyStatics());
     }
+
+    [Fact]
+    public void The_runner_level_leaves_no_static_state_behind_either()
+    {
+        using (var run = new RunnerRun(autoplay: true))
+        {
+            Assert.True(run.RunUntil(() => run.Engine.QuitRequested, 60f));
+            Assert.NotNull(Claywheel.Runner.RagdollActivator.Instance);
+            Assert.NotNull(Claywheel.Runner.LevelEnding.Instance);
+        }
+
+        Assert.Empty(DirtyStatics());
+    }
+
+    private static IEnumerable<string> DirtyStatics() => GameStaticFields()
+        .Select(f => (Name: $"{f.DeclaringType!.Name}.{f.Name}", Value: f.GetValue(null)))
+        .Where(f => !Equals(f.Value, NonZeroDefaults.TryGetValue(f.Name, out var d) ? d : ZeroOf(f.Value)))
+        .Select(f => $"{f.Name} = {f.Value}")
+        .ToList();
 
     [Fact]
     public void A_played_and_restarted_game_frees_the_old_scene_assets_and_leaves_nothing_native_after_disposal()

@@ -7,10 +7,10 @@ public sealed class HostOptionsTests
     [Fact]
     public void Known_options_are_read()
     {
-        var o = HostOptions.Parse(["--headless", "--frames", "600", "--seed", "-3", "--fps", "30", "--data-dir", "/tmp/x", "--screenshot", "a.png", "--debug", "--max-fps", "20", "--scene", "showcase", "--frame-stats"], out var error);
+        var o = HostOptions.Parse(["--headless", "--frames", "600", "--seed", "-3", "--fps", "30", "--data-dir", "/tmp/x", "--screenshot", "a.png", "--debug", "--max-fps", "20", "--scene", "showcase", "--frame-stats", "--autoplay"], out var error);
         Assert.Null(error);
         Assert.Equal(
-            new HostOptions { Headless = true, Frames = 600, Seed = -3, Fps = 30, DataDirectory = "/tmp/x", Screenshot = "a.png", Debug = true, MaxFps = 20, Scene = "showcase", FrameStats = true },
+            new HostOptions { Headless = true, Frames = 600, Seed = -3, Fps = 30, DataDirectory = "/tmp/x", Screenshot = "a.png", Debug = true, MaxFps = 20, Scene = "showcase", FrameStats = true, Autoplay = true },
             o);
     }
 
@@ -49,5 +49,14 @@ public sealed class HostOptionsTests
         Assert.Equal(0, code);
         Assert.Matches(@"^frame stats: 12 frames, p50 \d+\.\d\d ms, p95 \d+\.\d\d ms, p99 \d+\.\d\d ms, peak working set \d+\.\d MB\r?\n$", output.ToString());
         Assert.Contains("--frame-stats", HostOptions.Usage);
+    }
+
+    [Fact]
+    public void A_run_ends_with_the_exit_code_the_game_set()
+    {
+        using var dir = new TempDirectory();
+        int code = HostRunner.Run(["--headless", "--frames", "3", "--data-dir", dir.Path], (engine, _) => engine.ExitCode = 3, TextWriter.Null, TextWriter.Null);
+        Assert.Equal(3, code);
+        Assert.Equal(0, HostRunner.Run(["--headless", "--frames", "1", "--data-dir", dir.Path], (_, _) => { }, TextWriter.Null, TextWriter.Null));
     }
 }

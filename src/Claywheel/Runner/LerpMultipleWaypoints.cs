@@ -1,0 +1,87 @@
+using System.Collections;
+using System.Numerics;
+using Claywheel.Platform.Core;
+
+namespace Claywheel.Runner;
+
+/// <summary>
+/// Carries a transform along a list of points at a steady speed. Each segment is left at 90 % of its length for the
+/// next, and the segments wrap at the last point, so a list that ends where it starts traces a closed loop.
+/// </summary>
+public sealed class LerpMultipleWaypoints : Behaviour
+{
+    public static LerpMultipleWaypoints? Instance;
+
+    public Transform? _moveTransform;
+    public Vector3 startMarker;
+    public Vector3 endMarker;
+    public float startTime;
+    public float journeyLength;
+    public int currentIndex;
+    public List<Vector3> _waypoints = [];
+    public float _moveSpeed;
+    public bool moving;
+    public WaitForEndOfFrame waitFrame = WaitForEndOfFrame.Instance;
+
+    /// <summary>Starts the move; ignored while one runs.</summary>
+    public void MoveThroughWaypoints(List<Vector3> waypoints, float moveSpeed, Transform moveTransform)
+    {
+        ArgumentNullException.ThrowIfNull(waypoints);
+        // Fewer than two points give no segment to run along.
+        if (moving || waypoints.Count < 2)
+        {
+            return;
+        }
+
+        _waypoints = waypoints;
+        _moveSpeed = moveSpeed;
+        _moveTransform = moveTransform;
+        currentIndex = 0;
+        SetSegment();
+        StartCoroutine(Move());
+    }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private void SetSegment()
+    {
+        int m = _waypoints.Count - 1;
+        startMarker = _waypoints[currentIndex % m];
+        endMarker = _waypoints[(currentIndex + 1) % m];
+        startTime = Engine.Time.Time;
+        journeyLength = Vector3.Distance(startMarker, endMarker);
+    }
+
+    private IEnumerator Move()
+    {
+        startTime = Engine.Time.Time;
+        moving = true;
+        while (currentIndex < _waypoints.Count - 1)
+        {
+            // A zero-length segment is done at once.
+            float f = journeyLength > 0f ? (Engine.Time.Time - startTime) * _moveSpeed / journeyLength : 1f;
+            if (_moveTransform.IsLive())
+            {
+                _moveTransform!.Position = startMarker + ((endMarker - startMarker) * Math.Clamp(f, 0f, 1f));
+            }
+
+            if (f >= 0.9f)
+            {
+                currentIndex++;
+                SetSegment();
+            }
+
+            yield return waitFrame;
+        }
+
+        moving = false;
+    }
+}

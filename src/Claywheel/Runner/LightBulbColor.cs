@@ -1,0 +1,72 @@
+using Claywheel.Game;
+using Claywheel.Platform.Core;
+using Claywheel.Platform.Effects;
+using Claywheel.Platform.Physics;
+using Claywheel.Platform.Rendering;
+
+namespace Claywheel.Runner;
+
+/// <summary>A row of bulbs that light up as the player passes, raising the level's multiplier to its own number.</summary>
+public sealed class LightBulbColor : Behaviour
+{
+    public int multiplyAmount;
+    public Material? startMat;
+    public MeshRenderer[] m_lightbulbMesh = [];
+    public Material? m_lightMat;
+    public ParticleEffect[] ps = [];
+
+    public void Enter(SceneObject other)
+    {
+        if (!other.CompareTag("Player"))
+        {
+            return;
+        }
+
+        if (multiplyAmount > 0 && GameManager.Instance is { } game && game.lvlMultiplier < multiplyAmount)
+        {
+            game.lvlMultiplier = multiplyAmount;
+        }
+
+        Switch(m_lightMat);
+    }
+
+    /// <summary>Leaving below the bulb switches it off; leaving above it leaves it lit.</summary>
+    public void Exit(SceneObject other)
+    {
+        if (other.CompareTag("Player") && other.Transform.Position.Y < Transform.Position.Y)
+        {
+            Switch(startMat);
+        }
+    }
+
+    protected override void Start()
+    {
+        if (m_lightbulbMesh.Length > 0 && m_lightbulbMesh[0].IsLive())
+        {
+            startMat = m_lightbulbMesh[0].SharedMaterial;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other) => Enter(other.SceneObject);
+
+    protected override void OnTriggerExit(Collider other) => Exit(other.SceneObject);
+
+    private void Switch(Material? material)
+    {
+        foreach (var bulb in m_lightbulbMesh)
+        {
+            if (bulb.IsLive())
+            {
+                bulb.SharedMaterial = material;
+            }
+        }
+
+        foreach (var effect in ps)
+        {
+            if (effect.IsLive())
+            {
+                effect.Play();
+            }
+        }
+    }
+}

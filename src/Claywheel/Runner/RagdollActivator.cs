@@ -1,0 +1,74 @@
+using Claywheel.Game;
+using Claywheel.Platform.Core;
+
+namespace Claywheel.Runner;
+
+/// <summary>On a lost level, swaps the character for a limp copy in its place and pose; the next level swaps back.</summary>
+public sealed class RagdollActivator : Behaviour
+{
+    public static RagdollActivator? Instance;
+
+    public SceneObject? Ragdoll;
+    public SceneObject? sittingCharacter;
+    public SceneObject? tmpRagdoll;
+
+    public void ActivateRagdoll()
+    {
+        if (!Ragdoll.IsLive() || !sittingCharacter.IsLive())
+        {
+            return;
+        }
+
+        var at = sittingCharacter!.Transform.Position;
+        Ragdoll!.Transform.Position = at;
+        tmpRagdoll = SceneObject.Instantiate(Ragdoll, at, Ragdoll.Transform.Rotation);
+        Pose.Apply(tmpRagdoll.Transform, Pose.Take(sittingCharacter.Transform));
+        sittingCharacter.SetActive(false);
+        tmpRagdoll.SetActive(true);
+    }
+
+    public void Prepare()
+    {
+        if (tmpRagdoll.IsLive())
+        {
+            SceneObject.Destroy(tmpRagdoll);
+        }
+
+        tmpRagdoll = null;
+        if (sittingCharacter.IsLive())
+        {
+            sittingCharacter!.SetActive(true);
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (Instance.IsLive() && Instance != this)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+
+        Instance = this;
+    }
+
+    protected override void OnEnable()
+    {
+        GameManager.OnLevelFail += ActivateRagdoll;
+        GameManager.OnPrepareLevel += Prepare;
+    }
+
+    protected override void OnDisable()
+    {
+        GameManager.OnLevelFail -= ActivateRagdoll;
+        GameManager.OnPrepareLevel -= Prepare;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+}
