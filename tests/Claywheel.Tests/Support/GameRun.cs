@@ -16,7 +16,7 @@ public sealed class GameRun : IDisposable
     {
         Context = new GameTestContext(settings);
         beforeStart?.Invoke(Context);
-        GameHost.Install(Engine, options ?? new HostOptions());
+        GameHost.Install(Engine, options ?? new HostOptions { Debug = true });
         GameScenes.Start(Engine);
     }
 
