@@ -33,14 +33,14 @@ internal static class ToolPanels
     }
 
     /// <summary>A blade: its size's name, the profile it cuts and its tip on the icon.</summary>
-    public static readonly (SharpenTool.SharpenType Size, SharpenDeform.SharpenType Profile, float Tip)[] BladeKinds =
+    public static (SharpenTool.SharpenType Size, SharpenDeform.SharpenType Profile, float Tip)[] BladeKinds =>
     [
         (SharpenTool.SharpenType.Small, SharpenDeform.SharpenType.round, 0.16f),
         (SharpenTool.SharpenType.Medium, SharpenDeform.SharpenType.square, 0.22f),
         (SharpenTool.SharpenType.Large, SharpenDeform.SharpenType.diamond, 0.3f),
     ];
 
-    public static readonly Color[] PaintColors =
+    public static Color[] PaintColors =>
     [
         Color.FromHex("#2F6FD6"),
         Color.FromHex("#F4EFE6"),
@@ -130,9 +130,9 @@ internal static class ToolPanels
     private static ToolUI Panel(Transform page, MovingTool.Tools step, string title, string howTo)
     {
         var root = UIBuilder.CreateStretched(page, step + " panel");
-        var banner = PageKit.Pill(root.Transform, "Banner", new Vector2(0f, -200f), new Vector2(720f, 150f), Palette.Glass, PageKit.Top).Transform;
+        var banner = PageKit.Pill(root.Transform, "Banner", new Vector2(0f, -200f), new Vector2(940f, 150f), Palette.Glass, PageKit.Top).Transform;
         PageKit.Label(banner, "Title", title, 64f, Palette.White, new Vector2(0f, 28f), new Vector2(700f, 80f), outline: 4f);
-        PageKit.Label(banner, "How to", howTo, 32f, Palette.Cream, new Vector2(0f, -38f), new Vector2(700f, 50f));
+        PageKit.Label(banner, "How to", howTo, 30f, Palette.Cream, new Vector2(0f, -38f), new Vector2(920f, 50f));
         var panel = root.SceneObject.AddComponent<ToolUI>();
         panel.toolType = step;
         root.SceneObject.SetActive(false);

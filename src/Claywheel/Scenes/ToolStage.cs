@@ -52,7 +52,7 @@ internal static class ToolStage
     }
 
     /// <summary>Half heights of the blades' cutting bands, small to large.</summary>
-    public static readonly float[] BladeHalfHeights = [0.035f, 0.055f, 0.08f];
+    public static float[] BladeHalfHeights => [0.035f, 0.055f, 0.08f];
 
     /// <summary>Where the studio wall slides to when painting begins: clear of the view.</summary>
     public const float EnvironmentAway = -14f;
@@ -62,6 +62,7 @@ internal static class ToolStage
         var panels = ToolPanels.Build();
         var blocking = panels.Blocking();
         clay.Hand.blockingElements = blocking;
+        clay.Hand.SceneObject.AddComponent<JoystickStart>().tool = clay.Hand;
 
         var blades = new SharpenTool[ToolPanels.BladeKinds.Length];
         var carving = new SharpenDeform[blades.Length];
