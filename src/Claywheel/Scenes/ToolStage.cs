@@ -79,7 +79,7 @@ internal static class ToolStage
         var sponge = Tool<SpongeTool>("Sponge tool", MovingTool.Tools.Sponge, blocking);
         var smoothing = CarvingDeformers.Sponge(clay.Clay, sponge.Transform, 0.1f);
         sponge.deformer = smoothing;
-        var spongeModel = SceneLook.MeshObject("Sponge model", MeshShapes.Box(new Vector3(0.14f, 0.2f, 0.16f), "Sponge"), SceneLook.Lit(new Color(0.98f, 0.82f, 0.3f), gloss: 0.05f), sponge.Transform).Transform;
+        var spongeModel = SceneLook.MeshObject("Sponge model", Box(new Vector3(0.14f, 0.2f, 0.16f), "Sponge"), SceneLook.Lit(new Color(0.98f, 0.82f, 0.3f), gloss: 0.05f), sponge.Transform).Transform;
         spongeModel.LocalPosition = new Vector3(0.07f, 0f, 0f);
         var spin = spongeModel.SceneObject.AddComponent<Rotate>();
         spin.directionVector = Vector3.UnitY;
@@ -166,7 +166,7 @@ internal static class ToolStage
         var tipMesh = profile switch
         {
             SharpenDeform.SharpenType.round => ProceduralMeshes.Lathe("Round tip", Circle(half), 20),
-            _ => MeshShapes.Box(new Vector3(half * 1.6f, half * 1.6f, 0.03f), "Tip"),
+            _ => Box(new Vector3(half * 1.6f, half * 1.6f, 0.03f), "Tip"),
         };
         var tip = SceneLook.MeshObject("Tip", tipMesh, steel, parent).Transform;
         tip.LocalPosition = new Vector3(half * 0.4f, profile == SharpenDeform.SharpenType.round ? -half : 0f, 0f);
@@ -175,12 +175,15 @@ internal static class ToolStage
             tip.LocalEulerAngles = new Vector3(0f, 0f, 45f);
         }
 
-        var shank = SceneLook.MeshObject("Shank", MeshShapes.Box(new Vector3(0.3f, 0.025f, 0.02f), "Shank"), steel, parent).Transform;
+        var shank = SceneLook.MeshObject("Shank", Box(new Vector3(0.3f, 0.025f, 0.02f), "Shank"), steel, parent).Transform;
         shank.LocalPosition = new Vector3(0.18f, 0f, 0f);
         var handle = SceneLook.MeshObject("Handle", ProceduralMeshes.Cylinder("Handle", 0.035f, 0.3f, 16), wood, parent).Transform;
         handle.LocalEulerAngles = new Vector3(0f, 0f, -90f);
         handle.LocalPosition = new Vector3(0.33f, 0f, 0f);
     }
+
+    // Made for this scene, so it goes with the scene and a reload leaves nothing behind on the GPU.
+    private static Mesh Box(Vector3 size, string name) => SceneAssets.Own(MeshShapes.Box(size, name));
 
     /// <summary>A circle standing on y = 0 for the lathe: a sphere of <paramref name="r"/>.</summary>
     private static Vector2[] Circle(float r)
@@ -214,13 +217,13 @@ internal static class ToolStage
         var studio = new SceneObject("Studio").Transform;
         var plaster = SceneLook.Lit(new Color(0.93f, 0.86f, 0.76f), gloss: 0.05f);
         var plank = SceneLook.Lit(new Color(0.6f, 0.4f, 0.24f), gloss: 0.15f);
-        SceneLook.MeshObject("Wall", MeshShapes.Box(new Vector3(12f, 6f, 0.2f), "Wall"), plaster, studio).Transform.LocalPosition = new Vector3(0f, 1.6f, 5f);
+        SceneLook.MeshObject("Wall", Box(new Vector3(12f, 6f, 0.2f), "Wall"), plaster, studio).Transform.LocalPosition = new Vector3(0f, 1.6f, 5f);
         float[] shelves = [0.6f, 1.7f];
         Color[] glazes = [new(0.3f, 0.5f, 0.75f), new(0.85f, 0.55f, 0.3f), new(0.45f, 0.65f, 0.45f), new(0.9f, 0.85f, 0.75f)];
         var potMesh = ProceduralMeshes.Lathe("Shelf pot", ProceduralMeshes.PotProfile(24), 32);
         for (int s = 0; s < shelves.Length; s++)
         {
-            var board = SceneLook.MeshObject("Shelf", MeshShapes.Box(new Vector3(3.2f, 0.08f, 0.5f), "Shelf"), plank, studio).Transform;
+            var board = SceneLook.MeshObject("Shelf", Box(new Vector3(3.2f, 0.08f, 0.5f), "Shelf"), plank, studio).Transform;
             board.LocalPosition = new Vector3(-2.6f + (s * 5.2f), shelves[s], 4.7f);
             for (int k = 0; k < 3; k++)
             {
