@@ -134,26 +134,9 @@ internal static class ToolStage
         return new Parts(steps, blades, carving, sponge, smoothing, spongeSize, brush, painters, environment, panels);
     }
 
-    /// <summary>A touch-mode tool like the hand: it sits under the finger on the clay's plane while the finger is down.</summary>
     private static T Tool<T>(string name, MovingTool.Tools step, SceneObject[] blocking) where T : MovingTool, new()
     {
-        var obj = new SceneObject(name);
-        obj.SetActive(false);
-        obj.Transform.Position = MovingTool.ParkedPosition;
-        var body = obj.AddComponent<Rigidbody>();
-        body.UseGravity = false;
-        body.Constraints = RigidbodyConstraints.FreezeRotation;
-        var tool = obj.AddComponent<T>();
-        tool.tool = step;
-        tool.joystickMove = false;
-        tool.activateDeformerOnEnable = true;
-        tool.lerpSpeed = 30f;
-        tool.speed = 0.25f;
-        tool.maxMoveSpeed = 3f;
-        tool.maxDistance = 1f;
-        tool.clayLayer = LayerMask.FromLayers(ClayStage.ClayLayer);
-        tool.playParticleDistance = 0.06f;
-        tool.vibrationStyle = VibrationManager.Style.Soft;
+        var tool = ClayStage.TouchTool<T>(name, step);
         tool.blockingElements = blocking;
         return tool;
     }
