@@ -180,6 +180,21 @@ public sealed class ToolManagerTests : IDisposable
         Assert.Empty(ShownTools());
     }
 
+    [Fact]
+    public void Finishing_the_paint_step_during_the_slide_never_hands_out_the_brush_over_the_result()
+    {
+        Play();
+        Next();
+        Next();
+        Next();
+        Steps.NextStep();
+        Assert.True(Precision.precisionUI.SceneObject.ActiveInHierarchy);
+        run.Frames(40);
+        Assert.Empty(ShownTools());
+        Assert.Empty(ShownPanels());
+        Assert.All(Steps.brushToolButtons, b => Assert.False(b.brushTool!.ActiveSelf));
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, false)]
