@@ -213,6 +213,29 @@ public sealed class ToolManagerTests : IDisposable
         Assert.False(hint.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, "wheel")]
+    [InlineData(1, "blade")]
+    [InlineData(2, "sponge")]
+    public void Each_tool_runs_its_working_sound_while_the_finger_drags_it(int presses, string loop)
+    {
+        Play();
+        for (int i = 0; i < presses; i++)
+        {
+            Next();
+        }
+
+        run.Frames(40);
+        var sounds = run.Engine.FindFirst<Claywheel.Feedback.SoundManager>()!;
+        var loops = new Dictionary<string, Claywheel.Feedback.ToolLoop> { ["wheel"] = sounds.wheelLoop, ["blade"] = sounds.bladeLoop, ["sponge"] = sounds.spongeLoop };
+        var at = ClaySight.Screen(0.7f, 0.5f);
+        run.Context.Input.Press(at.X, at.Y).DragTo(at.X - 40f, at.Y, 10).Wait(10).Release();
+        run.Frames(14);
+        Assert.Equal([loop], loops.Where(l => l.Value.On).Select(l => l.Key));
+        run.Frames(10);
+        Assert.DoesNotContain(loops, l => l.Value.On);
+    }
+
     [Fact]
     public void The_next_button_says_where_it_leads()
     {
