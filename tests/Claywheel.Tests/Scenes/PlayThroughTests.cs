@@ -46,7 +46,7 @@ public sealed class PlayThroughTests : IDisposable
     public void Tap_shape_carve_sponge_paint_and_done_win_the_level_and_save_the_next()
     {
         run.Boot();
-        Assert.Null(run.Engine.FindFirst<LevelEndKeys>());
+        Assert.False(run.Engine.FindFirst<LevelEndKeys>()!.Enabled);
         run.Tap(run.Game.TapToPlay);
         run.Frames(30);
         var steps = ToolManager.Instance!;
