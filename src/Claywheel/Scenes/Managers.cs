@@ -9,12 +9,14 @@ internal static class Managers
 {
     public sealed record Parts(GameManager Game, Player Player, VibrationManager Vibration, RestartTutorial Restart, LevelEndKeys Keys);
 
-    public static Parts Build()
+    /// <summary>The managers; the level-end keys answer only when <paramref name="debug"/>.</summary>
+    public static Parts Build(bool debug = false)
     {
         var player = new SceneObject("Player").AddComponent<Player>();
         var vibration = new SceneObject("VibrationManager").AddComponent<VibrationManager>();
         var restart = new SceneObject("Restart").AddComponent<RestartTutorial>();
         var keys = new SceneObject("Level end keys").AddComponent<LevelEndKeys>();
+        keys.Enabled = debug;
         var game = new SceneObject("GameManager").AddComponent<GameManager>();
         game.player = player;
         return new Parts(game, player, vibration, restart, keys);
