@@ -11,6 +11,7 @@ internal static class GameScene
     {
         var stage = WheelStage.Build(withClay: false);
         var clay = ClayStage.Build(stage.Camera);
+        PaintStage.Build(clay);
         yield return 0.15f;
 
         var managers = Managers.Build();
