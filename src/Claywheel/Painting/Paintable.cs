@@ -34,11 +34,22 @@ public sealed class Paintable : Behaviour
 
     public Renderer? GetRenderer() => rend;
 
+    private bool started;
+
+    protected override void Start()
+    {
+        started = true;
+        if (!init)
+        {
+            CreateTextures();
+        }
+    }
+
     protected override void OnEnable()
     {
-        // Made on every switch-on rather than right after the switch-off: textures made then would outlive an
-        // engine that is shutting down, and a clay switched back on starts unpainted all the same.
-        if (!init)
+        // Made again on every later switch-on rather than right after the switch-off: textures made then would
+        // outlive an engine that is shutting down, and a clay switched back on starts unpainted all the same.
+        if (started && !init)
         {
             CreateTextures();
         }

@@ -21,19 +21,21 @@ internal static class PaintStage
 
     public sealed record Parts(Paintable Paintable, PaintManager Manager, CollisionPainter Tip, ParticleEffect Splash);
 
-    public static Parts Build(ClayStage.Parts clay)
+    /// <summary>Paint for the clay; tests take smaller textures than <see cref="Paintable.TEXTURE_SIZE"/>.</summary>
+    public static Parts Build(ClayStage.Parts clay, int textureSize = Paintable.TEXTURE_SIZE)
     {
         // A manager kept from an earlier load stays the instance and takes this scene's splash; the new one leaves.
         new SceneObject("Paint manager").AddComponent<PaintManager>();
         var manager = PaintManager.instance;
         var splash = Splash();
         manager.paintParticle = splash;
-        manager.paintParticleMaterial = splash.GetComponent<ParticleRenderer>()!.Material;
+        manager.paintParticleMaterial = splash.GetComponent<ParticleRenderer>()!.SharedMaterial;
 
         // The paintable sets its mask on the renderer's own material; made here, that copy dies with the scene.
         var clayRenderer = clay.Clay.GetComponent<MeshRenderer>()!;
         SceneAssets.Own(clayRenderer.Material!);
         var paintable = clay.Clay.SceneObject.AddComponent<Paintable>();
+        paintable.textureSize = textureSize;
 
         // Across an island border the mask is grown by this many texels: enough to cover what bilinear filtering and
         // the lower levels of detail read.
@@ -78,7 +80,7 @@ internal static class PaintStage
     {
         var obj = new SceneObject("Paint splash");
         var effect = obj.AddComponent<ParticleEffect>();
-        obj.AddComponent<ParticleRenderer>();
+        obj.AddComponent<ParticleRenderer>().SharedMaterial = SceneAssets.Own(new Material(Shader.Find(BuiltInShaders.Sprite)) { Name = "Paint splash" });
         effect.PlayOnAwake = false;
         effect.Looping = false;
         effect.Duration = 0.15f;
