@@ -37,7 +37,7 @@ public sealed class ClayPaintingTests : IDisposable
         var (near, far) = clay.Around(clay.Paintable.GetMask()!, at, Radius);
         Assert.Equal(1f, near, 2);
         Assert.Equal(0f, far);
-        var touched = PaintedClay.At(Graphics.ReadPixels(clay.Paintable.GetExtend()!), 256, clay.Nearest(at).Uv);
+        var touched = ClayMaskProbe.At(Graphics.ReadPixels(clay.Paintable.GetExtend()!), 256, clay.Nearest(at).Uv);
         Assert.Equal(Blue.B, touched.B, 2);
         Assert.Same(clay.Paintable.GetExtend(), clay.Paintable.GetRenderer()!.Material!.GetTexture("_MaskTexture"));
     }
@@ -49,7 +49,7 @@ public sealed class ClayPaintingTests : IDisposable
         Engine.Advance(0.3f);
         PaintManager.instance.Paint(clay.Paintable, at, Radius, 1f, 1f);
 
-        var red = PaintedClay.At(Graphics.ReadPixels(clay.Paintable.GetMask()!), 256, clay.Nearest(at).Uv);
+        var red = ClayMaskProbe.At(Graphics.ReadPixels(clay.Paintable.GetMask()!), 256, clay.Nearest(at).Uv);
         Assert.Equal(new Color(1f, 0f, 0f, 1f), red);
         Assert.Equal(Color.White, clay.Paint.Manager.paintParticleMaterial!.Color);
     }
