@@ -2,10 +2,9 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Claywheel.Painting;
 using Claywheel.Platform.Core;
-using Claywheel.Platform.Hosting;
 using Claywheel.Platform.Rendering;
+using Claywheel.Benchmarks.Rendering;
 using Claywheel.Scenes;
-using Raylib_cs;
 using Color = Claywheel.Platform.Core.Color;
 
 namespace Claywheel.Benchmarks.Painting;
@@ -29,13 +28,7 @@ public class ClayStrokeBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        if (Device == "window" && DesktopHost.DisplayAvailable)
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-            Raylib.InitWindow(64, 64, "bench");
-            window = Raylib.IsWindowReady();
-        }
+        window = HiddenWindow.OpenFor(Device);
 
         engine = new Engine(new EngineSettings { DataDirectory = Path.GetTempPath() });
         engine.AddSystem(new RenderingSystem(engine, useGpu: window));
@@ -49,10 +42,7 @@ public class ClayStrokeBenchmarks
     public void Cleanup()
     {
         engine.Dispose();
-        if (window)
-        {
-            Raylib.CloseWindow();
-        }
+        HiddenWindow.Close(window);
     }
 
     [Benchmark]
