@@ -12,6 +12,7 @@ internal static class GameScene
     {
         var stage = WheelStage.Build(withClay: false);
         var clay = ClayStage.Build(stage.Camera);
+        var paint = PaintStage.Build(clay);
         yield return 0.15f;
 
         var managers = Managers.Build(debug);
@@ -25,6 +26,10 @@ internal static class GameScene
         play.Wire(game);
         var precision = PrecisionStage.Build(managers.Player, stage.Wheel, clay.Manager, play.Root.Transform);
         var tools = ToolStage.Build(clay, precision, managers.Player);
+        for (int i = 0; i < tools.Painters.Length; i++)
+        {
+            paint.Equip(tools.Painters[i], tools.BrushTips[i], tools.Brush, ToolStage.BrushTipRadii[i]);
+        }
         yield return 0.6f;
 
         LevelWonPage.Build(game).Wire(game);

@@ -47,12 +47,18 @@ public sealed class DesktopHost
         engine.AddSystem(end);
         int applied = int.MinValue;
         int frame = 0;
+
+        // Without a window manager (a bare virtual screen) a window may never be given focus; only a window that had
+        // it and lost it counts as left in the background.
+        bool everFocused = false;
         stats?.Mark();
         try
         {
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
-                int wanted = BackgroundFrameRate.For(engine.TargetFrameRate, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+                bool focused = Raylib.IsWindowFocused();
+                everFocused |= focused;
+                int wanted = BackgroundFrameRate.For(engine.TargetFrameRate, focused || !everFocused, Raylib.IsWindowMinimized());
                 if (wanted != applied)
                 {
                     applied = wanted;

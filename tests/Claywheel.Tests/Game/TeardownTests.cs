@@ -167,8 +167,10 @@ public sealed class TeardownTests
     /// </summary>
     private sealed class RestartScript(Engine engine, Platform.Input.ScriptedInput input, List<int> live, List<GameManager?> managers) : IEngineSystem
     {
-        private const int Cycle = 160;
+        private const int Cycle = 200;
+        private const int MaxWait = 600;
         private int frame;
+        private int waited;
 
         public List<GameManager.PageState> PagesBeforeContinue { get; } = [];
 
@@ -178,6 +180,14 @@ public sealed class TeardownTests
             switch (frame % Cycle)
             {
                 case 60:
+                    // A restarted game loads behind its loading screen for as long as it takes; sample a fresh one.
+                    if ((GameManager.Instance is null || managers.Contains(GameManager.Instance)) && waited++ < MaxWait)
+                    {
+                        frame--;
+                        return;
+                    }
+
+                    waited = 0;
                     live.Add(LiveResources.GpuObjects);
                     managers.Add(GameManager.Instance);
                     if (live.Count == 4)
@@ -195,8 +205,9 @@ public sealed class TeardownTests
                     PagesBeforeContinue.Add(GameManager.Instance!.Page);
                     Tap("Level-won page", "Continue");
                     break;
-                case 140:
-                    // The first tap after a pause only opens the restart's one-second window.
+                case 180:
+                    // Well after Continue, whose level set-up makes the clay's paint textures anew in a slow frame that
+                    // would eat the restart's one-second window. The first tap after a pause only opens that window.
                     for (int i = 0; i < 4; i++)
                     {
                         input.Tap(engine.Screen.Width * 0.5f, engine.Screen.Height * 0.5f);
