@@ -1,5 +1,6 @@
 using System.Numerics;
 using Claywheel.Clay;
+using Claywheel.Clay.Jobs;
 using Claywheel.Platform.Jobs;
 using Claywheel.Platform.Rendering;
 using Claywheel.Tests.Support;
@@ -96,6 +97,33 @@ public sealed class DeformableTests : IDisposable
         Assert.Equal(Vector3.Zero, normals[3]);
         Assert.Equal(new Vector3(0, 0, 0), single.Deformable.data.DynamicMesh.Bounds.Min);
         Assert.Equal(new Vector3(5, 5, 5), single.Deformable.data.DynamicMesh.Bounds.Max);
+    }
+
+    [Fact]
+    public void Normals_gathered_per_vertex_on_the_workers_are_the_bits_of_a_serial_walk_of_the_triangles()
+    {
+        // A lumpy lump, with a degenerate triangle and one that lists a corner twice.
+        var lump = Claywheel.Scenes.ClayLump.Build().Mesh;
+        var positions = lump.Vertices;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            positions[i] *= 1f + (0.2f * MathF.Sin(i * 0.37f));
+        }
+
+        int[] triangles = [.. lump.Triangles, 0, 1, 2, 3, 3, 4];
+        positions[2] = positions[1];
+        var mesh = new Mesh("lumpy") { Vertices = positions, Triangles = triangles };
+        using var fixture = new ClayFixture(mesh);
+        fixture.Deformable.ForceImmediateUpdate();
+
+        // The serial walk: every triangle adds its face normal to its corners, in index order, then each is normalised.
+        using var vertices = new NativeArray<Vector3>(positions, Allocator.Persistent);
+        using var indices = new NativeArray<int>(triangles, Allocator.Persistent);
+        using var expected = new NativeArray<Vector3>(positions.Length, Allocator.Persistent);
+        new AccumulateNormalsJob { vertices = vertices, normals = expected, triangles = indices }.Run();
+        new NormalizeNormalsJob { normals = expected }.Run(expected.Length);
+
+        Assert.Equal(expected.ToArray(), fixture.Deformable.data!.DynamicMesh!.Normals);
     }
 
     [Fact]
