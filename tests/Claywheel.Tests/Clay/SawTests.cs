@@ -113,6 +113,11 @@ public sealed class SawTests : IDisposable
         next.ForceImmediateUpdate();
         Assert.All(Shown().Zip(cut), p => Assert.Equal(p.Second.X + 0.2f, p.First.X, 4));
 
+        // The cut face, drawn apart in its own material, moves with the clay.
+        context.Engine.RunFrames(1);
+        var face = lower.Transform.Find("Cross Section")!.GetComponent<MeshFilter>()!.SharedMesh!;
+        Assert.Equal(Shown()[^face.VertexCount..], face.Vertices);
+
         // The next cut is made on the deformed lower part and hands the same deformers on again.
         saw.Transform.Position = new Vector3(0f, 0.8f, 0f);
         Press(Key.S);
