@@ -32,7 +32,7 @@ internal sealed class SandboxPress : Deformer
         }
 
         var t = target.Transform;
-        return new PressJob
+        return new SandboxPressJob
         {
             point = t.InverseTransformPoint(hit.Point),
             push = Vector3.Normalize(t.InverseTransformVector(r.Direction)) * depthPerPass,
@@ -41,33 +41,5 @@ internal sealed class SandboxPress : Deformer
             vertices = working.VertexBuffer,
             originalVertices = original.VertexBuffer,
         }.Schedule(data.Length, DEFAULT_BATCH_COUNT, dependency);
-    }
-
-    private struct PressJob : IJobParallelFor
-    {
-        public Vector3 point;
-        public Vector3 push;
-        public float radius;
-        public float maxDepthSquared;
-        public NativeArray<Vector3> vertices;
-        public NativeArray<Vector3> originalVertices;
-
-        public readonly void Execute(int index)
-        {
-            ref Vector3 v = ref vertices[index];
-            float d = Vector3.Distance(v, point);
-            if (d >= radius)
-            {
-                return;
-            }
-
-            // A soft edge, so the dent has no rim.
-            float k = 1f - (d / radius);
-            Vector3 moved = v + (push * (k * k * (3f - (2f * k))));
-            if (Vector3.DistanceSquared(moved, originalVertices[index]) <= maxDepthSquared)
-            {
-                v = moved;
-            }
-        }
     }
 }
