@@ -1,5 +1,4 @@
 using Claywheel.Platform.Core;
-using Claywheel.Precision;
 using Claywheel.Tutorial;
 
 namespace Claywheel.Scenes;
@@ -18,20 +17,12 @@ internal static class RecordingRig
         Build(scene);
     }
 
-    /// <summary>
-    /// The controller, hiding the coin counter for clean shots and showing its accuracy on the scene's precision
-    /// measurement; the camera is the main one, found when it starts.
-    /// </summary>
+    /// <summary>The controller, hiding the coin counter for clean shots; the camera is the main one, found when it starts.</summary>
     public static Video Build(Scene scene)
     {
         var video = new SceneObject("Video").AddComponent<Video>();
         var coins = scene.RootObjects.FirstOrDefault(o => o.Name == "HUD")?.Transform.Find("Coins");
         video.hide = coins is null ? [] : [coins.SceneObject];
-        video.precisionManager = Find<PrecisionManager>(scene);
         return video;
     }
-
-    /// <summary>The first live <typeparamref name="T"/> anywhere in <paramref name="scene"/>, or none.</summary>
-    private static T? Find<T>(Scene scene) where T : Component =>
-        scene.RootObjects.Select(o => o.GetComponentInChildren<T>(includeInactive: true)).FirstOrDefault(c => c is not null);
 }

@@ -1,6 +1,4 @@
 using Claywheel.Platform.Hosting;
-using Claywheel.Platform.Input;
-using Claywheel.Precision;
 using Claywheel.Tests.Support;
 using Claywheel.Tutorial;
 
@@ -23,13 +21,6 @@ public sealed class RecordingOptionTests
         {
             Assert.NotNull(videos[0].GetComponent<Video>()!.camera);
             Assert.NotEmpty(videos[0].GetComponent<Video>()!.hide);
-
-            // P shows the chosen accuracy on the game's own accuracy panel.
-            var precision = run.Engine.FindFirst<PrecisionManager>()!;
-            Assert.Same(precision, videos[0].GetComponent<Video>()!.precisionManager);
-            Assert.False(precision.precisionUI.SceneObject.ActiveSelf);
-            run.Key(Key.P);
-            Assert.True(precision.precisionUI.SceneObject.ActiveSelf);
         }
     }
 }
