@@ -10,7 +10,7 @@ namespace Claywheel.Clay;
 /// Owns a mesh's undeformed and working data and runs its deformers, in list order, as one chain of jobs per pass.
 /// With <see cref="resetMesh"/> off the working positions carry over from pass to pass, so strokes accumulate.
 /// </summary>
-public sealed class Deformable : Behaviour
+public sealed class Deformable : Behaviour, IMeshReceiver, ICarriedAcrossCut
 {
     private const int NormalsBatch = 256;
 
@@ -91,6 +91,32 @@ public sealed class Deformable : Behaviour
         }
 
         BuildData();
+    }
+
+    /// <summary>
+    /// Makes the cut's lower part a deformable like this one: the same deformer list (shared, so a deformer switched
+    /// on later works the lower part), the same settings, its collider following <paramref name="lower"/>'s mesh
+    /// collider, and one pass at once so the lower part shows what the deformers make of its cut shape.
+    /// </summary>
+    public void CarryTo(SceneObject lower)
+    {
+        var next = lower.GetComponent<Deformable>() ?? lower.AddComponent<Deformable>();
+        next.deformerElements = deformerElements;
+        next.resetMesh = resetMesh;
+        next.assignOriginalMeshOnDisable = assignOriginalMeshOnDisable;
+        next.cullingMode = cullingMode;
+        next.normalsRecalculation = normalsRecalculation;
+        next.boundsRecalculation = boundsRecalculation;
+        next.customBounds = customBounds;
+        next.colliderRecalculation = colliderRecalculation;
+        if (next.UpdateMode != updateMode)
+        {
+            // Set through the property, so a lower part of a deformable that its own scheduler drives is not also driven by the default manager.
+            next.UpdateMode = updateMode;
+        }
+
+        next.meshCollider = lower.GetComponent<MeshCollider>();
+        next.ForceImmediateUpdate();
     }
 
     /// <summary>Shows the undeformed shape; the working data is kept, so the next apply shows it again.</summary>

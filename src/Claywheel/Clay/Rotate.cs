@@ -4,7 +4,7 @@ using Claywheel.Platform.Core;
 namespace Claywheel.Clay;
 
 /// <summary>Keeps its object turning at a steady rate, one step per physics step.</summary>
-public sealed class Rotate : Behaviour
+public sealed class Rotate : Behaviour, ICarriedAcrossCut
 {
     /// <summary>Degrees per second about the object's own x, y and z axes, before <see cref="speed"/>.</summary>
     public Vector3 directionVector;
@@ -16,6 +16,14 @@ public sealed class Rotate : Behaviour
     public bool fixOneAxis;
 
     public bool optionTwo;
+
+    /// <summary>The cut's lower part keeps turning as the piece did.</summary>
+    public void CarryTo(SceneObject lower)
+    {
+        var next = lower.GetComponent<Rotate>() ?? lower.AddComponent<Rotate>();
+        next.speed = speed;
+        next.directionVector = directionVector;
+    }
 
     protected override void FixedUpdate()
     {

@@ -54,6 +54,7 @@ public sealed class Saw : Behaviour
             lower = result.CreateLowerHull(source, material, parent);
             upper = result.CreateUpperHull(source, material, parent);
             CloneDeformers(lower);
+            FollowCutFace(lower, result.Lower.CapVertexStart);
             AddCollider(upper);
             AddRigidbody(upper, 1f, 0f);
         }
@@ -120,6 +121,17 @@ public sealed class Saw : Behaviour
         if (Engine.Input.GetKeyDown(Key.S) && deformable is { } target)
         {
             SliceObj(target);
+        }
+    }
+
+    /// <summary>The lower part goes on being deformed, so its cut face, drawn apart in its own material, follows it.</summary>
+    private static void FollowCutFace(SceneObject lower, int capVertexStart)
+    {
+        if (lower.Transform.Find(SlicedPart.CrossSectionName) is { } face)
+        {
+            var follower = face.SceneObject.AddComponent<CutFaceFollower>();
+            follower.part = lower.GetComponent<MeshFilter>();
+            follower.capVertexStart = capVertexStart;
         }
     }
 

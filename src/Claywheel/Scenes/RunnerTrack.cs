@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Clay;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Effects;
 using Claywheel.Platform.Physics;
@@ -55,7 +56,7 @@ internal static class RunnerTrack
         Obstacle(t, look, "Pillar R", new Vector3(2.5f, Top + 0.7f, 40f), new Vector3(1.6f, 1.4f, 1.4f));
         // A short turning bar in the middle: the outer lanes stay open.
         var bar = Obstacle(t, look, "Spinning bar", new Vector3(0f, Top + 0.45f, 46f), new Vector3(3.4f, 0.5f, 0.5f));
-        bar.AddComponent<Spinner>().speed = 90f;
+        bar.AddComponent<Rotate>().directionVector = new Vector3(0f, 90f, 0f);
         var slider = Obstacle(t, look, "Slider", new Vector3(0f, Top + 0.6f, 52f), new Vector3(2.4f, 1.2f, 1.2f)).AddComponent<MovingPlatform>();
         slider.speed = 3.5f;
         foreach (var (x, z) in new[] { (0f, 37f), (0.3f, 43f), (-2.6f, 49f), (2.6f, 49f), (0f, 54.5f) })
@@ -104,7 +105,7 @@ internal static class RunnerTrack
     {
         var coin = new SceneObject("Coin", parent) { Layer = RunnerLayers.Coin };
         coin.Transform.Position = at;
-        coin.AddComponent<Spinner>().speed = 180f;
+        coin.AddComponent<Rotate>().directionVector = new Vector3(0f, 180f, 0f);
         var face = SceneLook.MeshObject("Face", look.Disc, look.Gold, coin.Transform);
         face.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         face.Transform.LocalScale = new Vector3(0.6f, 0.1f, 0.6f);

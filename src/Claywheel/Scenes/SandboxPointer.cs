@@ -8,7 +8,7 @@ namespace Claywheel.Scenes;
 
 /// <summary>
 /// Hands the held pointer on the workbench to what lies under it: over the trail pad the pen follows it (facing the
-/// way it moves), over the paint plate the brush ball rolls after it.
+/// way it moves), over the paint plate the brush ball rolls after it, on the clay block the thumb dents the clay.
 /// </summary>
 internal sealed class SandboxPointer : Behaviour
 {
@@ -20,6 +20,7 @@ internal sealed class SandboxPointer : Behaviour
     public UIRect trailPad;
     public Rigidbody? brush;
     public UIRect plate;
+    public SandboxPress? press;
 
     private Vector3? brushTarget;
 
@@ -28,10 +29,12 @@ internal sealed class SandboxPointer : Behaviour
         if (!Engine.Input.GetMouseButton(0) || Engine.GetSystem<UISystem>()?.PointerCapturedByUI == true || Camera.Main is not { } cam)
         {
             brushTarget = null;
+            press?.ray = null;
             return;
         }
 
         var ray = cam.ScreenPointToRay(Engine.Input.MousePosition);
+        press?.ray = ray;
         if (ray.Direction.Y > -1e-4f)
         {
             return;

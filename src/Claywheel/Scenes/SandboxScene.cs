@@ -10,8 +10,8 @@ using Claywheel.Platform.UI;
 namespace Claywheel.Scenes;
 
 /// <summary>
-/// A workbench for the components off the pottery road: a block of clay under a saw (S or the Cut button; each cut
-/// lowers the blade for the next), a pad on which a pen leaves a solid trail behind the pointer, a plate whose
+/// A workbench for the components off the pottery road: a turning block of deformable clay under a saw (S or the Cut
+/// button; each cut lowers the blade for the next) that the held pointer dents, before and after each cut, a pad on which a pen leaves a solid trail behind the pointer, a plate whose
 /// vertices a rolling ball paints, and a rough lump switched against its subdivided, smoothed self.
 /// </summary>
 internal static class SandboxScene
@@ -30,7 +30,7 @@ internal static class SandboxScene
     public static readonly UIRect PaintPlate = new(0.25f, -1.1f, 1.6f, 1.5f);
 
     public sealed record Parts(
-        Saw Saw, SceneObject Block, ExtrudeMesh Trail, TestVertexColor Painter, Rigidbody Brush,
+        Saw Saw, SceneObject Block, SandboxPress Press, ExtrudeMesh Trail, TestVertexColor Painter, Rigidbody Brush,
         MeshFilter Lump, Mesh Plain, Mesh Smoothed, Toggle SmoothToggle, Button Cut, SandboxPointer Pointer);
 
     public static void Build(Scene scene) => BuildParts();
@@ -51,7 +51,7 @@ internal static class SandboxScene
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
 
-        var (saw, block) = SawStationParts();
+        var (saw, block, press) = SawStationParts();
         var trail = Trail();
         var (painter, brush) = PaintStation();
         var (lump, plain, smoothed) = SmoothingStation();
@@ -61,6 +61,7 @@ internal static class SandboxScene
         pointer.trailPad = TrailPad;
         pointer.brush = brush;
         pointer.plate = PaintPlate;
+        pointer.press = press;
 
         SceneLook.Caption("Sandbox — saw, trail, vertex paint, smoothing", 30f, 0.96f);
         var (toggle, cut) = SandboxPanel.Build(
@@ -74,16 +75,25 @@ internal static class SandboxScene
                 saw.Transform.Position -= new Vector3(0f, BladeStep, 0f);
             },
             on => lump.SharedMesh = on ? smoothed : plain);
-        return new Parts(saw, block, trail, painter, brush, lump, plain, smoothed, toggle, cut, pointer);
+        return new Parts(saw, block, press, trail, painter, brush, lump, plain, smoothed, toggle, cut, pointer);
     }
 
-    private static (Saw Saw, SceneObject Block) SawStationParts()
+    private static (Saw Saw, SceneObject Block, SandboxPress Press) SawStationParts()
     {
         var clay = SceneLook.Lit(Color.White, ProceduralTextures.Clay(128, new Color(0.78f, 0.5f, 0.34f)));
         var block = SceneLook.MeshObject("Clay Block", SandboxMeshes.ClayBlock(new Vector3(0.9f, 1.0f, 0.9f), 0.45f), clay);
         block.Transform.Position = SawStation + new Vector3(0f, 0.5f, 0f);
         block.Transform.EulerAngles = new Vector3(0f, 25f, 0f);
-        block.SceneObject.AddComponent<MeshCollider>();
+        block.SceneObject.Layer = Saw.LowerLayer;
+        var collider = block.SceneObject.AddComponent<MeshCollider>();
+        block.SceneObject.AddComponent<Rotate>().directionVector = new Vector3(0f, 24f, 0f);
+
+        // Real clay: the pointer's thumb dents it, and its collider follows the dents so the thumb meets the new surface.
+        var press = new SceneObject("Thumb").AddComponent<SandboxPress>();
+        var deformable = block.SceneObject.AddComponent<Deformable>();
+        deformable.colliderRecalculation = ColliderRecalculation.Auto;
+        deformable.meshCollider = collider;
+        deformable.AddDeformer(press);
 
         var blade = SceneLook.MeshObject("Saw", ProceduralMeshes.Cylinder("Blade", 0.7f, 0.015f, 48), SceneLook.Lit(Palette.Steel, gloss: 0.9f));
         blade.Transform.Position = SawStation + new Vector3(0.3f, 0.85f, 0f);
@@ -93,7 +103,7 @@ internal static class SandboxScene
         saw.cutDir = blade.Transform.Up;
         saw.cutForce = 4f;
         saw.crossSection = SceneLook.Lit(new Color(0.62f, 0.33f, 0.2f), gloss: 0.5f);
-        return (saw, block.SceneObject);
+        return (saw, block.SceneObject, press);
     }
 
     private static ExtrudeMesh Trail()

@@ -173,6 +173,27 @@ public sealed class DeformableTests : IDisposable
         Assert.Equal(0.2f, clay.Working[0].X, 5);
     }
 
+    [Fact]
+    public void The_mesh_smoother_hands_the_clay_its_finer_mesh_as_the_new_undeformed_shape()
+    {
+        clay.AddDeformer<ShiftDeformer>();
+        clay.Deformable.ForceImmediateUpdate();
+        var smoother = clay.Deformable.SceneObject.AddComponent<MeshSmoother>();
+        smoother.deformable = clay.Deformable;
+        smoother.subdivisionLevel = 1;
+        clay.Context.Input.Press(10, 10).Release();
+        clay.Engine.RunFrames(3);
+
+        // The finer mesh is cut from the shifted shape the clay showed; the next pass shifts it from there.
+        var finer = clay.Deformable.data!.OriginalMesh!;
+        Assert.Same(smoother.mesh, finer);
+        Assert.Equal(9, finer.VertexCount);
+        Assert.InRange(finer.Vertices.Min(v => v.X), 0.099f, 0.101f);
+        clay.Deformable.ForceImmediateUpdate();
+        Assert.Equal(9, clay.Shown.Length);
+        Assert.All(clay.Shown.Zip(finer.Vertices), p => Assert.Equal(p.Second.X + 0.1f, p.First.X, 5));
+    }
+
     private struct ShiftJobless : IJob
     {
         public readonly void Execute()

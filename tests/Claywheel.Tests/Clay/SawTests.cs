@@ -77,6 +77,55 @@ public sealed class SawTests : IDisposable
     }
 
     [Fact]
+    public void Cut_deformable_clay_goes_on_deforming_in_its_lower_part_with_the_same_deformers_settings_and_spin()
+    {
+        var clay = block.AddComponent<Deformable>();
+        clay.UpdateMode = UpdateMode.Custom;
+        clay.colliderRecalculation = ColliderRecalculation.Auto;
+        clay.normalsRecalculation = NormalsRecalculation.None;
+        var shift = new SceneObject("Shift").AddComponent<ShiftDeformer>();
+        clay.AddDeformer(shift);
+        var spin = block.AddComponent<Rotate>();
+        spin.directionVector = new Vector3(0f, 30f, 0f);
+        spin.speed = 2f;
+        clay.ForceImmediateUpdate();
+
+        saw.Transform.Position = new Vector3(0f, 1.2f, 0f);
+        Press(Key.S);
+
+        var lower = saw.deformable!;
+        var next = lower.GetComponent<Deformable>()!;
+        Assert.Same(clay.deformerElements, next.deformerElements);
+        Assert.Equal(UpdateMode.Custom, next.UpdateMode);
+        Assert.Equal(NormalsRecalculation.None, next.normalsRecalculation);
+        Assert.Equal(ColliderRecalculation.Auto, next.colliderRecalculation);
+        Assert.Same(lower.GetComponent<MeshCollider>(), next.meshCollider);
+        Assert.Equal(new Vector3(0f, 30f, 0f), lower.GetComponent<Rotate>()!.directionVector);
+        Assert.Equal(2f, lower.GetComponent<Rotate>()!.speed);
+        Assert.Null(clay.data!.DynamicNative);
+
+        // The cut shape, taken from the shifted clay, is the lower part's undeformed shape; the pass made at the cut
+        // shifted it once more, and every later pass goes on from there.
+        var cut = next.data!.OriginalMesh!.Vertices;
+        Assert.InRange(cut.Min(v => v.X), -0.41f, -0.39f);
+        Vector3[] Shown() => lower.GetComponent<MeshFilter>()!.SharedMesh!.Vertices;
+        Assert.All(Shown().Zip(cut), p => Assert.Equal(p.Second.X + 0.1f, p.First.X, 4));
+        next.ForceImmediateUpdate();
+        Assert.All(Shown().Zip(cut), p => Assert.Equal(p.Second.X + 0.2f, p.First.X, 4));
+
+        // The cut face, drawn apart in its own material, moves with the clay.
+        context.Engine.RunFrames(1);
+        var face = lower.Transform.Find("Cross Section")!.GetComponent<MeshFilter>()!.SharedMesh!;
+        Assert.Equal(Shown()[^face.VertexCount..], face.Vertices);
+
+        // The next cut is made on the deformed lower part and hands the same deformers on again.
+        saw.Transform.Position = new Vector3(0f, 0.8f, 0f);
+        Press(Key.S);
+        Assert.Same(clay.deformerElements, saw.deformable!.GetComponent<Deformable>()!.deformerElements);
+        Assert.InRange(saw.deformable.GetComponent<Deformable>()!.data!.OriginalMesh!.Vertices.Min(v => v.X), -0.21f, -0.19f);
+    }
+
+    [Fact]
     public void Plane_that_misses_leaves_everything_as_it_was()
     {
         saw.Transform.Position = new Vector3(0f, 3f, 0f);

@@ -60,6 +60,15 @@ public sealed class SandboxSceneTests
         Assert.NotSame(lower, saw.deformable);
         Assert.Equal(2, engine.FindAll<Platform.Physics.Rigidbody>().Count(b => b.SceneObject.Name.Contains("Upper", StringComparison.Ordinal)));
 
+        // The twice-cut block is still clay: held on, the thumb dents it, and the collider follows the dent.
+        var clay = saw.deformable!.GetComponent<Claywheel.Clay.Deformable>()!;
+        float Dent() => clay.GetComponent<MeshFilter>()!.SharedMesh!.Vertices.Zip(clay.data!.OriginalMesh!.Vertices).Max(p => Vector3.Distance(p.First, p.Second));
+        Assert.Equal(0f, Dent());
+        var onBlock = cam.WorldToScreenPoint(SandboxScene.SawStation + new Vector3(0f, 0.3f, -0.3f));
+        context.Input.Press(onBlock.X, onBlock.Y).Wait(40).Release();
+        Play();
+        Assert.InRange(Dent(), 0.05f, 0.161f);
+
         var pad = SandboxScene.TrailPad;
         context.Input.Drag(Screen(pad.X + 0.2f, pad.Y + 0.2f), Screen(pad.X + 1.3f, pad.Y + 1.2f), frames: 20);
         Play();
