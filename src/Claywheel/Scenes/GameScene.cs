@@ -22,7 +22,8 @@ internal static class GameScene
 
         var play = PlayPage.Build(managers.Player);
         play.Wire(game);
-        PrecisionStage.Build(managers.Player, stage.Wheel, clay.Manager, play.Root.Transform);
+        var precision = PrecisionStage.Build(managers.Player, stage.Wheel, clay.Manager, play.Root.Transform);
+        TutorialStage.Build(stage.Camera, clay.Hand, precision.Levels.LevelParent.SceneObject, [play.Hint, managers.Keys.SceneObject]);
         yield return 0.6f;
 
         LevelWonPage.Build(game).Wire(game);

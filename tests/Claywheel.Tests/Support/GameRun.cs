@@ -12,9 +12,15 @@ public sealed class GameRun : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameRun(HostOptions? options = null, Action<GameTestContext>? beforeStart = null, EngineSettings? settings = null)
+    /// <param name="firstStart">A data folder that has never seen the tutorial; otherwise it counts as finished.</param>
+    public GameRun(HostOptions? options = null, Action<GameTestContext>? beforeStart = null, EngineSettings? settings = null, bool firstStart = false)
     {
         Context = new GameTestContext(settings);
+        if (!firstStart)
+        {
+            Engine.Preferences.SetInt(Tutorial.Tutorial.TUTORIAL_KEY, 1);
+        }
+
         beforeStart?.Invoke(Context);
         GameHost.Install(Engine, options ?? new HostOptions());
         GameScenes.Start(Engine);
