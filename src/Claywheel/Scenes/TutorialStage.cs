@@ -27,7 +27,7 @@ internal static class TutorialStage
     public sealed record Parts(Tutorial.Tutorial Tutorial, Waypoints[] Sets, SceneObject Finish, Transform Hand, Text Instruction, SceneObject Hint);
 
     /// <summary>The sets: the instruction and the points on the tool's plane, as (distance from the axis, height).</summary>
-    public static readonly (string Text, Vector2[] Points)[] Lessons =
+    public static (string Text, Vector2[] Points)[] Lessons() =>
     [
         ("Push the clay in", [new(0.64f, 0.62f), new(0.5f, 0.62f), new(0.36f, 0.62f)]),
         ("Now let it out", [new(0.32f, 0.3f), new(0.47f, 0.3f), new(0.62f, 0.3f)]),
@@ -93,18 +93,19 @@ internal static class TutorialStage
         var markerMesh = SceneAssets.Own(ProceduralMeshes.Lathe("Tutorial marker", Ball(0.045f), 24));
         var untouched = SceneLook.Lit(Palette.Gold, gloss: 0.5f);
         var touched = SceneAssets.Own(new Material(Shader.Find("Claywheel/Sprite")) { Color = Palette.Green.WithAlpha(0.55f) });
-        var sets = new Waypoints[Lessons.Length];
-        for (int s = 0; s < Lessons.Length; s++)
+        var lessons = Lessons();
+        var sets = new Waypoints[lessons.Length];
+        for (int s = 0; s < lessons.Length; s++)
         {
             var set = new SceneObject("Tutorial set " + (s + 1));
             set.SetActive(false);
             var waypoints = set.AddComponent<Waypoints>();
-            waypoints.tutorialText = Lessons[s].Text;
-            for (int i = 0; i < Lessons[s].Points.Length; i++)
+            waypoints.tutorialText = lessons[s].Text;
+            for (int i = 0; i < lessons[s].Points.Length; i++)
             {
                 var renderer = SceneLook.MeshObject("Marker " + (i + 1), markerMesh, untouched, set.Transform);
                 var marker = renderer.SceneObject;
-                marker.Transform.Position = MarkerPosition(camera, Lessons[s].Points[i]);
+                marker.Transform.Position = MarkerPosition(camera, lessons[s].Points[i]);
                 marker.Transform.Rotation = camera.Transform.Rotation;
 
                 // Deep along the line of sight, so it meets the tool on its plane behind the drawn marker.

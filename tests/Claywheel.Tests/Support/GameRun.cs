@@ -16,17 +16,17 @@ public sealed class GameRun : IDisposable
     public GameRun(HostOptions? options = null, Action<GameTestContext>? beforeStart = null, EngineSettings? settings = null, bool firstStart = false)
     {
         Context = new GameTestContext(settings);
-        if (!firstStart)
-        {
-            Engine.Preferences.SetInt(Tutorial.Tutorial.TUTORIAL_KEY, 1);
-        }
-
+        FirstStart = firstStart;
+        SkipTutorial();
         beforeStart?.Invoke(Context);
         GameHost.Install(Engine, options ?? new HostOptions());
         GameScenes.Start(Engine);
     }
 
     public GameTestContext Context { get; }
+
+    /// <summary>Whether the tutorial is left to run: otherwise every boot, a restart's included, finds it finished.</summary>
+    public bool FirstStart { get; }
 
     public Engine Engine => Context.Engine;
 
@@ -35,6 +35,7 @@ public sealed class GameRun : IDisposable
     /// <summary>Runs frames until the game scene is in, its start page shows and the loading screen has gone.</summary>
     public void Boot()
     {
+        SkipTutorial();
         for (int i = 0; i < 120 && !Booted; i++)
         {
             Engine.Step(Frame);
@@ -117,4 +118,12 @@ public sealed class GameRun : IDisposable
     }
 
     public void Dispose() => Context.Dispose();
+
+    private void SkipTutorial()
+    {
+        if (!FirstStart)
+        {
+            Engine.Preferences.SetInt(global::Claywheel.Tutorial.Tutorial.TUTORIAL_KEY, 1);
+        }
+    }
 }
