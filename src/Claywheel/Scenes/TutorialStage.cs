@@ -105,14 +105,15 @@ internal static class TutorialStage
             {
                 var renderer = SceneLook.MeshObject("Marker " + (i + 1), markerMesh, untouched, set.Transform);
                 var marker = renderer.SceneObject;
-                marker.Transform.Position = MarkerPosition(camera, lessons[s].Points[i]);
-                marker.Transform.Rotation = camera.Transform.Rotation;
+                var at = MarkerPosition(camera, lessons[s].Points[i]);
+                marker.Transform.Position = at;
 
-                // Deep along the line of sight, so it meets the tool on its plane behind the drawn marker.
+                // Deep along its own line of sight, so it meets the tool on its plane behind the drawn marker.
+                marker.Transform.LookAt(at + (at - camera.Transform.Position));
                 var box = marker.AddComponent<BoxCollider>();
                 box.IsTrigger = true;
                 box.Size = new Vector3(0.16f, 0.16f, 1.3f);
-                box.Center = new Vector3(0f, 0f, ToolDepth - MarkerDepth);
+                box.Center = new Vector3(0f, 0f, (ToolDepth - MarkerDepth) * 1.05f);
 
                 var waypoint = marker.AddComponent<TutorialWaypoint>();
                 waypoint.tutorial = tutorial;
