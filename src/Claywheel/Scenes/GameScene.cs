@@ -26,13 +26,14 @@ internal static class GameScene
         TutorialStage.Build(stage.Camera, clay.Hand, precision.Levels.LevelParent.SceneObject, [play.Hint, managers.Keys.SceneObject]);
         yield return 0.6f;
 
-        LevelWonPage.Build(game).Wire(game);
+        // The coin counter first: the won page's coins fly to it.
+        Hud.Build(game).Wire(game);
+        LevelWonPage.Build(game, managers.Player, precision.Levels.Entries, game.coinsText.SceneObject).Wire(game);
         yield return 0.75f;
 
         LevelFailedPage.Build(game).Wire(game);
         yield return 0.9f;
 
-        Hud.Build(game).Wire(game);
         SoundRig.Build(game.MainMenuCanvas, game.progressCanvas, game.LevelwinCanvas, game.GameOverCanvas, game.coinsText.Transform.Root.SceneObject);
         FloatingTexts.Build();
     }
