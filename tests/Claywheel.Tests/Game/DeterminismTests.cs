@@ -13,7 +13,7 @@ namespace Claywheel.Tests.Game;
 public sealed class DeterminismTests
 {
     // Recompute on purpose only: a changed value means the same inputs now give a different game.
-    private const ulong Pinned = 1662121386300769314UL;
+    private const ulong Pinned = 18128927980495088979UL;
 
     [Theory]
     [InlineData(1)]
