@@ -30,15 +30,18 @@ internal static class GameScene
         {
             paint.Equip(tools.Painters[i], tools.BrushTips[i], tools.Brush, ToolStage.BrushTipRadii[i]);
         }
+
+        TutorialStage.Build(stage.Camera, clay.Hand, precision.Levels.LevelParent.SceneObject, [.. new[] { play.Hint, managers.Keys.SceneObject }.OfType<Platform.Core.SceneObject>()]);
         yield return 0.6f;
 
-        LevelWonPage.Build(game).Wire(game);
+        // The coin counter first: the won page's coins fly to it.
+        Hud.Build(game).Wire(game);
+        LevelWonPage.Build(game, managers.Player, precision.Levels.Entries, game.coinsText.SceneObject).Wire(game);
         yield return 0.75f;
 
         LevelFailedPage.Build(game).Wire(game);
         yield return 0.9f;
 
-        Hud.Build(game).Wire(game);
         var sound = SoundRig.Build(game.MainMenuCanvas, game.progressCanvas, game.LevelwinCanvas, game.GameOverCanvas, game.coinsText.Transform.Root.SceneObject, tools.Panels.Root);
         tools.Wire(sound.Manager, clay.Hand);
         precision.Accuracy.Panel.praiseAt = FloatingTexts.Build().PraiseAt;

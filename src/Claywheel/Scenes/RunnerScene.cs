@@ -46,9 +46,9 @@ internal static class RunnerScene
         StartPage.Build(game, managers.Restart).Wire(game);
         var play = RunnerPlayPage.Build(managers.Player);
         play.Wire(game);
-        LevelWonPage.Build(game).Wire(game);
-        LevelFailedPage.Build(game).Wire(game);
         Hud.Build(game).Wire(game);
+        LevelWonPage.Build(game, managers.Player, [], game.coinsText.SceneObject).Wire(game);
+        LevelFailedPage.Build(game).Wire(game);
         SoundRig.Build(game.MainMenuCanvas, game.progressCanvas, game.LevelwinCanvas, game.GameOverCanvas, game.coinsText.Transform.Root.SceneObject);
 
         var track = RunnerTrack.Build(look);
