@@ -18,17 +18,8 @@ public sealed class GamePaintingTests(ITestOutputHelper output)
     [WindowFact]
     public void In_the_window_a_stroke_on_the_clay_reads_back_in_its_colour_where_the_brush_touched_and_nowhere_far_from_it()
     {
-        using var dir = new TempDirectory();
-        StrokeProbe? probe = null;
-        int code = HostRunner.Run(["--frames", "100000", "--data-dir", dir.Path], (engine, options) =>
-        {
-            GameHost.Install(engine, options);
-            probe = engine.AddSystem(new StrokeProbe(engine));
-            SceneCatalog.Open(engine, options);
-        });
-
-        Assert.Equal(0, code);
-        Assert.True(probe!.Hardware);
+        var probe = InTheGame(engine => new StrokeProbe(engine));
+        Assert.True(probe.Hardware);
         Assert.Equal(1f, probe.Near, 2);
         Assert.Equal(0f, probe.Far);
         Assert.Equal(Green.G, probe.Touched.G, 2);
@@ -38,17 +29,8 @@ public sealed class GamePaintingTests(ITestOutputHelper output)
     [WindowFact]
     public void In_the_window_an_earlier_stroke_stays_painted_when_later_strokes_land_elsewhere_frames_apart()
     {
-        using var dir = new TempDirectory();
-        TwoStrokeProbe? probe = null;
-        int code = HostRunner.Run(["--frames", "100000", "--data-dir", dir.Path], (engine, options) =>
-        {
-            GameHost.Install(engine, options);
-            probe = engine.AddSystem(new TwoStrokeProbe(engine));
-            SceneCatalog.Open(engine, options);
-        });
-
-        Assert.Equal(0, code);
-        Assert.Equal(1f, probe!.FirstAfterFirst, 2);
+        var probe = InTheGame(engine => new TwoStrokeProbe(engine));
+        Assert.Equal(1f, probe.FirstAfterFirst, 2);
         Assert.Equal(1f, probe.FirstAfterLater, 2);
         Assert.Equal(1f, probe.Later, 2);
     }
@@ -75,6 +57,22 @@ public sealed class GamePaintingTests(ITestOutputHelper output)
         Assert.Same(paintable.GetExtend(), paintable.GetRenderer()!.Material!.GetTexture("_MaskTexture"));
         Assert.All(Graphics.ReadPixels(paintable.GetExtend()!), c => Assert.Equal(0f, c.A));
         Assert.All(Graphics.ReadPixels(paintable.GetMask()!), c => Assert.Equal(0f, c.A));
+    }
+
+    /// <summary>Runs the whole game in the window with <paramref name="make"/>'s probe until the probe quits it.</summary>
+    private static T InTheGame<T>(Func<Engine, T> make) where T : class, IEngineSystem
+    {
+        using var dir = new TempDirectory();
+        T? probe = null;
+        int code = HostRunner.Run(["--frames", "100000", "--data-dir", dir.Path], (engine, options) =>
+        {
+            GameHost.Install(engine, options);
+            probe = engine.AddSystem(make(engine));
+            SceneCatalog.Open(engine, options);
+        });
+
+        Assert.Equal(0, code);
+        return probe!;
     }
 
     /// <summary>Once the game is up, paints strokes on the clay, reads the mask back and quits.</summary>
