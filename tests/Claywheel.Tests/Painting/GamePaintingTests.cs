@@ -18,21 +18,21 @@ public sealed class GamePaintingTests(ITestOutputHelper output)
     [WindowFact]
     public void In_the_window_a_stroke_on_the_clay_reads_back_in_its_colour_where_the_brush_touched_and_nowhere_far_from_it()
     {
-        using var dir = new TempDirectory();
-        StrokeProbe? probe = null;
-        int code = HostRunner.Run(["--frames", "100000", "--data-dir", dir.Path], (engine, options) =>
-        {
-            GameHost.Install(engine, options);
-            probe = engine.AddSystem(new StrokeProbe(engine));
-            SceneCatalog.Open(engine, options);
-        });
-
-        Assert.Equal(0, code);
-        Assert.True(probe!.Hardware);
+        var probe = InTheGame(engine => new StrokeProbe(engine));
+        Assert.True(probe.Hardware);
         Assert.Equal(1f, probe.Near, 2);
         Assert.Equal(0f, probe.Far);
         Assert.Equal(Green.G, probe.Touched.G, 2);
         output.WriteLine($"stroke on the game's clay, 1024 x 1024, read-back included: {probe.StrokeMs:F2} ms");
+    }
+
+    [WindowFact]
+    public void In_the_window_an_earlier_stroke_stays_painted_when_later_strokes_land_elsewhere_frames_apart()
+    {
+        var probe = InTheGame(engine => new TwoStrokeProbe(engine));
+        Assert.Equal(1f, probe.FirstAfterFirst, 2);
+        Assert.Equal(1f, probe.FirstAfterLater, 2);
+        Assert.Equal(1f, probe.Later, 2);
     }
 
     [Fact]
@@ -57,6 +57,22 @@ public sealed class GamePaintingTests(ITestOutputHelper output)
         Assert.Same(paintable.GetExtend(), paintable.GetRenderer()!.Material!.GetTexture("_MaskTexture"));
         Assert.All(Graphics.ReadPixels(paintable.GetExtend()!), c => Assert.Equal(0f, c.A));
         Assert.All(Graphics.ReadPixels(paintable.GetMask()!), c => Assert.Equal(0f, c.A));
+    }
+
+    /// <summary>Runs the whole game in the window with <paramref name="make"/>'s probe until the probe quits it.</summary>
+    private static T InTheGame<T>(Func<Engine, T> make) where T : class, IEngineSystem
+    {
+        using var dir = new TempDirectory();
+        T? probe = null;
+        int code = HostRunner.Run(["--frames", "100000", "--data-dir", dir.Path], (engine, options) =>
+        {
+            GameHost.Install(engine, options);
+            probe = engine.AddSystem(make(engine));
+            SceneCatalog.Open(engine, options);
+        });
+
+        Assert.Equal(0, code);
+        return probe!;
     }
 
     /// <summary>Once the game is up, paints strokes on the clay, reads the mask back and quits.</summary>
@@ -100,6 +116,43 @@ public sealed class GamePaintingTests(ITestOutputHelper output)
             (Near, Far) = ClayMaskProbe.Around(paintable, paintable.GetMask()!, at, PaintStage.BrushRadius);
             Touched = ClayMaskProbe.At(Graphics.ReadPixels(paintable.GetExtend()!), Paintable.TEXTURE_SIZE, ClayMaskProbe.Nearest(paintable, at).Uv);
             engine.Quit();
+        }
+    }
+
+    /// <summary>Paints low on the clay, then high a few frames later, and reads how much of each stroke is left.</summary>
+    private sealed class TwoStrokeProbe(Engine engine) : IEngineSystem
+    {
+        private int frame;
+        private Paintable? paintable;
+        private System.Numerics.Vector3 low, high;
+
+        public float FirstAfterFirst { get; private set; }
+
+        public float FirstAfterLater { get; private set; }
+
+        public float Later { get; private set; }
+
+        public void FrameEnd()
+        {
+            frame++;
+            if (frame == 90)
+            {
+                paintable = engine.FindFirst<Paintable>()!;
+                low = ClayMaskProbe.FrontAt(paintable, 0.3f);
+                high = ClayMaskProbe.FrontAt(paintable, 0.8f);
+                PaintManager.instance.Paint(paintable, low, PaintStage.BrushRadius, 0.6f, 1f, Green);
+                FirstAfterFirst = ClayMaskProbe.Around(paintable, paintable.GetExtend()!, low, PaintStage.BrushRadius).NearMin;
+            }
+            else if (frame is 93 or 96)
+            {
+                PaintManager.instance.Paint(paintable!, high, PaintStage.BrushRadius, 0.6f, 1f, Green);
+            }
+            else if (frame == 99)
+            {
+                FirstAfterLater = ClayMaskProbe.Around(paintable!, paintable!.GetExtend()!, low, PaintStage.BrushRadius).NearMin;
+                Later = ClayMaskProbe.Around(paintable!, paintable!.GetExtend()!, high, PaintStage.BrushRadius).NearMin;
+                engine.Quit();
+            }
         }
     }
 }
