@@ -17,6 +17,7 @@ internal static class GameStatics
         SlowMotionEffect.Instance = null;
         ParticlePool.Instance = null;
         Tools.RemovalParticle.Instance = null;
+        Tools.ToolManager.Instance = null;
         RisingScoresPool.Instance = null;
         Runner.ObstacleHandler.ResetStatics();
         Runner.TouchMovement.Instance = null;

@@ -22,6 +22,9 @@ public sealed class PrecisionUI : Behaviour
     /// <summary>Seconds between showing the panel and the start of the fill.</summary>
     public float startDelay = 0.6f;
 
+    /// <summary>Where the praise for a good result rises from, if anywhere.</summary>
+    public Transform? praiseAt;
+
     /// <summary>The fill routine; accepts a fraction or a percentage (above 1).</summary>
     public IEnumerator FillBar(float precision)
     {
@@ -50,6 +53,11 @@ public sealed class PrecisionUI : Behaviour
 
         precisionBar.FillAmount = precision;
         WriteText(precision);
+        if (praiseAt.IsLive())
+        {
+            RisingScoresPool.Instance?.Praise(precision, praiseAt!.Position);
+        }
+
         GameManager.Instance?.LevelFinish(true, precision);
     }
 

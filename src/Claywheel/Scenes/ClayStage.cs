@@ -108,9 +108,6 @@ internal static class ClayStage
 
         var removal = RemovalBursts();
         var twoHands = TwoHands(forming);
-
-        var starter = new SceneObject("Hand step").AddComponent<HandStepStarter>();
-        starter.hand = hand;
         return new Parts(stretch, deformable, collider, forming, rotation, scheduler, manager, hand, crumbs, removal, twoHands, top);
     }
 
@@ -148,7 +145,7 @@ internal static class ClayStage
         crumbs.particle = effect;
         hand.toolParticle = crumbs;
         obj.AddComponent<ContactCrumbs>().tool = hand;
-        // Off until play starts; its deformer is off with it.
+        // Off until the step controller hands it out; its deformer is off with it.
         return hand;
     }
 

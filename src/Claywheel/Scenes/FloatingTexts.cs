@@ -11,10 +11,10 @@ namespace Claywheel.Scenes;
 /// </summary>
 internal static class FloatingTexts
 {
-    public sealed record Parts(RisingScoresPool Pool, SceneObject Root)
+    public sealed record Parts(RisingScoresPool Pool, SceneObject Root, Transform PraiseAt)
     {
         /// <summary>Where praise shows: above the pot, in the upper middle of the screen.</summary>
-        public Vector3 PraiseSpot => Pool.Transform.TransformPoint(new Vector3(0f, 300f, 0f));
+        public Vector3 PraiseSpot => PraiseAt.Position;
 
         /// <summary>Shows the praise that a shape accuracy (0..1) earns, if any.</summary>
         public void Praise(float accuracy) => Pool.Praise(accuracy, PraiseSpot);
@@ -33,7 +33,9 @@ internal static class FloatingTexts
         pool.risingScore = Template(area.Transform, facing.Transform, "Score", words: false, 96, Palette.Gold);
         pool.wordsScore = Template(area.Transform, facing.Transform, "Word", words: true, 110, Palette.White);
         pool.extraWords = Template(area.Transform, facing.Transform, "Combo word", words: true, 130, Palette.White);
-        return new Parts(pool, canvas.SceneObject);
+        var praiseAt = new SceneObject("Praise spot", area.Transform).Transform;
+        praiseAt.LocalPosition = new Vector3(0f, 300f, 0f);
+        return new Parts(pool, canvas.SceneObject, praiseAt);
     }
 
     private static RisingText Template(Transform parent, Transform facing, string name, bool words, int size, Color color)

@@ -7,22 +7,24 @@ namespace Claywheel.Scenes;
 /// </summary>
 internal static class GameScene
 {
-    public static IEnumerable<float> Build()
+    /// <summary>Builds the scene; <paramref name="debug"/> adds the keys that end a level at once.</summary>
+    public static IEnumerable<float> Build(bool debug = false)
     {
         var stage = WheelStage.Build(withClay: false);
         var clay = ClayStage.Build(stage.Camera);
         yield return 0.15f;
 
-        var managers = Managers.Build();
+        var managers = Managers.Build(debug);
         var game = managers.Game;
         yield return 0.3f;
 
         StartPage.Build(game, managers.Restart).Wire(game);
         yield return 0.5f;
 
-        var play = PlayPage.Build(managers.Player);
+        var play = PlayPage.Build(managers.Player, debug);
         play.Wire(game);
-        PrecisionStage.Build(managers.Player, stage.Wheel, clay.Manager, play.Root.Transform);
+        var precision = PrecisionStage.Build(managers.Player, stage.Wheel, clay.Manager, play.Root.Transform);
+        var tools = ToolStage.Build(clay, precision, managers.Player);
         yield return 0.6f;
 
         LevelWonPage.Build(game).Wire(game);
@@ -32,7 +34,8 @@ internal static class GameScene
         yield return 0.9f;
 
         Hud.Build(game).Wire(game);
-        SoundRig.Build(game.MainMenuCanvas, game.progressCanvas, game.LevelwinCanvas, game.GameOverCanvas, game.coinsText.Transform.Root.SceneObject);
-        FloatingTexts.Build();
+        var sound = SoundRig.Build(game.MainMenuCanvas, game.progressCanvas, game.LevelwinCanvas, game.GameOverCanvas, game.coinsText.Transform.Root.SceneObject, tools.Panels.Root);
+        tools.Wire(sound.Manager, clay.Hand);
+        precision.Accuracy.Panel.praiseAt = FloatingTexts.Build().PraiseAt;
     }
 }

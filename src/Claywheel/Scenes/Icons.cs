@@ -33,7 +33,7 @@ internal static class Icons
 
     public static Sprite Coin => Mask("coin", p => MathF.Max(Circle(p, 0.96f), -(MathF.Abs(Circle(p, 0.64f)) - 0.07f)));
 
-    private static Sprite Mask(string name, Func<Vector2, float> distance)
+    internal static Sprite Mask(string name, Func<Vector2, float> distance)
     {
         var cache = (Engine.Current ?? throw new InvalidOperationException("Icons are painted for a running engine.")).Local<IconCache>().Sprites;
         if (cache.TryGetValue(name, out var cached))
@@ -52,15 +52,15 @@ internal static class Icons
         return sprite;
     }
 
-    private static float Circle(Vector2 p, float r) => p.Length() - r;
+    internal static float Circle(Vector2 p, float r) => p.Length() - r;
 
-    private static float Box(Vector2 p, Vector2 half, float radius = 0f)
+    internal static float Box(Vector2 p, Vector2 half, float radius = 0f)
     {
         var q = Vector2.Abs(p) - half + new Vector2(radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
 
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
+    internal static float Segment(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
         float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);

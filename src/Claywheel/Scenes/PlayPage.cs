@@ -13,7 +13,8 @@ internal static class PlayPage
         public void Wire(GameManager game) => game.progressCanvas = Root;
     }
 
-    public static Parts Build(Player player)
+    /// <summary>The page; the reminder of the level-end keys only when they are there.</summary>
+    public static Parts Build(Player player, bool shortcuts = false)
     {
         var canvas = UIBuilder.CreateCanvas("In-play page");
         var page = canvas.Transform;
@@ -23,8 +24,12 @@ internal static class PlayPage
         levelLabel.player = player;
         levelLabel.label = label;
 
-        var keys = PageKit.Pill(page, "Shortcuts", new Vector2(0f, 70f), new Vector2(560f, 80f), Palette.Glass, PageKit.Bottom);
-        PageKit.Label(keys.Transform, "Text", "W  finish      R  give up", 36f, Palette.Cream, Vector2.Zero, new Vector2(540f, 80f));
+        if (shortcuts)
+        {
+            var keys = PageKit.Pill(page, "Shortcuts", new Vector2(0f, 260f), new Vector2(560f, 80f), Palette.Glass, PageKit.Bottom);
+            PageKit.Label(keys.Transform, "Text", "W  finish      R  give up", 36f, Palette.Cream, Vector2.Zero, new Vector2(540f, 80f));
+        }
+
         return new Parts(canvas.SceneObject, levelLabel);
     }
 }

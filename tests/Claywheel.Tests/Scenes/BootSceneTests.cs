@@ -33,11 +33,11 @@ public sealed class BootSceneTests
     [InlineData(true, 24f)]
     public void The_debug_restart_and_the_frame_cap_are_there_only_when_asked_for(bool debug, float? maxFps)
     {
-        using var run = new GameRun(new HostOptions { Debug = debug, MaxFps = maxFps });
+        using var run = new GameRun(new HostOptions { Debug = debug, MaxFps = maxFps }, endKeys: false);
         run.Boot();
 
         Assert.Equal(debug, run.Engine.FindFirst<ResetScene>() is not null);
         Assert.Equal(maxFps, run.Engine.FindFirst<FrameRateLimiter>()?.MaxFrames);
-        Assert.NotNull(run.Engine.FindFirst<LevelEndKeys>());
+        Assert.Equal(debug, run.Engine.FindFirst<LevelEndKeys>() is not null);
     }
 }

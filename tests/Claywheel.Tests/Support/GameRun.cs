@@ -12,8 +12,10 @@ public sealed class GameRun : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameRun(HostOptions? options = null, Action<GameTestContext>? beforeStart = null, EngineSettings? settings = null)
+    /// <param name="endKeys">Whether the tests may end a level with W and R as a debug build does, also without <c>--debug</c>.</param>
+    public GameRun(HostOptions? options = null, Action<GameTestContext>? beforeStart = null, EngineSettings? settings = null, bool endKeys = true)
     {
+        this.endKeys = endKeys;
         Context = new GameTestContext(settings);
         beforeStart?.Invoke(Context);
         GameHost.Install(Engine, options ?? new HostOptions());
@@ -35,7 +37,13 @@ public sealed class GameRun : IDisposable
         }
 
         Assert.True(Booted);
+        if (endKeys && Engine.FindFirst<LevelEndKeys>() is null)
+        {
+            new SceneObject("Level end keys").AddComponent<LevelEndKeys>();
+        }
     }
+
+    private readonly bool endKeys;
 
     private bool Booted => GameManager.Instance is { } game && game.MainMenuCanvas.ActiveInHierarchy && !Find("Loading screen").ActiveSelf;
 

@@ -1,0 +1,23 @@
+using Claywheel.Platform.Core;
+using Claywheel.Platform.UI;
+
+namespace Claywheel.Tools;
+
+/// <summary>Chooses a brush: its brush shows only while the button is the chosen one.</summary>
+public sealed class BrushToolButton : Behaviour
+{
+    public Image? selectedImage;
+    public SceneObject? brushTool;
+
+    public void SelectThisBrush() => ToolManager.Instance?.SelectBrush(this);
+
+    public void SelectBrush(bool selected)
+    {
+        if (selectedImage is not null)
+        {
+            selectedImage.Color = ToolTint.Of(ToolManager.Instance, selected);
+        }
+
+        brushTool?.SetActive(selected);
+    }
+}
