@@ -52,6 +52,9 @@ public sealed class GameManager : Behaviour
     public int maxImageCoins = 50;
     public bool prepare;
 
+    /// <summary>The accuracy of the last level ended, 0 to 1; the won page pays its coin icons by it.</summary>
+    public float levelPrecision;
+
     // Raised through LevelEvents: the delegate lists are immutable, so a raise walks the list as it began.
     public static event GameDelegate? OnPrepareLevel;
 
@@ -89,6 +92,7 @@ public sealed class GameManager : Behaviour
 
         endTimer = now;
         gameOver = true;
+        levelPrecision = precisionScore;
         Raise(OnLevelEnd, nameof(OnLevelEnd));
         GameServices.Analytics?.LevelFinished(win, player.level, LevelNumber);
         if (win)

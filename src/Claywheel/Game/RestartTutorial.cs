@@ -2,8 +2,12 @@ using Claywheel.Platform.Core;
 
 namespace Claywheel.Game;
 
-/// <summary>Restarts the game from the boot scene; bound to a control.</summary>
+/// <summary>Starts the game over from the boot scene with the guided tutorial back, as on a first start; bound to a control.</summary>
 public sealed class RestartTutorial : Behaviour
 {
-    public void RestartScene() => Engine.Scenes.LoadScene(0);
+    public void RestartScene()
+    {
+        Engine.Preferences.DeleteKey(Tutorial.Tutorial.TUTORIAL_KEY);
+        Engine.Scenes.LoadScene(0);
+    }
 }

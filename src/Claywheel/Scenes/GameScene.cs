@@ -1,3 +1,5 @@
+using Claywheel.Platform.Core;
+
 namespace Claywheel.Scenes;
 
 /// <summary>
@@ -25,15 +27,17 @@ internal static class GameScene
         play.Wire(game);
         var precision = PrecisionStage.Build(managers.Player, stage.Wheel, clay.Manager, play.Root.Transform);
         var tools = ToolStage.Build(clay, precision, managers.Player);
+        TutorialStage.Build(stage.Camera, clay.Hand, precision.Levels.LevelParent.SceneObject, [.. new[] { play.Hint, managers.Keys?.SceneObject }.OfType<SceneObject>()]);
         yield return 0.6f;
 
-        LevelWonPage.Build(game).Wire(game);
+        // The coin counter first: the won page's coins fly to it.
+        Hud.Build(game).Wire(game);
+        LevelWonPage.Build(game, managers.Player, precision.Levels.Entries, game.coinsText.SceneObject).Wire(game);
         yield return 0.75f;
 
         LevelFailedPage.Build(game).Wire(game);
         yield return 0.9f;
 
-        Hud.Build(game).Wire(game);
         var sound = SoundRig.Build(game.MainMenuCanvas, game.progressCanvas, game.LevelwinCanvas, game.GameOverCanvas, game.coinsText.Transform.Root.SceneObject, tools.Panels.Root);
         tools.Wire(sound.Manager, clay.Hand);
         precision.Accuracy.Panel.praiseAt = FloatingTexts.Build().PraiseAt;

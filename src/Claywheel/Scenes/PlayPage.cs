@@ -8,7 +8,7 @@ namespace Claywheel.Scenes;
 /// <summary>The in-play page: the level being played, and the desktop shortcuts that end it.</summary>
 internal static class PlayPage
 {
-    public sealed record Parts(SceneObject Root, LevelLabel Level)
+    public sealed record Parts(SceneObject Root, LevelLabel Level, SceneObject? Hint)
     {
         public void Wire(GameManager game) => game.progressCanvas = Root;
     }
@@ -24,12 +24,15 @@ internal static class PlayPage
         levelLabel.player = player;
         levelLabel.label = label;
 
+        SceneObject? hint = null;
         if (shortcuts)
         {
             var keys = PageKit.Pill(page, "Shortcuts", new Vector2(0f, 260f), new Vector2(560f, 80f), Palette.Glass, PageKit.Bottom);
             PageKit.Label(keys.Transform, "Text", "W  finish      R  give up", 36f, Palette.Cream, Vector2.Zero, new Vector2(540f, 80f));
+            keys.SceneObject.AddComponent<DisableOnLevelEnd>();
+            hint = keys.SceneObject;
         }
 
-        return new Parts(canvas.SceneObject, levelLabel);
+        return new Parts(canvas.SceneObject, levelLabel, hint);
     }
 }

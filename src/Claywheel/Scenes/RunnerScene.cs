@@ -39,16 +39,15 @@ internal static class RunnerScene
         SceneLook.Sun();
         var look = RunnerLook.Make();
 
+        // No level-end keys: here the arrow keys steer and the level ends by play.
         var managers = Scenes.Managers.Build();
-        // W and R are the pottery game's finish keys; here the arrow keys steer and the level ends by play.
-        managers.Keys.Enabled = false;
         var game = managers.Game;
         StartPage.Build(game, managers.Restart).Wire(game);
         var play = RunnerPlayPage.Build(managers.Player);
         play.Wire(game);
-        LevelWonPage.Build(game).Wire(game);
-        LevelFailedPage.Build(game).Wire(game);
         Hud.Build(game).Wire(game);
+        LevelWonPage.Build(game, managers.Player, [], game.coinsText.SceneObject).Wire(game);
+        LevelFailedPage.Build(game).Wire(game);
         SoundRig.Build(game.MainMenuCanvas, game.progressCanvas, game.LevelwinCanvas, game.GameOverCanvas, game.coinsText.Transform.Root.SceneObject);
 
         var track = RunnerTrack.Build(look);

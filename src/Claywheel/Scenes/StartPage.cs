@@ -32,6 +32,7 @@ internal static class StartPage
         overlay.SceneObject.AddComponent<TapToPlay>();
         var hint = PageKit.Pill(overlay.Transform, "Hint", new Vector2(0f, 230f), new Vector2(620f, 132f), Palette.Glass, PageKit.Bottom);
         PageKit.Label(hint.Transform, "Text", "TAP TO PLAY", 66f, Palette.White, Vector2.Zero, new Vector2(600f, 132f));
+        Breathe(hint.SceneObject);
 
         PageKit.Label(page, "Title", "CLAYWHEEL", 54f, Palette.ClayDark, new Vector2(0f, -250f), new Vector2(800f, 80f), anchor: PageKit.Top);
         var level = PageKit.Label(page, "Level", "Level 1", 150f, Palette.White, new Vector2(0f, -300f), new Vector2(900f, 190f), anchor: PageKit.Top, outline: 7f);
@@ -42,5 +43,16 @@ internal static class StartPage
 
         var (panel, vibration) = SettingsPanel.Build(page, game, restart);
         return new Parts(canvas.SceneObject, level, score, overlay.SceneObject, panel, vibration);
+    }
+
+    /// <summary>A gentle pulse: enough to say "tap me", never enough to jump about.</summary>
+    private static void Breathe(SceneObject obj)
+    {
+        var pulse = obj.AddComponent<BtnPulse>();
+        pulse.targetObject = obj;
+        pulse.growthBound = 1.08f;
+        pulse.shrinkBound = 0.94f;
+        pulse.approachSpeed = 0.004f;
+        pulse.epsilon = 0.002f;
     }
 }

@@ -13,7 +13,7 @@ namespace Claywheel.Tests.Game;
 public sealed class DeterminismTests
 {
     // Recompute on purpose only: a changed value means the same inputs now give a different game.
-    private const ulong Pinned = 4973428097952893495UL;
+    private const ulong Pinned = 15215732360669776850UL;
 
     [Theory]
     [InlineData(1)]

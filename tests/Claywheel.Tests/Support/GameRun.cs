@@ -13,16 +13,22 @@ public sealed class GameRun : IDisposable
     public const float Frame = 1f / 60f;
 
     /// <param name="endKeys">Whether the tests may end a level with W and R as a debug build does, also without <c>--debug</c>.</param>
-    public GameRun(HostOptions? options = null, Action<GameTestContext>? beforeStart = null, EngineSettings? settings = null, bool endKeys = true)
+    /// <param name="firstStart">A data folder that has never seen the tutorial; otherwise it counts as finished.</param>
+    public GameRun(HostOptions? options = null, Action<GameTestContext>? beforeStart = null, EngineSettings? settings = null, bool endKeys = true, bool firstStart = false)
     {
         this.endKeys = endKeys;
         Context = new GameTestContext(settings);
+        FirstStart = firstStart;
+        SkipTutorial();
         beforeStart?.Invoke(Context);
         GameHost.Install(Engine, options ?? new HostOptions());
         GameScenes.Start(Engine);
     }
 
     public GameTestContext Context { get; }
+
+    /// <summary>Whether the tutorial is left to run: otherwise every boot, a restart's included, finds it finished.</summary>
+    public bool FirstStart { get; }
 
     public Engine Engine => Context.Engine;
 
@@ -31,6 +37,7 @@ public sealed class GameRun : IDisposable
     /// <summary>Runs frames until the game scene is in, its start page shows and the loading screen has gone.</summary>
     public void Boot()
     {
+        SkipTutorial();
         for (int i = 0; i < 120 && !Booted; i++)
         {
             Engine.Step(Frame);
@@ -119,4 +126,12 @@ public sealed class GameRun : IDisposable
     }
 
     public void Dispose() => Context.Dispose();
+
+    private void SkipTutorial()
+    {
+        if (!FirstStart)
+        {
+            Engine.Preferences.SetInt(global::Claywheel.Tutorial.Tutorial.TUTORIAL_KEY, 1);
+        }
+    }
 }

@@ -1,0 +1,15 @@
+using Claywheel.Platform.Core;
+
+namespace Claywheel.Feedback;
+
+/// <summary>Each time its page shows, a white flash over it fades out, so the change of page reads as one beat.</summary>
+public sealed class FlashOnEnable : Behaviour
+{
+    public Fade flash = null!;
+
+    protected override void OnEnable()
+    {
+        flash.SceneObject.SetActive(true);
+        flash.StartFade(false);
+    }
+}
