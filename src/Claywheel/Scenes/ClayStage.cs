@@ -117,24 +117,8 @@ internal static class ClayStage
     /// </summary>
     private static MovingTool HandTool(out ToolParticle crumbs)
     {
-        var obj = new SceneObject("Hand tool");
-        obj.SetActive(false);
-        obj.Transform.Position = MovingTool.ParkedPosition;
-        var body = obj.AddComponent<Rigidbody>();
-        body.UseGravity = false;
-        body.Constraints = RigidbodyConstraints.FreezeRotation;
-
-        var hand = obj.AddComponent<MovingTool>();
-        hand.tool = MovingTool.Tools.Hand;
-        hand.joystickMove = false;
-        hand.activateDeformerOnEnable = true;
-        hand.lerpSpeed = 30f;
-        hand.speed = 0.25f;
-        hand.maxMoveSpeed = 3f;
-        hand.maxDistance = 1f;
-        hand.clayLayer = LayerMask.FromLayers(ClayLayer);
-        hand.playParticleDistance = 0.06f;
-        hand.vibrationStyle = VibrationManager.Style.Soft;
+        var hand = TouchTool<MovingTool>("Hand tool", MovingTool.Tools.Hand);
+        var obj = hand.SceneObject;
 
         var tip = new SceneObject("Tip", obj.Transform).Transform;
         hand.startPositionRaycast = tip;
@@ -147,6 +131,33 @@ internal static class ClayStage
         obj.AddComponent<ContactCrumbs>().tool = hand;
         // Off until the step controller hands it out; its deformer is off with it.
         return hand;
+    }
+
+    /// <summary>
+    /// A tool of <paramref name="step"/> in touch mode on a rotation-locked body, made switched off and parked: it sits
+    /// under the finger on the clay's plane, where it works the clay.
+    /// </summary>
+    public static T TouchTool<T>(string name, MovingTool.Tools step) where T : MovingTool, new()
+    {
+        var obj = new SceneObject(name);
+        obj.SetActive(false);
+        obj.Transform.Position = MovingTool.ParkedPosition;
+        var body = obj.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+
+        var tool = obj.AddComponent<T>();
+        tool.tool = step;
+        tool.joystickMove = false;
+        tool.activateDeformerOnEnable = true;
+        tool.lerpSpeed = 30f;
+        tool.speed = 0.25f;
+        tool.maxMoveSpeed = 3f;
+        tool.maxDistance = 1f;
+        tool.clayLayer = LayerMask.FromLayers(ClayLayer);
+        tool.playParticleDistance = 0.06f;
+        tool.vibrationStyle = VibrationManager.Style.Soft;
+        return tool;
     }
 
     /// <summary>A fingertip pointing at the axis, its tip at the tool's position, and the back of a hand behind it.</summary>

@@ -27,7 +27,7 @@ internal static class PlayPage
         SceneObject? hint = null;
         if (shortcuts)
         {
-            var keys = PageKit.Pill(page, "Shortcuts", new Vector2(0f, 260f), new Vector2(560f, 80f), Palette.Glass, PageKit.Bottom);
+            var keys = PageKit.Pill(page, "Shortcuts", new Vector2(0f, -400f), new Vector2(560f, 80f), Palette.Glass, PageKit.Top);
             PageKit.Label(keys.Transform, "Text", "W  finish      R  give up", 36f, Palette.Cream, Vector2.Zero, new Vector2(540f, 80f));
             keys.SceneObject.AddComponent<DisableOnLevelEnd>();
             hint = keys.SceneObject;

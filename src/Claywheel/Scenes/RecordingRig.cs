@@ -17,12 +17,17 @@ internal static class RecordingRig
         Build(scene);
     }
 
-    /// <summary>The controller, hiding the coin counter for clean shots; the camera is the main one, found when it starts.</summary>
+    /// <summary>
+    /// The controller, hiding the coin counter for clean shots and driving the scene's step controller and accuracy
+    /// display; the camera is the main one, found when it starts.
+    /// </summary>
     public static Video Build(Scene scene)
     {
         var video = new SceneObject("Video").AddComponent<Video>();
         var coins = scene.RootObjects.FirstOrDefault(o => o.Name == "HUD")?.Transform.Find("Coins");
         video.hide = coins is null ? [] : [coins.SceneObject];
+        video.toolManager = scene.RootObjects.Select(o => o.GetComponent<Tools.ToolManager>()).FirstOrDefault(t => t is not null);
+        video.precisionManager = scene.RootObjects.Select(o => o.GetComponent<Precision.PrecisionManager>()).FirstOrDefault(p => p is not null);
         return video;
     }
 }

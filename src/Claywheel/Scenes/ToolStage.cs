@@ -26,6 +26,7 @@ internal static class ToolStage
         SpongeSlider SpongeSize,
         MovingTool Brush,
         CollisionPainter[] Painters,
+        MeshRenderer[] BrushTips,
         Transform Environment,
         ToolPanels.Parts Panels)
     {
@@ -53,6 +54,9 @@ internal static class ToolStage
 
     /// <summary>Half heights of the blades' cutting bands, small to large.</summary>
     public static float[] BladeHalfHeights => [0.035f, 0.055f, 0.08f];
+
+    /// <summary>Radii of the brush's two tips, fine then broad: the size of the dab each paints.</summary>
+    public static float[] BrushTipRadii => [0.03f, 0.06f];
 
     /// <summary>Where the studio wall slides to when painting begins: clear of the view.</summary>
     public const float EnvironmentAway = -14f;
@@ -94,10 +98,12 @@ internal static class ToolStage
 
         var brush = Tool<MovingTool>("Brush tool", MovingTool.Tools.Paint, blocking);
         var painters = new CollisionPainter[panels.Brushes.Length];
-        float[] tips = [0.03f, 0.06f];
+        var bristles = new MeshRenderer[painters.Length];
+        var radii = BrushTipRadii;
         for (int i = 0; i < painters.Length; i++)
         {
-            var tip = BrushTip(brush.Transform, i, tips[i]);
+            bristles[i] = BrushTip(brush.Transform, i, radii[i]);
+            var tip = bristles[i].Transform.Parent!.SceneObject;
             painters[i] = tip.AddComponent<CollisionPainter>();
             panels.Brushes[i].brushTool = tip;
             tip.SetActive(false);
@@ -131,29 +137,12 @@ internal static class ToolStage
 
         panels.NextLabel.steps = steps;
         steps.DisableAllTools();
-        return new Parts(steps, blades, carving, sponge, smoothing, spongeSize, brush, painters, environment, panels);
+        return new Parts(steps, blades, carving, sponge, smoothing, spongeSize, brush, painters, bristles, environment, panels);
     }
 
-    /// <summary>A touch-mode tool like the hand: it sits under the finger on the clay's plane while the finger is down.</summary>
     private static T Tool<T>(string name, MovingTool.Tools step, SceneObject[] blocking) where T : MovingTool, new()
     {
-        var obj = new SceneObject(name);
-        obj.SetActive(false);
-        obj.Transform.Position = MovingTool.ParkedPosition;
-        var body = obj.AddComponent<Rigidbody>();
-        body.UseGravity = false;
-        body.Constraints = RigidbodyConstraints.FreezeRotation;
-        var tool = obj.AddComponent<T>();
-        tool.tool = step;
-        tool.joystickMove = false;
-        tool.activateDeformerOnEnable = true;
-        tool.lerpSpeed = 30f;
-        tool.speed = 0.25f;
-        tool.maxMoveSpeed = 3f;
-        tool.maxDistance = 1f;
-        tool.clayLayer = LayerMask.FromLayers(ClayStage.ClayLayer);
-        tool.playParticleDistance = 0.06f;
-        tool.vibrationStyle = VibrationManager.Style.Soft;
+        var tool = ClayStage.TouchTool<T>(name, step);
         tool.blockingElements = blocking;
         return tool;
     }
@@ -199,16 +188,19 @@ internal static class ToolStage
         return points;
     }
 
-    /// <summary>A brush tip of <paramref name="radius"/> at the tool's point, with a handle up and away from the clay.</summary>
-    private static SceneObject BrushTip(Transform brush, int index, float radius)
+    /// <summary>
+    /// A brush tip of <paramref name="radius"/> at the tool's point, with a handle up and away from the clay; returns its
+    /// bristles, the part that shows the paint colour.
+    /// </summary>
+    private static MeshRenderer BrushTip(Transform brush, int index, float radius)
     {
         var tip = new SceneObject(index == 0 ? "Fine tip" : "Broad tip", brush);
-        var bristles = SceneLook.MeshObject("Bristles", ProceduralMeshes.Lathe("Bristles", Circle(radius), 16), SceneLook.Lit(new Color(0.95f, 0.9f, 0.8f), gloss: 0.1f), tip.Transform).Transform;
-        bristles.LocalPosition = new Vector3(0f, -radius, 0f);
+        var bristles = SceneLook.MeshObject("Bristles", ProceduralMeshes.Lathe("Bristles", Circle(radius), 16), SceneLook.Lit(new Color(0.95f, 0.9f, 0.8f), gloss: 0.1f), tip.Transform);
+        bristles.Transform.LocalPosition = new Vector3(0f, -radius, 0f);
         var handle = SceneLook.MeshObject("Handle", ProceduralMeshes.Cylinder("Brush handle", radius * 0.45f, 0.45f, 12), SceneLook.Lit(new Color(0.85f, 0.22f, 0.2f), gloss: 0.5f), tip.Transform).Transform;
         handle.LocalEulerAngles = new Vector3(0f, 0f, -60f);
         handle.LocalPosition = new Vector3(radius * 0.8f, radius * 0.4f, 0f);
-        return tip;
+        return bristles;
     }
 
     /// <summary>The studio wall behind the wheel: shelves with finished pots. It slides aside for painting.</summary>

@@ -38,6 +38,6 @@ public sealed class BootSceneTests
 
         Assert.Equal(debug, run.Engine.FindFirst<ResetScene>() is not null);
         Assert.Equal(maxFps, run.Engine.FindFirst<FrameRateLimiter>()?.MaxFrames);
-        Assert.Equal(debug, run.Engine.FindFirst<LevelEndKeys>() is not null);
+        Assert.Equal(debug, run.Engine.FindFirst<LevelEndKeys>()!.Enabled);
     }
 }

@@ -18,29 +18,9 @@ public sealed class PlayThroughTests : IDisposable
 
     private Deformable Clay => run.Engine.FindFirst<Deformable>()!;
 
-    private float RadiusAt(float height)
-    {
-        var t = Clay.Transform;
-        float sum = 0f;
-        int n = 0;
-        foreach (var v in Clay.data!.DynamicMesh!.VertexSpan)
-        {
-            Vector3 w = t.TransformPoint(v);
-            if (MathF.Abs(w.Y - height) < 0.015f)
-            {
-                sum += new Vector2(w.X, w.Z).Length();
-                n++;
-            }
-        }
+    private float RadiusAt(float height) => ClaySight.RadiusAt(Clay, height, band: 0.015f);
 
-        return sum / n;
-    }
-
-    private static Vector2 Screen(float x, float y)
-    {
-        var p = Camera.Main!.WorldToScreenPoint(new Vector3(x, y, 0f));
-        return new Vector2(p.X, p.Y);
-    }
+    private static Vector2 Screen(float x, float y) => ClaySight.Screen(x, y);
 
     private void Stroke(float x0, float x1, float y, int frames = 30, int hold = 20)
     {
@@ -66,7 +46,7 @@ public sealed class PlayThroughTests : IDisposable
     public void Tap_shape_carve_sponge_paint_and_done_win_the_level_and_save_the_next()
     {
         run.Boot();
-        Assert.Null(run.Engine.FindFirst<LevelEndKeys>());
+        Assert.False(run.Engine.FindFirst<LevelEndKeys>()!.Enabled);
         run.Tap(run.Game.TapToPlay);
         run.Frames(30);
         var steps = ToolManager.Instance!;

@@ -15,26 +15,7 @@ public sealed class ShapingTests : IDisposable
 
     private Deformable Clay => run.Engine.FindFirst<Deformable>()!;
 
-    /// <summary>The mean distance from the axis of the clay's surface around a world height.</summary>
-    private float RadiusAt(float height)
-    {
-        var clay = Clay;
-        var t = clay.Transform;
-        float sum = 0f;
-        int n = 0;
-        foreach (var v in clay.data!.DynamicMesh!.VertexSpan)
-        {
-            Vector3 w = t.TransformPoint(v);
-            if (MathF.Abs(w.Y - height) < 0.02f)
-            {
-                sum += new Vector2(w.X, w.Z).Length();
-                n++;
-            }
-        }
-
-        Assert.True(n > 0, $"no clay at height {height}");
-        return sum / n;
-    }
+    private float RadiusAt(float height) => ClaySight.RadiusAt(Clay, height);
 
     private float TopHeight
     {
@@ -51,11 +32,7 @@ public sealed class ShapingTests : IDisposable
         }
     }
 
-    private Vector2 Screen(float x, float y)
-    {
-        var p = Camera.Main!.WorldToScreenPoint(new Vector3(x, y, 0f));
-        return new Vector2(p.X, p.Y);
-    }
+    private static Vector2 Screen(float x, float y) => ClaySight.Screen(x, y);
 
     private int mostCrumbs;
 

@@ -44,9 +44,9 @@ public sealed class GameRun : IDisposable
         }
 
         Assert.True(Booted);
-        if (endKeys && Engine.FindFirst<LevelEndKeys>() is null)
+        if (endKeys && Engine.FindFirst<LevelEndKeys>() is { } keys)
         {
-            new SceneObject("Level end keys").AddComponent<LevelEndKeys>();
+            keys.Enabled = true;
         }
     }
 

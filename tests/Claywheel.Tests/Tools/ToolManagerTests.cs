@@ -180,6 +180,21 @@ public sealed class ToolManagerTests : IDisposable
         Assert.Empty(ShownTools());
     }
 
+    [Fact]
+    public void Finishing_the_paint_step_during_the_slide_never_hands_out_the_brush_over_the_result()
+    {
+        Play();
+        Next();
+        Next();
+        Next();
+        Steps.NextStep();
+        Assert.True(Precision.precisionUI.SceneObject.ActiveInHierarchy);
+        run.Frames(40);
+        Assert.Empty(ShownTools());
+        Assert.Empty(ShownPanels());
+        Assert.All(Steps.brushToolButtons, b => Assert.False(b.brushTool!.ActiveSelf));
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, false)]
@@ -196,6 +211,29 @@ public sealed class ToolManagerTests : IDisposable
         Assert.False(hint.ActiveSelf);
         run.Frames(12 * 60);
         Assert.False(hint.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, "wheel")]
+    [InlineData(1, "blade")]
+    [InlineData(2, "sponge")]
+    public void Each_tool_runs_its_working_sound_while_the_finger_drags_it(int presses, string loop)
+    {
+        Play();
+        for (int i = 0; i < presses; i++)
+        {
+            Next();
+        }
+
+        run.Frames(40);
+        var sounds = run.Engine.FindFirst<Claywheel.Feedback.SoundManager>()!;
+        var loops = new Dictionary<string, Claywheel.Feedback.ToolLoop> { ["wheel"] = sounds.wheelLoop, ["blade"] = sounds.bladeLoop, ["sponge"] = sounds.spongeLoop };
+        var at = ClaySight.Screen(0.7f, 0.5f);
+        run.Context.Input.Press(at.X, at.Y).DragTo(at.X - 40f, at.Y, 10).Wait(10).Release();
+        run.Frames(14);
+        Assert.Equal([loop], loops.Where(l => l.Value.On).Select(l => l.Key));
+        run.Frames(10);
+        Assert.DoesNotContain(loops, l => l.Value.On);
     }
 
     [Fact]

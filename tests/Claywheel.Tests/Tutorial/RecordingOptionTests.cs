@@ -21,6 +21,8 @@ public sealed class RecordingOptionTests
         {
             Assert.NotNull(videos[0].GetComponent<Video>()!.camera);
             Assert.NotEmpty(videos[0].GetComponent<Video>()!.hide);
+            Assert.Same(Claywheel.Tools.ToolManager.Instance, videos[0].GetComponent<Video>()!.toolManager);
+            Assert.NotNull(videos[0].GetComponent<Video>()!.precisionManager);
         }
     }
 }

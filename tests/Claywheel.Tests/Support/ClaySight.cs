@@ -1,0 +1,36 @@
+using System.Numerics;
+using Claywheel.Clay;
+using Claywheel.Platform.Rendering;
+
+namespace Claywheel.Tests.Support;
+
+/// <summary>What a player sees of the clay: its radius at a height, and where a point of its plane lies on the screen.</summary>
+public static class ClaySight
+{
+    /// <summary>The mean distance from the axis of the clay's surface within <paramref name="band"/> of a world height.</summary>
+    public static float RadiusAt(Deformable clay, float height, float band = 0.02f)
+    {
+        var t = clay.Transform;
+        float sum = 0f;
+        int n = 0;
+        foreach (var v in clay.data!.DynamicMesh!.VertexSpan)
+        {
+            Vector3 w = t.TransformPoint(v);
+            if (MathF.Abs(w.Y - height) < band)
+            {
+                sum += new Vector2(w.X, w.Z).Length();
+                n++;
+            }
+        }
+
+        Assert.True(n > 0, $"no clay at height {height}");
+        return sum / n;
+    }
+
+    /// <summary>Where the point (x, y) of the clay's plane z = 0 shows on the screen.</summary>
+    public static Vector2 Screen(float x, float y)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(new Vector3(x, y, 0f));
+        return new Vector2(p.X, p.Y);
+    }
+}
