@@ -9,7 +9,8 @@ public sealed class FlashOnEnable : Behaviour
 
     protected override void OnEnable()
     {
+        // Run from here: while the page is being switched on, the flash may not be ready to run routines of its own.
         flash.SceneObject.SetActive(true);
-        flash.StartFade(false);
+        StartCoroutine(flash.FadeCoro(false));
     }
 }

@@ -23,11 +23,12 @@ internal static class Hud
         var canvas = UIBuilder.CreateCanvas("HUD", sortingOrder: 20);
         var hud = canvas.Transform;
         var pill = PageKit.Pill(hud, "Coins", new Vector2(44f, -64f), new Vector2(290f, 104f), Palette.Glass, PageKit.TopLeft);
-        PageKit.Icon(pill.Transform, "Coin", Icons.Coin, new Vector2(56f, 0f), 84f, Palette.Gold, new Vector2(0f, 0.5f)).RectTransform.Pivot = new Vector2(0.5f);
+        var icon = PageKit.Icon(pill.Transform, "Coin", Icons.Coin, new Vector2(56f, 0f), 84f, Palette.Gold, new Vector2(0f, 0.5f));
+        icon.RectTransform.Pivot = new Vector2(0.5f);
         var coins = PageKit.Label(pill.Transform, "Value", "0", 54f, Palette.White, new Vector2(116f, 0f), new Vector2(160f, 104f), TextAnchor.MiddleLeft, new Vector2(0f, 0.5f));
-        var pop = pill.SceneObject.AddComponent<ScaleUpOnCoinCollect>();
+        var pop = icon.SceneObject.AddComponent<ScaleUpOnCoinCollect>();
         pop.scaleSpeed = 6f;
-        pop.maxScale = 1.25f;
+        pop.maxScale = 1.4f;
 
         var skip = PageKit.ChunkyButton(hud, "Skip level", "SKIP LEVEL", new Vector2(44f, -200f), new Vector2(290f, 110f), Palette.Blue, Palette.BlueShade, game.SkipLevel, 46f, PageKit.TopLeft);
         skip.SceneObject.SetActive(false);

@@ -15,7 +15,7 @@ internal static class LevelWonPage
 {
     public const int Flyers = LevelWonCoins.MaxCoins;
 
-    private static readonly Vector2 RingCentre = new(200f, 250f);
+    private static readonly Vector2 RingCentre = new(230f, 250f);
     private const float RingSize = 340f;
 
     public sealed record Parts(
@@ -58,7 +58,7 @@ internal static class LevelWonPage
         progress.player = player;
         progress.levelText = level;
         progress.levelImages = Rewards(levels);
-        progress.currentLevelImage = Reward(page, "Unlocked", "UNLOCKED", new Vector2(-220f, 250f), 190f, 0.15f);
+        progress.currentLevelImage = Reward(page, "Unlocked", "UNLOCKED", new Vector2(-170f, 250f), 190f, 0.15f);
         progress.nextLevelImage = Reward(page, "Next", "NEXT", RingCentre, 170f, 0.3f);
         (progress.fillImages, progress.particles) = Ring(page);
 
@@ -171,10 +171,13 @@ internal static class LevelWonPage
 
     private static void Shine(Button button)
     {
-        var face = button.TargetGraphic!.Transform;
-        var strip = PageKit.Panel(face, "Shine", Vector2.Zero, new Vector2(44f, 120f), Palette.White.WithAlpha(0.35f), 22f);
+        var face = button.TargetGraphic!;
+        var strip = PageKit.Panel(face.Transform, "Shine", Vector2.Zero, new Vector2(44f, 120f), Palette.White.WithAlpha(0.35f), 22f);
         var shine = strip.SceneObject.AddComponent<ShineImage>();
-        shine.startPos = new Vector2(-250f, 0f);
+
+        // Sweeps within the straight part of the face, its middle at the face's middle (the face hangs from its top).
+        var size = face.RectTransform.Size;
+        shine.startPos = new Vector2(-(size.X * 0.5f) + (size.Y * 0.5f), -size.Y * 0.5f);
         shine.moveSpeed = 420f;
     }
 

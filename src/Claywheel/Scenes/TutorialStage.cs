@@ -92,7 +92,7 @@ internal static class TutorialStage
     {
         var markerMesh = SceneAssets.Own(ProceduralMeshes.Lathe("Tutorial marker", Ball(0.045f), 24));
         var untouched = SceneLook.Lit(Palette.Gold, gloss: 0.5f);
-        var touched = SceneAssets.Own(new Material(Shader.Find("Claywheel/Sprite")) { Color = Palette.Green.WithAlpha(0.4f) });
+        var touched = SceneAssets.Own(new Material(Shader.Find("Claywheel/Sprite")) { Color = Palette.Green.WithAlpha(0.3f) });
         var lessons = Lessons();
         var sets = new Waypoints[lessons.Length];
         for (int s = 0; s < lessons.Length; s++)

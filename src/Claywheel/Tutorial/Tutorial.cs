@@ -44,6 +44,8 @@ public sealed class Tutorial : Behaviour
     private readonly WaitForSeconds finishTime = new(3f);
     private bool targetWasShown;
 
+    private bool Finishing => currentTutorialIndex >= waypoints.Length;
+
     /// <summary>True once the preferences of this data folder say the tutorial was finished (whatever the value).</summary>
     public static bool IsDone(Engine engine) => engine.Preferences.HasKey(TUTORIAL_KEY);
 
@@ -157,7 +159,7 @@ public sealed class Tutorial : Behaviour
 
     private IEnumerator Move()
     {
-        while (true)
+        while (!Finishing)
         {
             if (Marker(currentIndex) is not { } goal)
             {
@@ -203,6 +205,13 @@ public sealed class Tutorial : Behaviour
         }
 
         yield return pause;
+
+        // Once the last set is done the hand stays away: it would come back over the finish screen.
+        if (Finishing)
+        {
+            yield break;
+        }
+
         hand.SceneObject.SetActive(true);
         hand.LocalScale = new Vector3(0.1f);
         for (int i = 0; i < handAlphaMaterial.Length; i++)

@@ -43,7 +43,11 @@ public sealed class TutorialTests : IDisposable
 
         Assert.True(tutorial.finishCanvas.ActiveSelf);
         Assert.False(run.Engine.Preferences.HasKey(TutorialController.TUTORIAL_KEY));
-        run.Frames(150);
+        for (int i = 0; i < 150; i++)
+        {
+            run.Frames(1);
+            Assert.False(tutorial.hand.SceneObject.ActiveSelf); // never back over the finish screen
+        }
 
         Assert.False(tutorial.finishCanvas.ActiveSelf);
         Assert.False(tutorial.SceneObject.ActiveSelf);
@@ -62,14 +66,32 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
-    public void The_restart_control_brings_the_tutorial_back()
+    public void Ended_in_the_middle_it_counts_as_done_without_leaving_play_and_the_restart_control_brings_it_back()
     {
-        StartTutorial().TutorialFinish();
-        Assert.True(run.Engine.Preferences.HasKey(TutorialController.TUTORIAL_KEY));
+        var tutorial = StartTutorial();
+        tutorial.TutorialFinish();
+        Assert.Equal(1, run.Engine.Preferences.GetInt(TutorialController.TUTORIAL_KEY));
+        Assert.All(tutorial.waypoints, w => Assert.False(w.SceneObject.ActiveSelf));
+        Assert.False(tutorial.SceneObject.ActiveSelf);
+        run.Frames(10);
+        Assert.Equal(GameManager.PageState.Play, run.Game.Page);
+        Assert.DoesNotContain(run.Context.Analytics.Events, e => e.Name == "PlayAgain");
 
         run.Engine.FindFirst<RestartTutorial>()!.RestartScene();
         run.Frames(2);
         Assert.True(StartTutorial().SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_key_stored_with_any_value_skips_it_and_is_written_back_as_one()
+    {
+        using var stored = new GameRun(firstStart: true, beforeStart: ctx => ctx.Engine.Preferences.SetInt(TutorialController.TUTORIAL_KEY, 0));
+        stored.Boot();
+        stored.Frames(30);
+
+        Assert.Equal(GameManager.PageState.MainMenu, stored.Game.Page);
+        Assert.False(stored.Find("Tutorial").ActiveSelf);
+        Assert.Equal(1, stored.Engine.Preferences.GetInt(TutorialController.TUTORIAL_KEY));
     }
 
     /// <summary>Runs the boot until the tutorial has switched to play and handed the player the tool.</summary>
