@@ -1,10 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Claywheel.Platform.Core;
-using Claywheel.Platform.Hosting;
 using Claywheel.Platform.Rendering;
 using Claywheel.Platform.Tests.Rendering;
-using Raylib_cs;
 using Color = Claywheel.Platform.Core.Color;
 
 namespace Claywheel.Benchmarks.Rendering;
@@ -31,13 +29,7 @@ public class PaintStrokeBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        if (Device == "window" && DesktopHost.DisplayAvailable)
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-            Raylib.InitWindow(64, 64, "bench");
-            window = Raylib.IsWindowReady();
-        }
+        window = HiddenWindow.OpenFor(Device);
 
         engine = new Engine(new EngineSettings { DataDirectory = Path.GetTempPath() });
         engine.AddSystem(new RenderingSystem(engine, useGpu: window));
@@ -50,10 +42,7 @@ public class PaintStrokeBenchmarks
     {
         rig.Dispose();
         engine.Dispose();
-        if (window)
-        {
-            Raylib.CloseWindow();
-        }
+        HiddenWindow.Close(window);
     }
 
     /// <summary>One stroke, then the mask read back.</summary>

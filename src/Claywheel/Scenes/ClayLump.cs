@@ -6,7 +6,8 @@ namespace Claywheel.Scenes;
 /// <summary>
 /// The turned mesh of the undeformed clay: rings of vertices around the y axis from the foot up a straight side, over a
 /// rounded shoulder onto a flat, closed top. The side has one radius, so the forming deformer's target radius (the
-/// undeformed radius scaled by the hand's distance) is the same at every height.
+/// undeformed radius scaled by the hand's distance) is the same at every height. Each ring ends in a seam vertex on
+/// its first one, u = 1 where that one has u = 0, so the texture space has no strip that runs back across it.
 /// </summary>
 internal static class ClayLump
 {
@@ -36,9 +37,10 @@ internal static class ClayLump
     {
         detail = Math.Max(1, detail);
         int columns = Columns * detail;
+        int stride = columns + 1;
         var profile = Profile(detail);
         int rings = profile.Count;
-        var positions = new Vector3[(rings * columns) + 1];
+        var positions = new Vector3[(rings * stride) + 1];
         var uv = new Vector2[positions.Length];
         float length = 0f;
         var along = new float[rings];
@@ -50,27 +52,26 @@ internal static class ClayLump
 
         for (int i = 0; i < rings; i++)
         {
-            for (int j = 0; j < columns; j++)
+            for (int j = 0; j <= columns; j++)
             {
-                float a = j * MathF.PI * 2f / columns;
-                positions[(i * columns) + j] = new Vector3(profile[i].X * MathF.Cos(a), profile[i].Y, profile[i].X * MathF.Sin(a));
-                uv[(i * columns) + j] = new Vector2(j / (float)columns, along[i] / length);
+                // The seam vertex takes the first one's position bit for bit, so the deformers keep the two together.
+                float a = (j % columns) * MathF.PI * 2f / columns;
+                positions[(i * stride) + j] = new Vector3(profile[i].X * MathF.Cos(a), profile[i].Y, profile[i].X * MathF.Sin(a));
+                uv[(i * stride) + j] = new Vector2(j / (float)columns, along[i] / length);
             }
         }
 
-        int centre = rings * columns;
+        int centre = rings * stride;
         positions[centre] = new Vector3(0f, Height, 0f);
         uv[centre] = new Vector2(0.5f, 1f);
 
-        // No seam column: every ring closes on itself, so the normals the deformable recomputes stay smooth all round.
         var tris = new int[((rings - 1) * columns * 6) + (columns * 3)];
         int n = 0;
         for (int i = 0; i < rings - 1; i++)
         {
             for (int j = 0; j < columns; j++)
             {
-                int next = (j + 1) % columns;
-                int a = (i * columns) + j, b = a + columns, c = (i * columns) + next, d = c + columns;
+                int a = (i * stride) + j, b = a + stride, c = a + 1, d = b + 1;
                 tris[n++] = a;
                 tris[n++] = b;
                 tris[n++] = c;
@@ -80,18 +81,18 @@ internal static class ClayLump
             }
         }
 
-        int last = (rings - 1) * columns;
+        int last = (rings - 1) * stride;
         for (int j = 0; j < columns; j++)
         {
             tris[n++] = last + j;
             tris[n++] = centre;
-            tris[n++] = last + ((j + 1) % columns);
+            tris[n++] = last + j + 1;
         }
 
         var mesh = new Mesh("Clay") { Vertices = positions, Uv = uv, Triangles = tris };
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
-        return (mesh, (((SideRings + ShoulderRings) * detail) - 2) * columns);
+        return (mesh, (((SideRings + ShoulderRings) * detail) - 2) * stride);
     }
 
     /// <summary>(radius, height) from the foot to the innermost top ring.</summary>

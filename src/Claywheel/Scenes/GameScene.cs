@@ -17,6 +17,7 @@ internal static class GameScene
     {
         var stage = WheelStage.Build(withClay: false);
         var clay = ClayStage.Build(stage.Camera);
+        PaintStage.Build(clay);
         yield return 0.15f;
 
         var managers = Managers.Build(debug);

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Claywheel.Game;
+using Claywheel.Platform.Core;
+using Claywheel.Platform.Effects;
+using Claywheel.Platform.Rendering;
+
+namespace Claywheel.Painting;
+
+/// <summary>
+/// Renders brush strokes into paintables: one draw of the surface in its texture space over the mask so far, then
+/// copies of the mask into the support texture (for the next stroke) and, grown across island borders, into the
+/// texture the surface shows. One command buffer and two materials serve every stroke.
+/// </summary>
+public sealed class PaintManager : Singleton<PaintManager>
+{
+    private const float SplashInterval = 0.2f;
+
+    public Shader? texturePaint;
+    public Shader? extendIslands;
+    public Material? paintMaterial;
+    public Material? extendMaterial;
+    public CommandBuffer command = new();
+    public ParticleEffect? paintParticle;
+    public Material? paintParticleMaterial;
+    public float particleTimer;
+
+    private readonly int prepareUVID = Shader.PropertyToID("_PrepareUV");
+    private readonly int positionID = Shader.PropertyToID("_PainterPosition");
+    private readonly int hardnessID = Shader.PropertyToID("_Hardness");
+    private readonly int strengthID = Shader.PropertyToID("_Strength");
+    private readonly int radiusID = Shader.PropertyToID("_Radius");
+    private readonly int colorID = Shader.PropertyToID("_PainterColor");
+    private readonly int textureID = Shader.PropertyToID("_MainTex");
+    private readonly int uvOffsetID = Shader.PropertyToID("_OffsetUV");
+    private readonly int uvIslandsID = Shader.PropertyToID("_UVIslands");
+
+    /// <summary>Draws the map of the texels <paramref name="paintable"/>'s layout covers.</summary>
+    public void InitTextures(Paintable paintable)
+    {
+        ArgumentNullException.ThrowIfNull(paintable);
+        if (paintable.GetUVIslands() is not { } islands || paintable.GetRenderer() is not { } renderer || paintMaterial is null)
+        {
+            return;
+        }
+
+        paintMaterial.SetFloat(prepareUVID, 1f);
+        command.SetRenderTarget(islands);
+        command.DrawRenderer(renderer, paintMaterial);
+        Run();
+    }
+
+    /// <summary>One stroke at the world point <paramref name="pos"/>, in opaque red when no colour is given.</summary>
+    public void Paint(Paintable paintable, Vector3 pos, float radius, float hardness, float strength, Color? color = null)
+    {
+        ArgumentNullException.ThrowIfNull(paintable);
+        if (paintable.GetMask() is not { } mask || paintable.GetSupport() is not { } support || paintable.GetExtend() is not { } extend
+            || paintable.GetUVIslands() is not { } islands || paintable.GetRenderer() is not { } renderer
+            || paintMaterial is null || extendMaterial is null)
+        {
+            return;
+        }
+
+        paintMaterial.SetFloat(prepareUVID, 0f);
+        paintMaterial.SetVector(positionID, new Vector4(pos, 0f));
+        paintMaterial.SetFloat(hardnessID, hardness);
+        paintMaterial.SetFloat(strengthID, strength);
+        paintMaterial.SetFloat(radiusID, radius);
+        paintMaterial.SetTexture(textureID, support);
+        paintMaterial.SetColor(colorID, color ?? new Color(1f, 0f, 0f, 1f));
+        extendMaterial.SetFloat(uvOffsetID, paintable.extendsIslandOffset);
+        extendMaterial.SetTexture(uvIslandsID, islands);
+
+        command.SetRenderTarget(mask);
+        command.DrawRenderer(renderer, paintMaterial);
+        command.SetRenderTarget(support);
+        command.Blit(mask, support);
+        command.SetRenderTarget(extend);
+        command.Blit(mask, extend, extendMaterial);
+        Run();
+
+        Splash(pos, radius, color);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!isInstanceAlive || !ReferenceEquals(instance, this))
+        {
+            // A duplicate on its way out.
+            return;
+        }
+
+        texturePaint ??= Shader.Find(BuiltInShaders.TexturePaint);
+        extendIslands ??= Shader.Find(BuiltInShaders.ExtendIslands);
+        paintMaterial = new Material(texturePaint) { Name = "Texture paint" };
+        extendMaterial = new Material(extendIslands) { Name = "Extend islands" };
+        command.Name = "CommmandBuffer - " + Name;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        paintMaterial?.Destroy();
+        extendMaterial?.Destroy();
+        command.Clear();
+    }
+
+    private void Splash(Vector3 pos, float radius, Color? color)
+    {
+        float now = Engine.Time.Time;
+        if (now - particleTimer <= SplashInterval)
+        {
+            return;
+        }
+
+        particleTimer = now;
+        if (paintParticle.IsLive())
+        {
+            float r = Engine.Random.Range(-radius, radius);
+            paintParticle!.Transform.Position = pos + (Vector3.UnitY * r);
+            paintParticle.Play();
+        }
+
+        if (paintParticleMaterial.IsLive())
+        {
+            paintParticleMaterial!.Color = color ?? Color.White;
+        }
+    }
+
+    private void Run()
+    {
+        Graphics.ExecuteCommandBuffer(command);
+        command.Clear();
+    }
+}

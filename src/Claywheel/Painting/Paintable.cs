@@ -1,0 +1,96 @@
+using Claywheel.Platform.Core;
+using Claywheel.Platform.Rendering;
+
+namespace Claywheel.Painting;
+
+/// <summary>
+/// A surface that takes paint in its texture space: the mask of the latest strokes, its copy the next stroke reads,
+/// the mask grown across island borders (what the renderer shows) and the map of the texels the layout covers.
+/// </summary>
+public sealed class Paintable : Behaviour
+{
+    public const int TEXTURE_SIZE = 1024;
+
+    public bool init;
+    public float extendsIslandOffset = 1f;
+    public RenderTexture? maskRenderTexture;
+    public RenderTexture? supportTexture;
+    public RenderTexture? extendIslandsRenderTexture;
+    public RenderTexture? uvIslandsRenderTexture;
+    public Renderer? rend;
+
+    private readonly int maskTextureID = Shader.PropertyToID("_MaskTexture");
+
+    /// <summary>Side of the textures this surface makes; tests paint into smaller ones.</summary>
+    public int textureSize = TEXTURE_SIZE;
+
+    public RenderTexture? GetMask() => maskRenderTexture;
+
+    public RenderTexture? GetUVIslands() => uvIslandsRenderTexture;
+
+    public RenderTexture? GetExtend() => extendIslandsRenderTexture;
+
+    public RenderTexture? GetSupport() => supportTexture;
+
+    public Renderer? GetRenderer() => rend;
+
+    private bool started;
+
+    protected override void Start()
+    {
+        started = true;
+        if (!init)
+        {
+            CreateTextures();
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        // Made again on every later switch-on rather than right after the switch-off: textures made then would
+        // outlive an engine that is shutting down, and a clay switched back on starts unpainted all the same.
+        if (started && !init)
+        {
+            CreateTextures();
+        }
+    }
+
+    protected override void OnDisable() => ReleaseTextures();
+
+    protected override void OnDestroy() => ReleaseTextures();
+
+    private void CreateTextures()
+    {
+        init = true;
+        int size = Math.Max(1, textureSize);
+        maskRenderTexture = Make(size, "Paint mask");
+        extendIslandsRenderTexture = Make(size, "Paint extend");
+        uvIslandsRenderTexture = Make(size, "Paint islands");
+        supportTexture = Make(size, "Paint support");
+        rend = GetComponent<Renderer>();
+        rend?.Material?.SetTexture(maskTextureID, extendIslandsRenderTexture);
+        PaintManager.instance.InitTextures(this);
+    }
+
+    private void ReleaseTextures()
+    {
+        if (!init)
+        {
+            return;
+        }
+
+        init = false;
+        if (rend.IsLive() && rend!.Material is { } own && ReferenceEquals(own.GetTexture(maskTextureID), extendIslandsRenderTexture))
+        {
+            own.SetTexture(maskTextureID, null);
+        }
+
+        maskRenderTexture?.Release();
+        uvIslandsRenderTexture?.Release();
+        extendIslandsRenderTexture?.Release();
+        supportTexture?.Release();
+        maskRenderTexture = uvIslandsRenderTexture = extendIslandsRenderTexture = supportTexture = null;
+    }
+
+    private static RenderTexture Make(int size, string name) => new(size, size, name) { FilterMode = FilterMode.Bilinear };
+}
