@@ -57,13 +57,12 @@ public class ClayPassBenchmarks
         }
 
         new RotateJob(rotation.direction!.LocalEulerAngles, working.VertexBuffer).Run(data.Length);
-        new ClearNormalsJob { normals = working.NormalBuffer }.Run(data.Length);
-        new AccumulateNormalsJob { vertices = working.VertexBuffer, normals = working.NormalBuffer, triangles = working.IndexBuffer }.Run();
-        new NormalizeNormalsJob { normals = working.NormalBuffer }.Run(data.Length);
+        new FaceNormalsJob { vertices = working.VertexBuffer, triangles = working.IndexBuffer, faceNormals = working.FaceNormals }.Run(working.FaceNormals.Length);
+        new GatherNormalsJob { faceNormals = working.FaceNormals, adjacency = working.Adjacency, normals = working.NormalBuffer }.Run(data.Length);
         new BoundsJob { vertices = working.VertexBuffer, bounds = working.Bounds }.Run();
     }
 
-    /// <summary>The one link of the chain that cannot be split: triangles share corners.</summary>
+    /// <summary>The serial triangle walk the gathered normals replace, for comparison.</summary>
     [Benchmark(Description = "normals triangle walk, one thread")]
     public void TriangleWalk()
     {
@@ -80,5 +79,4 @@ public class ClayPassBenchmarks
 
     [Benchmark(Description = "collider refit")]
     public void ColliderRefit() => collider.Refit(clay.data!.DynamicMesh!);
-
 }

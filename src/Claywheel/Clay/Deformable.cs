@@ -240,9 +240,7 @@ public sealed class Deformable : Behaviour
 
         if (normalsRecalculation == NormalsRecalculation.Auto)
         {
-            h = new ClearNormalsJob { normals = working.NormalBuffer }.Schedule(d.Length, NormalsBatch, h);
-            h = new AccumulateNormalsJob { vertices = working.VertexBuffer, normals = working.NormalBuffer, triangles = working.IndexBuffer }.Schedule(h);
-            h = new NormalizeNormalsJob { normals = working.NormalBuffer }.Schedule(d.Length, NormalsBatch, h);
+            h = ScheduleNormals(working, h);
             currentModifiedDataFlags |= DataFlags.Normals;
         }
 
@@ -253,6 +251,18 @@ public sealed class Deformable : Behaviour
 
         handle = h;
         return h;
+    }
+
+    /// <summary>
+    /// Face normals, then each vertex gathers those of its triangles: both halves split across the threads, and the
+    /// sums come out as a serial walk of the triangles would give them.
+    /// </summary>
+    internal static JobHandle ScheduleNormals(NativeMeshData working, JobHandle dependency)
+    {
+        var faces = new FaceNormalsJob { vertices = working.VertexBuffer, triangles = working.IndexBuffer, faceNormals = working.FaceNormals };
+        var h = faces.Schedule(working.FaceNormals.Length, NormalsBatch, dependency);
+        var gather = new GatherNormalsJob { faceNormals = working.FaceNormals, adjacency = working.Adjacency, normals = working.NormalBuffer };
+        return gather.Schedule(working.Length, NormalsBatch, h);
     }
 
     private JobHandle ScheduleBounds(NativeMeshData working, JobHandle dependency)

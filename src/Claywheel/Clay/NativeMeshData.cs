@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Clay.Jobs;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Jobs;
 using Claywheel.Platform.Rendering;
@@ -21,6 +22,8 @@ public sealed class NativeMeshData : IDisposable
         IndexBuffer = new NativeArray<int>(mesh.TriangleSpan, Allocator.Persistent);
         Bounds = new NativeArray<Bounds>(1, Allocator.Persistent);
         Bounds[0] = mesh.Bounds;
+        FaceNormals = new NativeArray<Vector3>(IndexBuffer.Length / 3, Allocator.Persistent);
+        Adjacency = VertexFaces.Build(IndexBuffer.AsReadOnlySpan(), VertexBuffer.Length);
     }
 
     public NativeArray<Vector3> VertexBuffer { get; }
@@ -33,6 +36,12 @@ public sealed class NativeMeshData : IDisposable
     public NativeArray<Bounds> Bounds { get; }
 
     public int Length => VertexBuffer.Length;
+
+    /// <summary>Scratch for the normals: one unnormalised normal per triangle.</summary>
+    public NativeArray<Vector3> FaceNormals { get; }
+
+    /// <summary>The triangles around each vertex, so that each vertex can gather its own normal.</summary>
+    public VertexFaces Adjacency { get; }
 
     /// <summary>Copies the arrays named by <paramref name="flags"/> from <paramref name="source"/>.</summary>
     public void CopyFrom(NativeMeshData source, DataFlags flags)
@@ -83,5 +92,7 @@ public sealed class NativeMeshData : IDisposable
         NormalBuffer.Dispose();
         IndexBuffer.Dispose();
         Bounds.Dispose();
+        FaceNormals.Dispose();
+        Adjacency.Dispose();
     }
 }

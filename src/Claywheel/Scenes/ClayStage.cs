@@ -73,10 +73,10 @@ internal static class ClayStage
         // hand's height takes its radius.
         forming.Axis = hand.Transform;
         forming.scaleTarget = stretch;
-        forming.Factor = 0.14f;
-        forming.FalloffFactor = 1f;
-        forming.Top = 0.11f;
-        forming.Bottom = -0.11f;
+        forming.Factor = 0.1f;
+        forming.FalloffFactor = 2f;
+        forming.Top = 0.15f;
+        forming.Bottom = -0.15f;
         forming.topVertexIndex = top;
         forming.swipeUpX = 0.16f; // read twice over as well: the hand within 0.08 of the axis stretches
         forming.swipeDownY = 0.03f;

@@ -3,10 +3,10 @@ namespace Claywheel.Platform.Jobs;
 /// <summary>A join of several handles: no work of its own, it finishes when the last of them does.</summary>
 internal sealed class CombinedJobNode : JobNode
 {
-    internal CombinedJobNode(JobScheduler scheduler, JobNode[] dependencies)
+    internal CombinedJobNode(JobScheduler scheduler, JobNode[] dependencies, int[] versions)
         : base(scheduler)
     {
-        Attach(null, dependencies);
+        Attach(default, dependencies, versions);
         Release();
     }
 

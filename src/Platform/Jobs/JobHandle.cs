@@ -8,13 +8,26 @@ public readonly struct JobHandle : IEquatable<JobHandle>
 {
     internal JobHandle(JobNode node)
     {
-        Node = node;
+        RawNode = node;
+        Version = node.Version;
     }
 
-    internal JobNode? Node { get; }
+    private JobHandle(JobNode node, int version)
+    {
+        RawNode = node;
+        Version = version;
+    }
+
+    /// <summary>The node as it was when the handle was made; it may have been reused since (see <see cref="Version"/>).</summary>
+    internal JobNode? RawNode { get; }
+
+    internal int Version { get; }
+
+    /// <summary>The node while it still stands for this handle's work; null once that work is over and the node reused.</summary>
+    internal JobNode? Node => RawNode is { } n && n.Version == Version ? n : null;
 
     /// <summary>True once the work and all its dependencies have finished, failed or not.</summary>
-    public bool IsCompleted => Node is null || Node.IsDone;
+    public bool IsCompleted => RawNode is null || RawNode.IsDoneFor(Version);
 
     /// <summary>Hands every job scheduled on the process-wide scheduler to the worker threads.</summary>
     public static void ScheduleBatchedJobs() => JobScheduler.Default.ScheduleBatchedJobs();
@@ -25,25 +38,25 @@ public readonly struct JobHandle : IEquatable<JobHandle>
     /// </summary>
     public void Complete()
     {
-        if (Node is null)
+        if (RawNode is null)
         {
             return;
         }
 
-        Node.Wait();
-        Node.Error?.Throw();
+        RawNode.Wait(Version);
+        RawNode.ErrorFor(Version)?.Throw();
     }
 
     public static void CompleteAll(ReadOnlySpan<JobHandle> handles)
     {
         foreach (var handle in handles)
         {
-            handle.Node?.Wait();
+            handle.RawNode?.Wait(handle.Version);
         }
 
         foreach (var handle in handles)
         {
-            handle.Node?.Error?.Throw();
+            handle.RawNode?.ErrorFor(handle.Version)?.Throw();
         }
     }
 
@@ -55,41 +68,44 @@ public readonly struct JobHandle : IEquatable<JobHandle>
     public static JobHandle CombineDependencies(ReadOnlySpan<JobHandle> handles)
     {
         int open = 0;
-        JobNode? last = null;
+        JobHandle last = default;
         foreach (var handle in handles)
         {
             if (!handle.IsCompleted)
             {
                 open++;
-                last = handle.Node;
+                last = handle;
             }
         }
 
         // Finished handles add nothing to wait for, except a failure that must still surface.
         if (open <= 1 && !AnyFailed(handles))
         {
-            return last is null ? default : new JobHandle(last);
+            return last;
         }
 
         var nodes = new JobNode[handles.Length];
+        var versions = new int[handles.Length];
         int n = 0;
         foreach (var handle in handles)
         {
-            if (handle.Node is not null)
+            if (handle.RawNode is not null)
             {
-                nodes[n++] = handle.Node;
+                versions[n] = handle.Version;
+                nodes[n++] = handle.RawNode;
             }
         }
 
         Array.Resize(ref nodes, n);
-        return new JobHandle(new CombinedJobNode(nodes[0].Scheduler, nodes));
+        Array.Resize(ref versions, n);
+        return new JobHandle(new CombinedJobNode(nodes[0].Scheduler, nodes, versions));
     }
 
-    public bool Equals(JobHandle other) => ReferenceEquals(Node, other.Node);
+    public bool Equals(JobHandle other) => ReferenceEquals(RawNode, other.RawNode) && Version == other.Version;
 
     public override bool Equals(object? obj) => obj is JobHandle other && Equals(other);
 
-    public override int GetHashCode() => Node?.GetHashCode() ?? 0;
+    public override int GetHashCode() => HashCode.Combine(RawNode, Version);
 
     public static bool operator ==(JobHandle left, JobHandle right) => left.Equals(right);
 
@@ -99,7 +115,7 @@ public readonly struct JobHandle : IEquatable<JobHandle>
     {
         foreach (var handle in handles)
         {
-            if (handle.Node is { IsDone: true, Error: not null })
+            if (handle.RawNode is { IsDone: true } node && node.ErrorFor(handle.Version) is not null)
             {
                 return true;
             }

@@ -37,6 +37,8 @@ public sealed class JobScheduler : IDisposable
     private readonly object heldGate = new();
     private readonly List<JobNode> held = [];
     private int pruneAt = MinPruneCount;
+    private readonly object poolsGate = new();
+    private object?[] pools = new object?[8];
     private int spinners;
     private int sleepers;
     private volatile bool disposed;
@@ -86,7 +88,9 @@ public sealed class JobScheduler : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         ArgumentOutOfRangeException.ThrowIfLessThan(batchSize, 1);
-        var node = new ParallelForJobNode<T>(this, job, length, batchSize, dependsOn.Node);
+        var pool = PoolOf<ParallelForJobNode<T>>();
+        var node = pool.Rent() ?? new ParallelForJobNode<T>(this, pool);
+        node.Start(job, length, batchSize, dependsOn);
         Hold(node);
         return new JobHandle(node);
     }
@@ -208,9 +212,41 @@ public sealed class JobScheduler : IDisposable
         where T : struct, IJob
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        var node = new SingleJobNode<T>(this, job, dependsOn.Node, cleanup);
+        var pool = PoolOf<SingleJobNode<T>>();
+        var node = pool.Rent() ?? new SingleJobNode<T>(this, pool);
+        node.Start(job, dependsOn, cleanup);
         Hold(node);
         return new JobHandle(node);
+    }
+
+    /// <summary>This scheduler's pool of finished nodes of kind <typeparamref name="TNode"/>.</summary>
+    private NodePool<TNode> PoolOf<TNode>()
+        where TNode : JobNode
+    {
+        int slot = NodePoolSlot<TNode>.Index;
+        var all = Volatile.Read(ref pools);
+        if (slot < all.Length && all[slot] is NodePool<TNode> found)
+        {
+            return found;
+        }
+
+        lock (poolsGate)
+        {
+            all = pools;
+            if (slot >= all.Length)
+            {
+                Array.Resize(ref all, Math.Max(slot + 1, all.Length * 2));
+            }
+
+            if (all[slot] is not NodePool<TNode> pool)
+            {
+                pool = new NodePool<TNode>();
+                all[slot] = pool;
+            }
+
+            Volatile.Write(ref pools, all);
+            return pool;
+        }
     }
 
     private void Hold(JobNode node)

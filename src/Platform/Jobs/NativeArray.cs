@@ -124,7 +124,7 @@ public readonly unsafe struct NativeArray<T> : IDisposable
             return dependsOn;
         }
 
-        var scheduler = dependsOn.Node?.Scheduler ?? JobScheduler.Default;
+        var scheduler = dependsOn.RawNode?.Scheduler ?? JobScheduler.Default;
         return scheduler.ScheduleCleanup(new NativeArrayDisposeJob(block), dependsOn);
     }
 

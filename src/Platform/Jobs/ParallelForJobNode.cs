@@ -11,29 +11,46 @@ internal sealed class ParallelForJobNode<T> : JobNode
     // Below this many elements a thread, waking one more costs about what it would take off the others.
     private const int MinElementsPerParticipant = 1024;
 
-    private readonly T job;
-    private readonly int length;
-    private readonly int batchSize;
-    private readonly int batchCount;
-    private readonly int participants;
-    private readonly int rangeCount;
-    private readonly int batchesPerRange;
+    private readonly NodePool<ParallelForJobNode<T>> pool;
+    private T job;
+    private int length;
+    private int batchSize;
+    private int batchCount;
+    private int participants;
+    private int rangeCount;
+    private int batchesPerRange;
+    private bool used;
     private BatchCursors cursors;
     private BatchCounters counters;
     private volatile bool failed;
 
-    internal ParallelForJobNode(JobScheduler scheduler, in T job, int length, int batchSize, JobNode? dependency)
+    internal ParallelForJobNode(JobScheduler scheduler, NodePool<ParallelForJobNode<T>> pool)
         : base(scheduler)
     {
+        this.pool = pool;
+    }
+
+    /// <summary>Takes the job and links the node after <paramref name="dependsOn"/>; a pooled node starts a new life.</summary>
+    internal void Start(in T job, int length, int batchSize, JobHandle dependsOn)
+    {
+        if (used)
+        {
+            Renew();
+            cursors = default;
+            counters = default;
+            failed = false;
+        }
+
+        used = true;
         this.job = job;
         this.length = length;
         this.batchSize = batchSize;
         batchCount = (int)(((long)length + batchSize - 1) / batchSize);
         long share = Math.Max(MinElementsPerParticipant, batchSize);
-        participants = (int)Math.Clamp(((long)length + share - 1) / share, 1, scheduler.WorkerCount + 1);
+        participants = (int)Math.Clamp(((long)length + share - 1) / share, 1, Scheduler.WorkerCount + 1);
         rangeCount = Math.Max(1, Math.Min(Math.Min(participants, BatchCursors.MaxRanges), batchCount));
         batchesPerRange = (batchCount + rangeCount - 1) / rangeCount;
-        Attach(dependency, null);
+        Attach(dependsOn);
     }
 
     internal override void Run()
@@ -53,6 +70,8 @@ internal sealed class ParallelForJobNode<T> : JobNode
         {
             Finish();
         }
+
+        Leave();
     }
 
     protected override void Dispatch()
@@ -63,7 +82,14 @@ internal sealed class ParallelForJobNode<T> : JobNode
             return;
         }
 
+        Enter(participants);
         Scheduler.Enqueue(this, participants);
+    }
+
+    protected override void Recycle()
+    {
+        job = default;
+        pool.Return(this);
     }
 
     private int DrainRange(int range)

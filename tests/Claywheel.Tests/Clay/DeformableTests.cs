@@ -99,6 +99,42 @@ public sealed class DeformableTests : IDisposable
     }
 
     [Fact]
+    public void Normals_gathered_per_vertex_on_the_workers_are_the_bits_of_a_serial_walk_of_the_triangles()
+    {
+        // A lumpy lump, with a degenerate triangle and one that lists a corner twice.
+        var lump = Claywheel.Scenes.ClayLump.Build().Mesh;
+        var positions = lump.Vertices;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            positions[i] *= 1f + (0.2f * MathF.Sin(i * 0.37f));
+        }
+
+        int[] triangles = [.. lump.Triangles, 0, 1, 2, 3, 3, 4];
+        positions[2] = positions[1];
+        var mesh = new Mesh("lumpy") { Vertices = positions, Triangles = triangles };
+        using var fixture = new ClayFixture(mesh);
+        fixture.Deformable.ForceImmediateUpdate();
+
+        var expected = new Vector3[positions.Length];
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            Vector3 face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            expected[a] += face;
+            expected[b] += face;
+            expected[c] += face;
+        }
+
+        for (int i = 0; i < expected.Length; i++)
+        {
+            float l = expected[i].LengthSquared();
+            expected[i] = l > 0f ? expected[i] * (1f / MathF.Sqrt(l)) : Vector3.Zero;
+        }
+
+        Assert.Equal(expected, fixture.Deformable.data!.DynamicMesh!.Normals);
+    }
+
+    [Fact]
     public void Reset_mesh_shows_the_undeformed_shape_until_the_next_apply_shows_the_working_one_again()
     {
         clay.AddDeformer<ShiftDeformer>();

@@ -30,6 +30,15 @@ public sealed class FormingTests
         { "turned by the wheel", new(0f, 0.5f, -0.5f), new(0.5f, 0.5f, 0f), 0.5f, 0.6f, new(0f, 0.5f, -0.5f + ((-0.3f + 0.5f) * 0.1f)) },
 
         { "moved, half a band away", new(0.4f, 0.5f, 0f), new(0.5f, 0.5f, 0f), 0f, 0.6f, new(0.4f + ((0.9f * 0.6f * 0.5f) - 0.4f) * 0.1f, 0.5f, 0f) },
+
+        // Far from the hand (t = 2, S = −4) a vertex moved 0.3 out would aim at (1 + 1.2)·1.2 = 2.64 of its radius and
+        // run away pass after pass; it aims no farther than the hand's radius. One moved 0.3 in, with the hand in at
+        // 0.3, aims no farther out than its undeformed radius.
+        { "far above, moved out, hand out", new(0.8f, 0.9f, 0f), new(0.5f, 0.9f, 0f), -0.1f, 1.2f, new(0.8f + ((0.6f - 0.8f) * 0.1f), 0.9f, 0f) },
+        { "far above, moved in, hand in", new(0.2f, 0.9f, 0f), new(0.5f, 0.9f, 0f), -0.1f, 0.6f, new(0.2f + ((0.5f - 0.2f) * 0.1f), 0.9f, 0f) },
+
+        // S·D above 1 would aim through the axis; the target stops at it.
+        { "moved far, never through the axis", new(1.7f, 0.5f, 0f), new(0.5f, 0.5f, 0f), 0f, 0.6f, new(1.7f - (1.7f * 0.1f), 0.5f, 0f) },
     };
 
     [Theory]

@@ -211,6 +211,70 @@ public sealed class JobSchedulerTests : IDisposable
     }
 
     [Fact]
+    public void A_handle_kept_past_its_job_stays_complete_when_the_node_is_reused_for_work_still_pending()
+    {
+        var old = scheduler.Schedule(new AddJob { Values = values, From = 7, To = 0, Add = 1 });
+        old.Complete();
+        using var started = new ManualResetEventSlim();
+        using var gate = new ManualResetEventSlim();
+        var blocker = scheduler.Schedule(new GateJob { Started = started, Gate = gate });
+        JobHandle reused = default;
+        Assert.True(SpinWait.SpinUntil(
+            () =>
+            {
+                // The worker that ran the old job hands its node back as it leaves it.
+                reused = scheduler.Schedule(new AddJob { Values = values, From = 7, To = 1, Add = 2 }, blocker);
+                return reused.RawNode == old.RawNode;
+            },
+            Patience));
+        scheduler.ScheduleBatchedJobs();
+        Assert.True(started.Wait(Patience));
+
+        Assert.True(old.IsCompleted);
+        Assert.NotEqual(old, reused);
+        old.Complete();
+        var afterOld = scheduler.Schedule(new AddJob { Values = values, From = 0, To = 2, Add = 10 }, old);
+        scheduler.ScheduleBatchedJobs();
+        Assert.True(SpinWait.SpinUntil(() => afterOld.IsCompleted, Patience));
+        Assert.False(reused.IsCompleted);
+        Assert.Equal(11, values[2]);
+
+        gate.Set();
+        reused.Complete();
+        Assert.Equal(2, values[1]);
+    }
+
+    [Fact]
+    public void Scheduling_the_same_chain_again_and_again_reuses_its_nodes_once_warm()
+    {
+        using var counts = new NativeArray<int>(20_000, Allocator.Persistent);
+        void Pass()
+        {
+            var a = scheduler.Schedule(new CountIndexJob { Counts = counts }, counts.Length, 64);
+            var b = scheduler.Schedule(new SumJob { Values = values, To = 4 }, a);
+            var c = scheduler.Schedule(new CountIndexJob { Counts = counts }, counts.Length, 256, b);
+            scheduler.ScheduleBatchedJobs();
+            c.Complete();
+        }
+
+        for (int i = 0; i < 50; i++)
+        {
+            Pass();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            Pass();
+        }
+
+        // A worker the system pauses while it still holds a finished node can make the pool add a spare; the nodes
+        // of 200 passes (about 200 kB when each schedule allocated) must not come back.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 8 * 1024);
+        Assert.Equal(2 * 250, counts[counts.Length - 1]);
+    }
+
+    [Fact]
     public void Disposed_scheduler_refuses_new_work_but_completes_held_work()
     {
         var handle = ScheduleChain();

@@ -37,7 +37,13 @@ public struct FormingJob : IJobParallelFor
         float t = falloffFactor * MathF.Abs(v.Y - localModifierPos.Y) / MathF.Abs(top - bottom);
         float s = t * t * (3f - (2f * t));
         float d = Vector3.Distance(v, o);
-        float k = (1f - (s * d)) * MathF.Max(modifierPos, 0.2f);
+        float m = MathF.Max(modifierPos, 0.2f);
+
+        // Beyond t = 1.5 the falloff turns negative and the target grows with the distance already moved, which
+        // feeds on itself: a steep falloff threw vertices off to infinity within a few passes, and a large one pulled
+        // them through the axis. The target stays between the axis and the farther of the hand's and the undeformed
+        // radius; inside those bounds the rule is unchanged.
+        float k = Math.Clamp((1f - (s * d)) * m, 0f, MathF.Max(m, 1f));
         v = new Vector3(
             v.X + (((k * o.X) - v.X) * factor),
             v.Y + ((o.Y - v.Y) * factor),
