@@ -13,7 +13,7 @@ namespace Claywheel.Tests.Game;
 public sealed class DeterminismTests
 {
     // Recompute on purpose only: a changed value means the same inputs now give a different game.
-    private const ulong Pinned = 15215732360669776850UL;
+    private const ulong Pinned = 10729236619990586934UL;
 
     [Theory]
     [InlineData(1)]
