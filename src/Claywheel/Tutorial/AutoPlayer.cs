@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Numerics;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
@@ -10,21 +11,18 @@ using Claywheel.Tools;
 namespace Claywheel.Tutorial;
 
 /// <summary>
-/// Plays the pottery game by itself with one finger, as a person would: it looks at the screen (the pages and buttons
-/// shown, the target outline, the clay's outline, the tutorial's markers) and answers with pointer presses, moves and
-/// releases only. It shapes the clay a little wider than the target and to its height, carves the outline down to the
-/// target with the small blade and a groove with the medium one, sponges, paints rings in a few colours and presses
-/// next at each step, until the level is won. The run's exit code says whether it was.
+/// Plays the pottery game by itself with one finger, as a person would: it looks at the screen (the page and the
+/// buttons shown, the step's panel, the target outline, the clay's outline, the tutorial's markers) and answers with
+/// pointer presses, moves and releases only. It touches the tutorial's markers on a first start, taps to play, works
+/// each step (<see cref="PotteryStrokes"/>), presses next, and reads the accuracy off the panel when the level is won.
+/// The run's exit code says whether the last level was won.
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
-    /// <summary>The tools sit this far in front of the camera, under the finger.</summary>
-    public const float ToolDepth = 4f;
-
     public Camera? view;
     public MeshFilter? clay;
 
-    /// <summary>Where the level's target plane shows; the outline is read from the mesh beneath it.</summary>
+    /// <summary>Where the level's target shows; its outline is read from the target plane beneath.</summary>
     public Transform? target;
 
     public SceneObject? tapToPlay;
@@ -44,43 +42,20 @@ public sealed class AutoPlayer : Behaviour
 
     public float lingerSeconds = 3f;
 
-    /// <summary>Where the result lines go.</summary>
+    /// <summary>Where the accuracy lines go.</summary>
     public TextWriter output = Console.Out;
-
-    /// <summary>Hand shaping: how much wider than the target the hand leaves the clay, for the blade to take off.</summary>
-    public float shapeMargin = 0.03f;
-
-    /// <summary>Hand shaping: how many strokes up the clay.</summary>
-    public int shapeSweeps = 3;
-
-    /// <summary>Height the finger climbs per frame on a shaping or carving stroke.</summary>
-    public float sweepStep = 0.006f;
 
     /// <summary>The accuracies shown at the end of each level won, in order.</summary>
     public List<float> results = [];
 
     public BotPointer pointer = new();
 
-    private readonly ClayOutline outline = new();
-    private readonly TargetOutline wanted = new();
-    private float[] command = [];
-    private float[] heights = [];
+    private readonly List<Vector2> points = [];
+    private PotteryStrokes? strokes;
+    private bool reported;
 
-    /// <summary>What the bot is busy with, for a watcher.</summary>
+    /// <summary>What the bot is busy with: "tutorial", "tap to play", a step's name, "next", "won", "lost".</summary>
     public string Doing { get; private set; } = "";
-
-    /// <summary>Where the finger must go on the screen to put a tool at (<paramref name="x"/>, <paramref name="y"/>) on the clay's plane.</summary>
-    public Vector2 ScreenPoint(float x, float y)
-    {
-        var cam = view.IsLive() ? view! : Camera.Main!;
-        Vector3 eye = cam.Transform.Position;
-        Vector3 forward = cam.Transform.Forward;
-
-        // The finger point lies ToolDepth ahead along the view direction; only its x and height shape the clay.
-        float z = eye.Z + ((ToolDepth - ((x - eye.X) * forward.X) - ((y - eye.Y) * forward.Y)) / forward.Z);
-        var p = cam.WorldToScreenPoint(new Vector3(x, y, z));
-        return new Vector2(p.X, p.Y);
-    }
 
     protected override void Awake()
     {
@@ -88,7 +63,20 @@ public sealed class AutoPlayer : Behaviour
         Engine.ExitCode = 1;
     }
 
-    protected override void Start() => StartCoroutine(Play());
+    protected override void Start()
+    {
+        strokes = new PotteryStrokes(pointer, view.IsLive() ? view! : Camera.Main!);
+        StartCoroutine(Play());
+    }
+
+    // A run cut short by its frame limit still says how far it got.
+    protected override void OnDestroy()
+    {
+        if (!reported)
+        {
+            Report();
+        }
+    }
 
     private IEnumerator Play()
     {
@@ -99,56 +87,59 @@ public sealed class AutoPlayer : Behaviour
             if (game is null)
             {
                 yield return null;
-                continue;
             }
-
-            if (TutorialShowing())
+            else if (TutorialShowing())
             {
                 Doing = "tutorial";
                 yield return TouchMarkers();
-                continue;
             }
-
-            switch (game.Page)
+            else if (game.Page == GameManager.PageState.MainMenu)
             {
-                case GameManager.PageState.MainMenu:
-                    done = null;
-                    if (tapToPlay is { ActiveInHierarchy: true })
-                    {
-                        Doing = "tap to play";
-                        yield return Tap(Centre(tapToPlay));
-                    }
+                done = null;
+                if (Shown(tapToPlay))
+                {
+                    Doing = "tap to play";
+                    yield return strokes!.Tap(Centre(tapToPlay));
+                }
 
-                    yield return Frames(10);
-                    break;
-                case GameManager.PageState.Play:
-                    if (Step() is { } step && step != done)
-                    {
-                        yield return Work(step);
-                        done = step;
-                        yield return PressNext();
-                    }
-                    else
-                    {
-                        yield return null;
-                    }
-
-                    break;
-                case GameManager.PageState.LevelWin:
-                    yield return Won();
-                    if (results.Count >= levels)
-                    {
-                        yield return End(won: true);
-                        yield break;
-                    }
-
-                    done = null;
-                    break;
-                default:
-                    Doing = "lost";
-                    output.WriteLine("Level lost");
-                    yield return End(won: false);
+                yield return PotteryStrokes.Frames(10);
+            }
+            else if (game.Page == GameManager.PageState.Play)
+            {
+                // Between steps (the studio sliding away before painting) no panel shows; a press on next that
+                // did not take leaves the finished step's panel up, and is made again.
+                var step = Step();
+                if (step is { } s && s != done)
+                {
+                    yield return Work(s);
+                    done = s;
+                    yield return PressNext();
+                }
+                else if (step is not null && Shown(next))
+                {
+                    yield return PressNext();
+                }
+                else
+                {
+                    yield return null;
+                }
+            }
+            else if (game.Page == GameManager.PageState.LevelWin)
+            {
+                yield return Won();
+                if (results.Count >= levels)
+                {
+                    yield return End(won: true);
                     yield break;
+                }
+
+                done = null;
+            }
+            else
+            {
+                Doing = "lost";
+                yield return End(won: false);
+                yield break;
             }
         }
     }
@@ -156,258 +147,89 @@ public sealed class AutoPlayer : Behaviour
     private IEnumerator Work(MovingTool.Tools step)
     {
         Doing = step.ToString();
-        ReadTarget();
-        return step switch
+        var s = strokes!;
+        ReadTarget(s.Target);
+        if (clay is null)
         {
-            MovingTool.Tools.Hand => Shape(),
-            MovingTool.Tools.Sharpen => Carve(),
-            MovingTool.Tools.Sponge => Sponge(),
-            _ => Paint(),
-        };
-    }
-
-    // ---- Hand: height first, then strokes up the side toward the target plus a margin.
-
-    private IEnumerator Shape()
-    {
-        for (int tries = 0; tries < 8; tries++)
-        {
-            ReadClay();
-            float gap = wanted.Top - outline.Top;
-            if (MathF.Abs(gap) < 0.01f)
-            {
-                break;
-            }
-
-            yield return Stretch(gap);
+            return PotteryStrokes.Frames(1);
         }
 
-        int n = Math.Max(2, (int)(wanted.Top / 0.02f) + 1);
-        if (command.Length != n)
+        switch (step)
         {
-            command = new float[n];
-            heights = new float[n];
-        }
+            case MovingTool.Tools.Hand:
+                return s.Shape(clay);
+            case MovingTool.Tools.Sharpen:
+                return s.Carve(blades.Length > 0 ? Centre(blades[0]) : null, blades.Length > 1 ? Centre(blades[1]) : null);
+            case MovingTool.Tools.Sponge:
+                return s.Sponge(clay);
+            default:
+                // A few colours across the swatches.
+                points.Clear();
+                for (int i = 0; i < colours.Length; i += 2)
+                {
+                    points.Add(Centre(colours[i]));
+                }
 
-        float low = 0.04f;
-        for (int i = 0; i < n; i++)
-        {
-            heights[i] = low + ((wanted.Top - 0.01f - low) * i / (n - 1));
-            command[i] = Envelope(heights[i]) + shapeMargin;
-        }
-
-        for (int sweep = 0; sweep < shapeSweeps; sweep++)
-        {
-            yield return Stroke(heights, command);
-            ReadClay();
-            Report(sweep);
-            for (int i = 0; i < n; i++)
-            {
-                float y = heights[i];
-                float error = outline.RadiusAt(y) - (wanted.RadiusAt(y) + shapeMargin);
-                command[i] = Math.Clamp(command[i] - (0.8f * error), 0.12f, 0.75f);
-            }
+                return s.Paint(clay, points);
         }
     }
-
-    /// <summary>The widest the target gets a little below and above <paramref name="y"/>: the hand's band is wide, the blade cuts the rest.</summary>
-    private float Envelope(float y)
-    {
-        float widest = 0f;
-        for (float d = -0.06f; d <= 0.06f; d += 0.02f)
-        {
-            widest = MathF.Max(widest, wanted.RadiusAt(y + d));
-        }
-
-        return widest;
-    }
-
-    /// <summary>A finger near the axis moved up (or down) stretches (or squashes) the clay by a share of the move.</summary>
-    private IEnumerator Stretch(float gap)
-    {
-        float start = outline.Top + 0.04f;
-        float travel = gap > 0f ? gap / 0.5f : gap / 0.35f;
-        int frames = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(travel) / 0.015f));
-        pointer.Position = ScreenPoint(0.03f, start);
-        pointer.Down = true;
-        yield return Frames(3);
-        for (int i = 1; i <= frames; i++)
-        {
-            pointer.Position = ScreenPoint(0.03f, start + (travel * i / frames));
-            yield return null;
-        }
-
-        yield return Frames(8);
-        yield return Lift();
-    }
-
-    /// <summary>One stroke up the clay through the points (<paramref name="ys"/>, <paramref name="xs"/>), at an even climb.</summary>
-    private IEnumerator Stroke(float[] ys, float[] xs)
-    {
-        pointer.Position = ScreenPoint(xs[0], ys[0]);
-        pointer.Down = true;
-        yield return Frames(6);
-        for (int i = 1; i < ys.Length; i++)
-        {
-            int frames = Math.Max(1, (int)MathF.Round((ys[i] - ys[i - 1]) / sweepStep));
-            for (int f = 1; f <= frames; f++)
-            {
-                float t = f / (float)frames;
-                pointer.Position = ScreenPoint(xs[i - 1] + ((xs[i] - xs[i - 1]) * t), ys[i - 1] + ((ys[i] - ys[i - 1]) * t));
-                yield return null;
-            }
-        }
-
-        yield return Frames(6);
-        yield return Lift();
-    }
-
-    // ---- Sharpen: the small blade along the target, then a groove with the medium one.
-
-    private IEnumerator Carve()
-    {
-        if (blades.Length > 0)
-        {
-            yield return Tap(Centre(blades[0].SceneObject));
-        }
-
-        int n = Math.Max(2, (int)(wanted.Top / 0.02f) + 1);
-        var ys = new float[n];
-        var xs = new float[n];
-        for (int i = 0; i < n; i++)
-        {
-            ys[i] = wanted.Bottom + ((wanted.Top - wanted.Bottom) * i / (n - 1));
-            xs[i] = wanted.RadiusAt(ys[i]);
-        }
-
-        yield return Stroke(ys, xs);
-        ReadClay();
-        Report(-1);
-
-        if (blades.Length > 1)
-        {
-            yield return Tap(Centre(blades[1].SceneObject));
-            float y = FlattestHeight();
-            pointer.Position = ScreenPoint(wanted.RadiusAt(y) - 0.025f, y);
-            pointer.Down = true;
-            yield return Frames(40);
-            yield return Lift();
-        }
-    }
-
-    /// <summary>The height in the middle of the target where its side is most nearly upright: a groove there stays within reach of the outline.</summary>
-    private float FlattestHeight()
-    {
-        float best = wanted.Top * 0.5f, slope = float.MaxValue;
-        for (float y = wanted.Top * 0.25f; y <= wanted.Top * 0.75f; y += 0.02f)
-        {
-            float s = MathF.Abs(wanted.RadiusAt(y + 0.06f) - wanted.RadiusAt(y - 0.06f));
-            if (s < slope)
-            {
-                (best, slope) = (y, s);
-            }
-        }
-
-        return best;
-    }
-
-    // ---- Sponge: rubbed up and down the side.
-
-    private IEnumerator Sponge()
-    {
-        ReadClay();
-        float low = 0.1f, high = MathF.Max(low + 0.1f, outline.Top - 0.12f);
-        pointer.Position = ScreenPoint(outline.RadiusAt(low), low);
-        pointer.Down = true;
-        yield return Frames(4);
-        for (int pass = 0; pass < 2; pass++)
-        {
-            for (int f = 0; f <= 60; f++)
-            {
-                float t = f / 60f;
-                float y = pass == 0 ? low + ((high - low) * t) : high - ((high - low) * t);
-                pointer.Position = ScreenPoint(outline.RadiusAt(y), y);
-                yield return null;
-            }
-        }
-
-        yield return Lift();
-    }
-
-    // ---- Paint: a ring in each of a few colours, the brush held on the turning clay.
-
-    private IEnumerator Paint()
-    {
-        // The brush comes once the studio has slid away and the paint panel shows.
-        for (int i = 0; i < 120 && Step() != MovingTool.Tools.Paint; i++)
-        {
-            yield return null;
-        }
-
-        yield return Frames(30);
-        ReadClay();
-        float[] rings = [0.3f, 0.5f, 0.7f];
-        int[] picks = [0, 2, 4];
-        for (int k = 0; k < rings.Length; k++)
-        {
-            if (picks[k] < colours.Length)
-            {
-                yield return Tap(Centre(colours[picks[k]].SceneObject));
-            }
-
-            float y = outline.Top * rings[k];
-            pointer.Position = ScreenPoint(outline.RadiusAt(y) - 0.01f, y);
-            pointer.Down = true;
-            yield return Frames(50);
-            yield return Lift();
-        }
-    }
-
-    // ---- Pages and buttons.
 
     private IEnumerator PressNext()
     {
-        for (int i = 0; i < 120 && !Shown(next); i++)
+        for (int i = 0; i < 90 && !Shown(next); i++)
         {
             yield return null;
         }
 
-        if (next is not null && Shown(next))
+        if (Shown(next))
         {
             Doing = "next";
-            yield return Tap(Centre(next.SceneObject));
+            yield return strokes!.Tap(Centre(next));
         }
 
-        yield return Frames(5);
+        yield return PotteryStrokes.Frames(5);
     }
 
     private IEnumerator Won()
     {
         Doing = "won";
-        string shown = accuracy?.Content ?? "";
-        float value = float.TryParse(shown.TrimEnd('%'), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float p) ? p / 100f : 0f;
-        results.Add(value);
-        output.WriteLine($"Accuracy {shown}");
-        yield return Frames(30);
-        if (results.Count < levels)
+        results.Add(Report());
+        yield return PotteryStrokes.Frames(30);
+        if (results.Count >= levels)
         {
-            for (int i = 0; i < 300 && !Shown(nextLevel); i++)
-            {
-                yield return null;
-            }
-
-            if (nextLevel is not null)
-            {
-                yield return Tap(Centre(nextLevel.SceneObject));
-            }
-
-            yield return Frames(20);
+            yield break;
         }
+
+        for (int i = 0; i < 300 && !Shown(nextLevel); i++)
+        {
+            yield return null;
+        }
+
+        if (Shown(nextLevel))
+        {
+            yield return strokes!.Tap(Centre(nextLevel));
+        }
+
+        yield return PotteryStrokes.Frames(20);
+    }
+
+    /// <summary>Writes the accuracy the panel shows ("Accuracy NN%") and returns it as a fraction.</summary>
+    private float Report()
+    {
+        reported = true;
+        string shown = accuracy?.Content is { Length: > 0 } text ? text : "0%";
+        output.WriteLine($"Accuracy {shown}");
+        return float.TryParse(shown.TrimEnd('%'), NumberStyles.Float, CultureInfo.InvariantCulture, out float p) ? p / 100f : 0f;
     }
 
     private IEnumerator End(bool won)
     {
         pointer.Down = false;
+        if (!won)
+        {
+            Report();
+        }
+
         Engine.ExitCode = won ? 0 : 1;
         if (!quitAtOnce)
         {
@@ -417,28 +239,13 @@ public sealed class AutoPlayer : Behaviour
         Engine.Quit();
     }
 
-    // ---- Tutorial: the markers of the set on show, in the order the hand shows, each touched with the tool.
+    private bool TutorialShowing() => Shown(tutorial) && Array.Exists(tutorial.waypoints, Shown);
 
-    private bool TutorialShowing()
-    {
-        if (tutorial is not { } t || !Shown(t))
-        {
-            return false;
-        }
-
-        foreach (var set in t.waypoints)
-        {
-            if (Shown(set))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
+    /// <summary>The markers of the set on show that are not yet lit, in the order the demonstrating hand takes, in one stroke.</summary>
     private IEnumerator TouchMarkers()
     {
+        var cam = view.IsLive() ? view! : Camera.Main!;
+        points.Clear();
         foreach (var set in tutorial!.waypoints)
         {
             if (!Shown(set))
@@ -448,24 +255,23 @@ public sealed class AutoPlayer : Behaviour
 
             foreach (var marker in set.waypoints)
             {
-                if (!Shown(marker) || marker.meshRenderer?.SharedMaterial == marker.hitWaypointMaterial)
+                if (Shown(marker) && marker.meshRenderer?.SharedMaterial != marker.hitWaypointMaterial)
                 {
-                    continue;
+                    var at = cam.WorldToScreenPoint(marker.Transform.Position);
+                    points.Add(new Vector2(at.X, at.Y));
                 }
-
-                var cam = view.IsLive() ? view! : Camera.Main!;
-                var at = cam.WorldToScreenPoint(marker.Transform.Position);
-                pointer.Position = new Vector2(at.X, at.Y);
-                pointer.Down = true;
-                yield return Frames(5);
-                yield return Lift();
             }
         }
 
-        yield return Frames(10);
-    }
+        if (points.Count > 0)
+        {
+            var first = points[0];
+            points.RemoveAt(0);
+            yield return strokes!.Drag(first, points, 20);
+        }
 
-    // ---- What the bot sees.
+        yield return PotteryStrokes.Frames(10);
+    }
 
     private MovingTool.Tools? Step()
     {
@@ -480,63 +286,27 @@ public sealed class AutoPlayer : Behaviour
         return null;
     }
 
-    private void ReadTarget()
+    private void ReadTarget(TargetOutline into)
     {
-        if (target is not null && target.SceneObject.GetComponentsInChildren<MeshFilter>() is { Length: > 0 } planes)
+        if (target is null)
         {
-            wanted.Read(planes[^1]);
-        }
-    }
-
-    private void ReadClay()
-    {
-        if (clay is not null)
-        {
-            outline.Read(clay);
-        }
-    }
-
-    private void Report(int sweep)
-    {
-        float worst = 0f;
-        float sum = 0f;
-        int hits = 0;
-        for (int i = 0; i < wanted.Count; i++)
-        {
-            var (h, r) = (wanted[i].X, wanted[i].Y);
-            float e = outline.RadiusAt(h) - r;
-            sum += e;
-            worst = MathF.Max(worst, MathF.Abs(e));
-            hits += MathF.Abs(e) < 0.06f ? 1 : 0;
+            return;
         }
 
-        Log.Info($"bot sweep {sweep}: top {outline.Top:0.000}/{wanted.Top:0.000} mean error {sum / Math.Max(1, wanted.Count):0.000} worst {worst:0.000} within {hits}/{wanted.Count}");
+        foreach (var plane in target.SceneObject.GetComponentsInChildren<MeshFilter>())
+        {
+            if (Shown(plane))
+            {
+                into.Read(plane);
+            }
+        }
     }
 
     private static bool Shown([NotNullWhen(true)] Component? c) => c is not null && c.IsLive() && c.SceneObject.ActiveInHierarchy;
 
+    private static bool Shown([NotNullWhen(true)] SceneObject? obj) => obj is not null && obj.IsLive() && obj.ActiveInHierarchy;
+
+    private static Vector2 Centre(Component c) => Centre(c.SceneObject);
+
     private static Vector2 Centre(SceneObject obj) => obj.GetComponent<RectTransform>()?.ScreenRect.Center ?? Vector2.Zero;
-
-    private IEnumerator Tap(Vector2 at)
-    {
-        pointer.Position = at;
-        pointer.Down = true;
-        yield return null;
-        pointer.Down = false;
-        yield return Frames(3);
-    }
-
-    private IEnumerator Lift()
-    {
-        pointer.Down = false;
-        yield return Frames(2);
-    }
-
-    private static IEnumerator Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            yield return null;
-        }
-    }
 }

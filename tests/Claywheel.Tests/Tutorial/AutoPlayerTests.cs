@@ -47,6 +47,7 @@ public sealed class AutoPlayerTests(ITestOutputHelper log)
     {
         using var run = Start();
         var bot = Bot(run);
+        Assert.Equal(1, run.Engine.ExitCode); // nothing won yet
         PlayOut(run, 4000);
 
         float accuracy = Assert.Single(bot.results);
@@ -92,11 +93,6 @@ public sealed class AutoPlayerTests(ITestOutputHelper log)
             log.WriteLine($"level {i + 1} ({catalogue.levelPrefabs[i % catalogue.levelPrefabs.Length].name}): {bot.results[i]:0.00}");
         }
 
-        foreach (var l in run.Context.LogLines.Where(l => l.Message.StartsWith("bot", StringComparison.Ordinal)))
-        {
-            log.WriteLine(l.Message);
-        }
-
         Assert.Equal([.. Enumerable.Range(1, 13)], seen);
         Assert.Equal(0, catalogue.x);
         Assert.Equal(13, bot.results.Count);
@@ -116,5 +112,19 @@ public sealed class AutoPlayerTests(ITestOutputHelper log)
         Assert.Equal(1, run.Engine.Preferences.GetInt(TutorialController.TUTORIAL_KEY));
         Assert.True(Assert.Single(bot.results) >= Good);
         Assert.Equal(0, run.Engine.ExitCode);
+    }
+
+    [Fact]
+    public void Cut_short_by_the_frame_limit_it_exits_with_one_and_says_what_the_panel_showed()
+    {
+        var run = Start();
+        var bot = Bot(run);
+        run.Frames(200);
+        Assert.Equal(GameManager.PageState.Play, run.Game.Page);
+
+        run.Context.Close();
+        Assert.Equal(1, run.Engine.ExitCode);
+        Assert.Equal("Accuracy 0%", bot.output.ToString()!.Trim());
+        run.Dispose();
     }
 }
