@@ -22,6 +22,8 @@ internal static class AutoPlayRig
         bot.clay = clay.Manager.clayMesh.GetComponent<MeshFilter>();
         bot.target = precision.Levels.LevelParent;
         bot.tapToPlay = game.TapToPlay;
+        bot.wonPage = game.LevelwinCanvas;
+        bot.lostPage = game.GameOverCanvas;
         bot.panels = tools.Panels.Panels;
         bot.next = tools.Panels.Next;
         bot.blades = tools.Panels.Blades;

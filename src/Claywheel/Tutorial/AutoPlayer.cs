@@ -2,8 +2,8 @@ using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
-using Claywheel.Game;
 using Claywheel.Platform.Core;
+using Claywheel.Platform.Input;
 using Claywheel.Platform.Rendering;
 using Claywheel.Platform.UI;
 using Claywheel.Tools;
@@ -26,6 +26,8 @@ public sealed class AutoPlayer : Behaviour
     public Transform? target;
 
     public SceneObject? tapToPlay;
+    public SceneObject? wonPage;
+    public SceneObject? lostPage;
     public ToolUI[] panels = [];
     public Button? next;
     public SharpenToolButton[] blades = [];
@@ -53,12 +55,14 @@ public sealed class AutoPlayer : Behaviour
     private readonly List<Vector2> points = [];
     private PotteryStrokes? strokes;
     private bool reported;
+    private IInputSource? handedBack;
 
     /// <summary>What the bot is busy with: "tutorial", "tap to play", a step's name, "next", "won", "lost".</summary>
     public string Doing { get; private set; } = "";
 
     protected override void Awake()
     {
+        handedBack = Engine.Input.Source;
         Engine.Input.Source = pointer;
         Engine.ExitCode = 1;
     }
@@ -76,6 +80,12 @@ public sealed class AutoPlayer : Behaviour
         {
             Report();
         }
+
+        // The pointer goes back to whoever had it, unless a new bot has taken it since.
+        if (Engine.Input.Source == pointer && handedBack is not null)
+        {
+            Engine.Input.Source = handedBack;
+        }
     }
 
     private IEnumerator Play()
@@ -83,48 +93,12 @@ public sealed class AutoPlayer : Behaviour
         MovingTool.Tools? done = null;
         while (true)
         {
-            var game = GameManager.Instance;
-            if (game is null)
-            {
-                yield return null;
-            }
-            else if (TutorialShowing())
+            if (TutorialShowing())
             {
                 Doing = "tutorial";
                 yield return TouchMarkers();
             }
-            else if (game.Page == GameManager.PageState.MainMenu)
-            {
-                done = null;
-                if (Shown(tapToPlay))
-                {
-                    Doing = "tap to play";
-                    yield return strokes!.Tap(Centre(tapToPlay));
-                }
-
-                yield return PotteryStrokes.Frames(10);
-            }
-            else if (game.Page == GameManager.PageState.Play)
-            {
-                // Between steps (the studio sliding away before painting) no panel shows; a press on next that
-                // did not take leaves the finished step's panel up, and is made again.
-                var step = Step();
-                if (step is { } s && s != done)
-                {
-                    yield return Work(s);
-                    done = s;
-                    yield return PressNext();
-                }
-                else if (step is not null && Shown(next))
-                {
-                    yield return PressNext();
-                }
-                else
-                {
-                    yield return null;
-                }
-            }
-            else if (game.Page == GameManager.PageState.LevelWin)
+            else if (Shown(wonPage))
             {
                 yield return Won();
                 if (results.Count >= levels)
@@ -135,11 +109,34 @@ public sealed class AutoPlayer : Behaviour
 
                 done = null;
             }
-            else
+            else if (Shown(lostPage))
             {
                 Doing = "lost";
                 yield return End(won: false);
                 yield break;
+            }
+            else if (Shown(tapToPlay))
+            {
+                done = null;
+                Doing = "tap to play";
+                yield return strokes!.Tap(Centre(tapToPlay));
+                yield return PotteryStrokes.Frames(10);
+            }
+            else if (Step() is { } step && step != done)
+            {
+                yield return Work(step);
+                done = step;
+                yield return PressNext();
+            }
+            else if (Step() is not null && Shown(next))
+            {
+                // A press on next that did not take leaves the finished step's panel up.
+                yield return PressNext();
+            }
+            else
+            {
+                // Loading, or between steps: the studio sliding away before painting shows no panel.
+                yield return null;
             }
         }
     }
