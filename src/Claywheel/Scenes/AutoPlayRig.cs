@@ -32,6 +32,7 @@ internal static class AutoPlayRig
         bot.nextLevel = game.NextLevelButton;
         bot.tutorial = tutorial.Tutorial;
         bot.quitAtOnce = headless;
+        bot.framesPerTurn = ClayLump.Columns;
         return bot;
     }
 }

@@ -17,7 +17,7 @@ internal static class GameScene
     {
         var stage = WheelStage.Build(withClay: false);
         var clay = ClayStage.Build(stage.Camera);
-        PaintStage.Build(clay);
+        var paint = PaintStage.Build(clay);
         yield return 0.15f;
 
         var managers = Managers.Build(debug);
@@ -31,6 +31,7 @@ internal static class GameScene
         play.Wire(game);
         var precision = PrecisionStage.Build(managers.Player, stage.Wheel, clay.Manager, play.Root.Transform);
         var tools = ToolStage.Build(clay, precision, managers.Player);
+        BrushPaint.Wire(tools, paint);
         var tutorial = TutorialStage.Build(stage.Camera, clay.Hand, precision.Levels.LevelParent.SceneObject, [.. new[] { play.Hint, managers.Keys?.SceneObject }.OfType<SceneObject>()]);
         yield return 0.6f;
 

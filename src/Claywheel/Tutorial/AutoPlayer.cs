@@ -44,6 +44,9 @@ public sealed class AutoPlayer : Behaviour
 
     public float lingerSeconds = 3f;
 
+    /// <summary>Passes, and so frames with the finger down, that turn the clay once round.</summary>
+    public int framesPerTurn = 128;
+
     /// <summary>Where the accuracy lines go.</summary>
     public TextWriter output = Console.Out;
 
@@ -160,14 +163,14 @@ public sealed class AutoPlayer : Behaviour
             case MovingTool.Tools.Sponge:
                 return s.Sponge(clay);
             default:
-                // A few colours across the swatches.
+                // Three colours from across the swatches.
                 points.Clear();
-                for (int i = 0; i < colours.Length; i += 2)
+                for (int i = 0; i < colours.Length && points.Count < 3; i += 2)
                 {
                     points.Add(Centre(colours[i]));
                 }
 
-                return s.Paint(clay, points);
+                return s.Paint(clay, points, framesPerTurn);
         }
     }
 

@@ -144,15 +144,18 @@ public sealed class PotteryStrokes(BotPointer pointer, Camera camera)
         yield return Lift();
     }
 
-    /// <summary>Paint: for each colour button in turn, a tap on it and the brush held on the turning clay, one ring higher each time.</summary>
-    public IEnumerator Paint(MeshFilter clay, IReadOnlyList<Vector2> colours)
+    /// <summary>
+    /// Paint: for each colour button in turn, a tap on it and the brush held on the clay for a whole turn, one ring
+    /// higher each time. The clay turns a column a pass, and passes run only while the finger is down.
+    /// </summary>
+    public IEnumerator Paint(MeshFilter clay, IReadOnlyList<Vector2> colours, int framesPerTurn)
     {
         Clay.Read(clay);
         for (int k = 0; k < colours.Count; k++)
         {
             yield return Tap(colours[k]);
             float y = Clay.Top * (k + 1) / (colours.Count + 1);
-            yield return Hold(Clay.RadiusAt(y) - 0.01f, y, 50);
+            yield return Hold(Clay.RadiusAt(y) - 0.01f, y, framesPerTurn + 4);
         }
     }
 

@@ -27,6 +27,9 @@ public sealed class AutoPlayerTests(ITestOutputHelper log)
 
         var bot = run.Engine.FindFirst<AutoPlayer>()!;
         bot.output = new StringWriter();
+
+        // Dabs instead of whole rings: the headless painter works on the CPU, and painting comes after the score.
+        bot.framesPerTurn = 6;
         return bot;
     }
 
