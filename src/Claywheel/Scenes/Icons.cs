@@ -36,9 +36,6 @@ internal static class Icons
         Segment(p, new Vector2(0f, 0.05f), new Vector2(0f, 0.8f)) - 0.17f,
         Box(p - new Vector2(0.12f, -0.45f), new Vector2(0.42f, 0.4f), 0.22f)));
 
-    /// <summary>A quarter of a ring, the top-right one, with a gap to each side: one step of a four-step ring.</summary>
-    public static Sprite QuarterArc => Mask("quarter-arc", p => MathF.Max(MathF.Abs(Circle(p, 0.8f)) - 0.13f, MathF.Max(0.07f - p.X, 0.07f - p.Y)));
-
     public static Sprite Coin => Mask("coin", p => MathF.Max(Circle(p, 0.96f), -(MathF.Abs(Circle(p, 0.64f)) - 0.07f)));
 
     internal static Sprite Mask(string name, Func<Vector2, float> distance)

@@ -125,13 +125,14 @@ internal static class LevelWonPage
     private static (Image[] Steps, SceneObject[] Sparkles) Ring(Transform page)
     {
         var ring = UIBuilder.CreateRect(page, "Progress ring", RingCentre, new Vector2(RingSize)).Transform;
+        var arc = QuarterArc();
         var steps = new Image[4];
         var sparkles = new SceneObject[4];
         for (int i = 0; i < 4; i++)
         {
-            var back = PageKit.Icon(ring, "Step back " + (i + 1), Icons.QuarterArc, Vector2.Zero, RingSize, Palette.Shadow);
+            var back = PageKit.Icon(ring, "Step back " + (i + 1), arc, Vector2.Zero, RingSize, Palette.Shadow);
             back.Transform.LocalEulerAngles = new Vector3(0f, 0f, -90f * i);
-            var step = PageKit.Icon(ring, "Step " + (i + 1), Icons.QuarterArc, Vector2.Zero, RingSize, Palette.Gold);
+            var step = PageKit.Icon(ring, "Step " + (i + 1), arc, Vector2.Zero, RingSize, Palette.Gold);
             step.Transform.LocalEulerAngles = new Vector3(0f, 0f, -90f * i);
             step.Type = ImageType.Filled;
             step.FillMethod = FillMethod.Radial360;
@@ -151,6 +152,25 @@ internal static class LevelWonPage
         }
 
         return (steps, sparkles);
+    }
+
+    /// <summary>
+    /// A quarter of a ring, the top-right one, with a gap to each side. Painted for the scene and gone with it: an
+    /// engine-wide icon first drawn on this page would stay behind after a restart.
+    /// </summary>
+    private static Sprite QuarterArc()
+    {
+        const int Size = 128;
+        const float PixelsPerUnit = Size / 2f;
+        var sprite = Sprite.Create("Quarter arc", Size, Size, (x, y) =>
+        {
+            var p = new Vector2(((x + 0.5f) / PixelsPerUnit) - 1f, ((y + 0.5f) / PixelsPerUnit) - 1f);
+            float distance = MathF.Max(MathF.Abs(p.Length() - 0.8f) - 0.13f, MathF.Max(0.07f - p.X, 0.07f - p.Y));
+            return new Color(1f, 1f, 1f, Math.Clamp(0.5f - (distance * PixelsPerUnit), 0f, 1f));
+        });
+        SceneAssets.Own(sprite.Texture);
+        sprite.Smooth = true;
+        return sprite;
     }
 
     /// <summary>Coin icons that burst out of the card's coin; they wait, hidden, until the page sends them.</summary>
