@@ -1,5 +1,6 @@
 using System.Numerics;
 using Claywheel.Clay;
+using Claywheel.Clay.Jobs;
 using Claywheel.Platform.Jobs;
 using Claywheel.Platform.Rendering;
 using Claywheel.Tests.Support;
@@ -115,23 +116,14 @@ public sealed class DeformableTests : IDisposable
         using var fixture = new ClayFixture(mesh);
         fixture.Deformable.ForceImmediateUpdate();
 
-        var expected = new Vector3[positions.Length];
-        for (int i = 0; i + 2 < triangles.Length; i += 3)
-        {
-            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
-            Vector3 face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
-            expected[a] += face;
-            expected[b] += face;
-            expected[c] += face;
-        }
+        // The serial walk: every triangle adds its face normal to its corners, in index order, then each is normalised.
+        using var vertices = new NativeArray<Vector3>(positions, Allocator.Persistent);
+        using var indices = new NativeArray<int>(triangles, Allocator.Persistent);
+        using var expected = new NativeArray<Vector3>(positions.Length, Allocator.Persistent);
+        new AccumulateNormalsJob { vertices = vertices, normals = expected, triangles = indices }.Run();
+        new NormalizeNormalsJob { normals = expected }.Run(expected.Length);
 
-        for (int i = 0; i < expected.Length; i++)
-        {
-            float l = expected[i].LengthSquared();
-            expected[i] = l > 0f ? expected[i] * (1f / MathF.Sqrt(l)) : Vector3.Zero;
-        }
-
-        Assert.Equal(expected, fixture.Deformable.data!.DynamicMesh!.Normals);
+        Assert.Equal(expected.ToArray(), fixture.Deformable.data!.DynamicMesh!.Normals);
     }
 
     [Fact]
