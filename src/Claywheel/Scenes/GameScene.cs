@@ -1,3 +1,5 @@
+using Claywheel.Platform.Core;
+
 namespace Claywheel.Scenes;
 
 /// <summary>
@@ -7,8 +9,11 @@ namespace Claywheel.Scenes;
 /// </summary>
 internal static class GameScene
 {
-    /// <summary>Builds the scene; <paramref name="debug"/> adds the keys that end a level at once.</summary>
-    public static IEnumerable<float> Build(bool debug = false)
+    /// <summary>
+    /// Builds the scene; <paramref name="debug"/> adds the keys that end a level at once, <paramref name="autoplay"/>
+    /// the bot that plays it (quitting as soon as it has won when <paramref name="headless"/>).
+    /// </summary>
+    public static IEnumerable<float> Build(bool debug = false, bool autoplay = false, bool headless = false)
     {
         var stage = WheelStage.Build(withClay: false);
         var clay = ClayStage.Build(stage.Camera);
@@ -26,12 +31,8 @@ internal static class GameScene
         play.Wire(game);
         var precision = PrecisionStage.Build(managers.Player, stage.Wheel, clay.Manager, play.Root.Transform);
         var tools = ToolStage.Build(clay, precision, managers.Player);
-        for (int i = 0; i < tools.Painters.Length; i++)
-        {
-            paint.Equip(tools.Painters[i], tools.BrushTips[i], tools.Brush, ToolStage.BrushTipRadii[i]);
-        }
-
-        TutorialStage.Build(stage.Camera, clay.Hand, precision.Levels.LevelParent.SceneObject, [.. new[] { play.Hint, managers.Keys.SceneObject }.OfType<Platform.Core.SceneObject>()]);
+        BrushPaint.Wire(tools, paint);
+        var tutorial = TutorialStage.Build(stage.Camera, clay.Hand, precision.Levels.LevelParent.SceneObject, [.. new[] { play.Hint, managers.Keys?.SceneObject }.OfType<SceneObject>()]);
         yield return 0.6f;
 
         // The coin counter first: the won page's coins fly to it.
@@ -45,5 +46,9 @@ internal static class GameScene
         var sound = SoundRig.Build(game.MainMenuCanvas, game.progressCanvas, game.LevelwinCanvas, game.GameOverCanvas, game.coinsText.Transform.Root.SceneObject, tools.Panels.Root);
         tools.Wire(sound.Manager, clay.Hand);
         precision.Accuracy.Panel.praiseAt = FloatingTexts.Build().PraiseAt;
+        if (autoplay)
+        {
+            AutoPlayRig.Build(game, stage.Camera, clay, precision, tools, tutorial, headless);
+        }
     }
 }

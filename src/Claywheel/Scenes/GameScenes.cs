@@ -11,13 +11,17 @@ public static class GameScenes
 
     /// <summary>
     /// Registers both scenes. <c>--recording</c> adds the recording shortcuts to the game scene; <c>--debug</c> adds
-    /// the triple-tap restart to the boot scene and the level-end keys to the game scene; <c>--max-fps N</c> the frame-rate cap. The services come from
+    /// the triple-tap restart to the boot scene and the level-end keys to the game scene; <c>--autoplay</c> the bot that plays it; <c>--max-fps N</c> the frame-rate cap. The services come from
     /// <see cref="Game.GameHost.Install"/>.
     /// </summary>
     public static void Register(Engine engine, HostOptions options)
     {
         engine.Scenes.Register(BootIndex, "Boot", _ => BootScene.Build(options));
-        engine.Scenes.Register(GameIndex, "Game", scene => options.Recording ? RecordingRig.After(scene, GameScene.Build(options.Debug)) : GameScene.Build(options.Debug));
+        engine.Scenes.Register(GameIndex, "Game", scene =>
+        {
+            var build = GameScene.Build(options.Debug, options.Autoplay, options.Headless);
+            return options.Recording ? RecordingRig.After(scene, build) : build;
+        });
     }
 
     /// <summary>Opens the boot scene, which loads the game behind its loading screen.</summary>

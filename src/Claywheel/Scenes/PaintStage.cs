@@ -4,7 +4,6 @@ using Claywheel.Platform.Core;
 using Claywheel.Platform.Effects;
 using Claywheel.Platform.Physics;
 using Claywheel.Platform.Rendering;
-using Claywheel.Tools;
 
 namespace Claywheel.Scenes;
 
@@ -20,22 +19,7 @@ internal static class PaintStage
     /// <summary>How far from the clay the tip starts to paint; the stroke radius covers the gap.</summary>
     public const float TipReach = 0.035f;
 
-    public sealed record Parts(Paintable Paintable, PaintManager Manager, CollisionPainter Tip, ParticleEffect Splash)
-    {
-        /// <summary>
-        /// Makes the tip <paramref name="painter"/> of the brush <paramref name="tool"/> paint this clay: a trigger
-        /// sphere a little inside its bristles, strokes of the bristles' <paramref name="radius"/>, the colour shown on them.
-        /// </summary>
-        public void Equip(CollisionPainter painter, MeshRenderer bristles, MovingTool tool, float radius)
-        {
-            var trigger = painter.SceneObject.AddComponent<SphereCollider>();
-            trigger.IsTrigger = true;
-            trigger.Radius = radius * (TipReach / BrushRadius);
-            trigger.Center = bristles.Transform.LocalPosition;
-            Configure(painter, Paintable, bristles, radius);
-            painter.movingTool = tool;
-        }
-    }
+    public sealed record Parts(Paintable Paintable, PaintManager Manager, CollisionPainter Tip, ParticleEffect Splash);
 
     /// <summary>Paint for the clay; tests take smaller textures than <see cref="Paintable.TEXTURE_SIZE"/>.</summary>
     public static Parts Build(ClayStage.Parts clay, int textureSize = Paintable.TEXTURE_SIZE)
@@ -70,19 +54,14 @@ internal static class PaintStage
         trigger.Radius = TipReach;
 
         var painter = obj.AddComponent<CollisionPainter>();
-        Configure(painter, paintable, renderer, BrushRadius);
-        return painter;
-    }
-
-    private static void Configure(CollisionPainter painter, Paintable paintable, MeshRenderer bristles, float radius)
-    {
         painter.paintable = paintable;
         painter.clayLayer = LayerMask.FromLayers(ClayStage.ClayLayer);
-        painter.meshRenderer = bristles;
-        painter.radius = radius;
+        painter.meshRenderer = renderer;
+        painter.radius = BrushRadius;
         painter.hardness = 0.6f;
         painter.strength = 1f;
         painter.SetColor(new Color(0.85f, 0.2f, 0.2f));
+        return painter;
     }
 
     private static Mesh Bristles()

@@ -39,9 +39,8 @@ internal static class RunnerScene
         SceneLook.Sun();
         var look = RunnerLook.Make();
 
+        // No level-end keys: here the arrow keys steer and the level ends by play.
         var managers = Scenes.Managers.Build();
-        // W and R are the pottery game's finish keys; here the arrow keys steer and the level ends by play.
-        managers.Keys.Enabled = false;
         var game = managers.Game;
         StartPage.Build(game, managers.Restart).Wire(game);
         var play = RunnerPlayPage.Build(managers.Player);

@@ -140,7 +140,10 @@ public sealed class MeshCollider : Collider
         return new PointCloudShape(points);
     }
 
-    /// <summary>The proxy for the current mesh and scale, rebuilt when either changed; null while convex.</summary>
+    /// <summary>
+    /// The proxy for the current mesh and scale, rebuilt when the mesh changed; null while convex. A new scale alone
+    /// refits the boxes in place: a clay stretched on every pass would otherwise build a whole tree each frame.
+    /// </summary>
     internal MeshProxy? EnsureProxy(Vector3 scale, out bool rebuilt)
     {
         rebuilt = false;
@@ -149,7 +152,14 @@ public sealed class MeshCollider : Collider
             return null;
         }
 
-        if (proxy is null || builtGeometry != geometry || Vector3.DistanceSquared(scale, builtScale) > 1e-10f)
+        if (proxy is not null && builtGeometry == geometry && Vector3.DistanceSquared(scale, builtScale) > 1e-10f)
+        {
+            proxy.Bvh.Refit(vertices, scale);
+            proxy.UpdateBox();
+            builtScale = scale;
+        }
+
+        if (proxy is null || builtGeometry != geometry)
         {
             var bvh = new MeshBvh();
             bvh.Build(vertices, triangles, scale);

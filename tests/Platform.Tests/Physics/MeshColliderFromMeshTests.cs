@@ -68,6 +68,37 @@ public sealed class MeshColliderFromMeshTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void A_rescaled_collider_is_hit_at_its_new_size_and_costs_a_step_nothing_more()
+    {
+        var collider = new SceneObject("clay").AddComponent<MeshCollider>();
+        collider.SharedMesh = Sheet();
+        var outside = new Vector3(1.5f, 0f, -3f);
+        Assert.False(Physics.Raycast(outside, Vector3.UnitZ));
+
+        // Stretched a little more every step, as the clay is while a hand pulls it up, against steps at one size.
+        long Steps(float growth)
+        {
+            s.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 1; i <= 10; i++)
+            {
+                collider.Transform.LocalScale = new Vector3(1.8f + (growth * i), 1f, 1f);
+                s.Step();
+            }
+
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        // A rebuild of even this small tree costs kilobytes; the frame's own allocations wobble by a few bytes.
+        long still = Steps(0f);
+        long stretched = Steps(0.02f);
+        Assert.True(stretched <= still + 256, $"{stretched} bytes stretched, {still} still");
+        Assert.True(Physics.Raycast(outside, Vector3.UnitZ, out var hit, 10f));
+        AssertNear(new Vector3(1.5f, 0f, 0f), hit.Point);
+        Assert.False(Physics.Raycast(outside with { X = 2.1f }, Vector3.UnitZ));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 

@@ -1,0 +1,290 @@
+using System.Collections;
+using System.Numerics;
+using Claywheel.Platform.Core;
+using Claywheel.Platform.Rendering;
+
+namespace Claywheel.Tutorial;
+
+/// <summary>
+/// What the bot's finger does on the clay in each step, as routines of one pointer state per frame. It looks at the
+/// clay's outline and the target's, as a player compares the clay with the target picture, and works by eye: the
+/// hand leaves the clay at the target's height and a little wider all over, and the small blade then takes the
+/// outline down to the target, since the blade cuts a band far narrower than the hand works.
+/// </summary>
+public sealed class PotteryStrokes(BotPointer pointer, Camera camera)
+{
+    /// <summary>The tools sit this far in front of the camera, under the finger.</summary>
+    public const float ToolDepth = 4f;
+
+    /// <summary>Below this height a hand stretches the clay instead of shaping it.</summary>
+    private const float Floor = 0.04f;
+
+    /// <summary>How much wider than the target the hand leaves the clay, for the blade to take off.</summary>
+    public float shapeMargin = 0.03f;
+
+    /// <summary>Strokes of the hand up the clay.</summary>
+    public int shapeSweeps = 3;
+
+    /// <summary>Height the finger climbs per frame on a shaping or carving stroke.</summary>
+    public float sweepStep = 0.006f;
+
+    public ClayOutline Clay { get; } = new();
+
+    public TargetOutline Target { get; } = new();
+
+    private float[] ys = [];
+    private float[] xs = [];
+
+    /// <summary>Where the finger goes on the screen to put a tool at (<paramref name="x"/>, <paramref name="y"/>) on the clay's plane.</summary>
+    public static Vector2 ScreenPoint(Camera camera, float x, float y)
+    {
+        Vector3 eye = camera.Transform.Position;
+        Vector3 forward = camera.Transform.Forward;
+
+        // The finger point lies ToolDepth ahead along the view direction; only its x and height work the clay.
+        float z = eye.Z + ((ToolDepth - ((x - eye.X) * forward.X) - ((y - eye.Y) * forward.Y)) / forward.Z);
+        var p = camera.WorldToScreenPoint(new Vector3(x, y, z));
+        return new Vector2(p.X, p.Y);
+    }
+
+    public static IEnumerator Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            yield return null;
+        }
+    }
+
+    /// <summary>Press and release on a button: down one frame, up the next.</summary>
+    public IEnumerator Tap(Vector2 at)
+    {
+        pointer.Position = at;
+        pointer.Down = true;
+        yield return null;
+        pointer.Down = false;
+        yield return Frames(3);
+    }
+
+    /// <summary>Hand: stretch to the target's height, then strokes up the side that aim a margin wider than the target.</summary>
+    public IEnumerator Shape(MeshFilter clay)
+    {
+        for (int tries = 0; tries < 8; tries++)
+        {
+            Clay.Read(clay);
+            float gap = Target.Top - Clay.Top;
+            if (MathF.Abs(gap) < 0.01f)
+            {
+                break;
+            }
+
+            yield return Stretch(gap);
+        }
+
+        // The hand works a band of clay, not a line: aim at the widest the target gets nearby.
+        int n = Path(Floor, Target.Top - 0.01f);
+        for (int i = 0; i < n; i++)
+        {
+            xs[i] = Envelope(ys[i]) + shapeMargin;
+        }
+
+        for (int sweep = 0; sweep < shapeSweeps; sweep++)
+        {
+            yield return Stroke(n);
+            Clay.Read(clay);
+            for (int i = 0; i < n; i++)
+            {
+                float error = Clay.RadiusAt(ys[i]) - (Target.RadiusAt(ys[i]) + shapeMargin);
+                xs[i] = Math.Clamp(xs[i] - (0.8f * error), 0.12f, 0.75f);
+            }
+        }
+    }
+
+    /// <summary>Sharpen: the first blade down the target's outline, then a shallow groove with the second where the side stands upright.</summary>
+    public IEnumerator Carve(Vector2? outlineBlade, Vector2? grooveBlade)
+    {
+        if (outlineBlade is { } first)
+        {
+            yield return Tap(first);
+        }
+
+        int n = Path(Target.Bottom, Target.Top);
+        for (int i = 0; i < n; i++)
+        {
+            xs[i] = Target.RadiusAt(ys[i]);
+        }
+
+        yield return Stroke(n);
+
+        if (grooveBlade is { } second)
+        {
+            yield return Tap(second);
+            float y = UprightHeight();
+            yield return Hold(Target.RadiusAt(y) - 0.025f, y, 40);
+        }
+    }
+
+    /// <summary>Sponge: rubbed up the side and back down, on the clay's surface.</summary>
+    public IEnumerator Sponge(MeshFilter clay)
+    {
+        Clay.Read(clay);
+        float low = 0.1f, high = MathF.Max(low + 0.1f, Clay.Top - 0.12f);
+        Press(Clay.RadiusAt(low), low);
+        yield return Frames(4);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int f = 0; f <= 60; f++)
+            {
+                float t = f / 60f;
+                float y = pass == 0 ? low + ((high - low) * t) : high - ((high - low) * t);
+                pointer.Position = ScreenPoint(camera, Clay.RadiusAt(y), y);
+                yield return null;
+            }
+        }
+
+        yield return Lift();
+    }
+
+    /// <summary>
+    /// Paint: for each colour button in turn, a tap on it and the brush held on the clay for a whole turn, one ring
+    /// higher each time. The clay turns a column a pass, and passes run only while the finger is down.
+    /// </summary>
+    public IEnumerator Paint(MeshFilter clay, IReadOnlyList<Vector2> colours, int framesPerTurn)
+    {
+        Clay.Read(clay);
+        for (int k = 0; k < colours.Count; k++)
+        {
+            yield return Tap(colours[k]);
+            float y = Clay.Top * (k + 1) / (colours.Count + 1);
+            yield return Hold(Clay.RadiusAt(y) - 0.01f, y, framesPerTurn + 4);
+        }
+    }
+
+    /// <summary>A touch held still for <paramref name="frames"/> frames with the tool at (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    public IEnumerator Hold(float x, float y, int frames)
+    {
+        Press(x, y);
+        yield return Frames(frames);
+        yield return Lift();
+    }
+
+    /// <summary>A press at the screen point <paramref name="at"/>, dragged through <paramref name="then"/> in turn over <paramref name="framesEach"/> frames apiece.</summary>
+    public IEnumerator Drag(Vector2 at, IReadOnlyList<Vector2> then, int framesEach)
+    {
+        pointer.Position = at;
+        pointer.Down = true;
+        yield return Frames(4);
+        var from = at;
+        foreach (var to in then)
+        {
+            for (int f = 1; f <= framesEach; f++)
+            {
+                pointer.Position = Vector2.Lerp(from, to, f / (float)framesEach);
+                yield return null;
+            }
+
+            from = to;
+        }
+
+        yield return Frames(4);
+        yield return Lift();
+    }
+
+    public IEnumerator Lift()
+    {
+        pointer.Down = false;
+        yield return Frames(2);
+    }
+
+    private void Press(float x, float y)
+    {
+        pointer.Position = ScreenPoint(camera, x, y);
+        pointer.Down = true;
+    }
+
+    /// <summary>A finger near the axis moved up (or down) stretches (or squashes) the clay by a share of the move.</summary>
+    private IEnumerator Stretch(float gap)
+    {
+        const float NearAxis = 0.03f;
+        float start = Clay.Top + 0.04f;
+        float travel = gap > 0f ? gap / 0.5f : gap / 0.35f;
+
+        // Small steps: a jump of the hand between two passes does not count as a stretch.
+        int frames = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(travel) / 0.015f));
+        Press(NearAxis, start);
+        yield return Frames(3);
+        for (int i = 1; i <= frames; i++)
+        {
+            pointer.Position = ScreenPoint(camera, NearAxis, start + (travel * i / frames));
+            yield return null;
+        }
+
+        yield return Frames(8);
+        yield return Lift();
+    }
+
+    /// <summary>Fills the stroke heights from <paramref name="low"/> to <paramref name="high"/>, a point every 0.02; returns their count.</summary>
+    private int Path(float low, float high)
+    {
+        int n = Math.Max(2, (int)((high - low) / 0.02f) + 1);
+        if (ys.Length < n)
+        {
+            ys = new float[n];
+            xs = new float[n];
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            ys[i] = low + ((high - low) * i / (n - 1));
+        }
+
+        return n;
+    }
+
+    /// <summary>One stroke up the clay through the first <paramref name="n"/> path points, at an even climb.</summary>
+    private IEnumerator Stroke(int n)
+    {
+        Press(xs[0], ys[0]);
+        yield return Frames(6);
+        for (int i = 1; i < n; i++)
+        {
+            int frames = Math.Max(1, (int)MathF.Round((ys[i] - ys[i - 1]) / sweepStep));
+            for (int f = 1; f <= frames; f++)
+            {
+                float t = f / (float)frames;
+                pointer.Position = ScreenPoint(camera, xs[i - 1] + ((xs[i] - xs[i - 1]) * t), ys[i - 1] + ((ys[i] - ys[i - 1]) * t));
+                yield return null;
+            }
+        }
+
+        yield return Frames(6);
+        yield return Lift();
+    }
+
+    /// <summary>The widest the target gets a little below and above <paramref name="y"/>.</summary>
+    private float Envelope(float y)
+    {
+        float widest = 0f;
+        for (int k = -3; k <= 3; k++)
+        {
+            widest = MathF.Max(widest, Target.RadiusAt(y + (k * 0.02f)));
+        }
+
+        return widest;
+    }
+
+    /// <summary>The height in the middle of the target where its side stands most nearly upright: a groove there stays near the outline.</summary>
+    private float UprightHeight()
+    {
+        float best = Target.Top * 0.5f, slope = float.MaxValue;
+        for (float y = Target.Top * 0.25f; y <= Target.Top * 0.75f; y += 0.02f)
+        {
+            float s = MathF.Abs(Target.RadiusAt(y + 0.06f) - Target.RadiusAt(y - 0.06f));
+            if (s < slope)
+            {
+                (best, slope) = (y, s);
+            }
+        }
+
+        return best;
+    }
+}
