@@ -34,7 +34,8 @@ internal static class FloatingTexts
         pool.wordsScore = Template(area.Transform, facing.Transform, "Word", words: true, 110, Palette.White);
         pool.extraWords = Template(area.Transform, facing.Transform, "Combo word", words: true, 130, Palette.White);
         var praiseAt = new SceneObject("Praise spot", area.Transform).Transform;
-        praiseAt.LocalPosition = new Vector3(0f, 300f, 0f);
+        // Between the won page's coin card and its Continue button, where it covers neither title nor counter.
+        praiseAt.LocalPosition = new Vector3(0f, -525f, 0f);
         return new Parts(pool, canvas.SceneObject, praiseAt);
     }
 
