@@ -69,14 +69,21 @@ internal static class ClayStage
         var forming = new SceneObject("Forming", clay.Transform).AddComponent<FormingDeform>();
         forming.modifier = hand.Transform;
 
-        // The band is measured in the hand's own frame: it follows the hand up and down, so only the clay at the
-        // hand's height takes its radius.
-        forming.Axis = hand.Transform;
+        // The band is measured in a frame that rides with the hand and sweeps about it: only the clay near the
+        // hand's height takes its radius, the nearer the sooner.
+        var band = new SceneObject("Band", hand.Transform).AddComponent<BandSweep>();
+        band.spread = 0.05f;
+        band.reach = 0.35f;
+        band.speed = 0.6f;
+        forming.Axis = band.Transform;
         forming.scaleTarget = stretch;
-        forming.Factor = 0.1f;
-        forming.FalloffFactor = 2f;
-        forming.Top = 0.15f;
-        forming.Bottom = -0.15f;
+        // A small blend a frame, so that the clay follows the hand over about a second and a sweep's work adds up
+        // smoothly. No falloff: its term sinks the band's far vertices deeper on a push, which digs ridges at the
+        // dent's edges; the sweep gives the softness instead.
+        forming.Factor = 0.07f;
+        forming.FalloffFactor = 0f;
+        forming.Top = 0.08f;
+        forming.Bottom = -0.08f;
         forming.topVertexIndex = top;
         forming.swipeUpX = 0.16f; // read twice over as well: the hand within 0.08 of the axis stretches
         forming.swipeDownY = 0.03f;

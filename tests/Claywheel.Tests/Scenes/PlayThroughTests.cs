@@ -52,7 +52,7 @@ public sealed class PlayThroughTests : IDisposable
         var steps = ToolManager.Instance!;
 
         Stroke(0.8f, 0.42f, 0.3f);
-        Assert.True(RadiusAt(0.3f) < ClayLump.Radius - 0.04f);
+        Assert.True(RadiusAt(0.3f) < ClayLump.Radius - 0.04f, $"{RadiusAt(0.3f)}");
         Next();
         Assert.Equal(MovingTool.Tools.Sharpen, steps.currentTool);
 

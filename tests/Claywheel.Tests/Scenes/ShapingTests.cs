@@ -62,12 +62,12 @@ public sealed class ShapingTests : IDisposable
         float low = RadiusAt(0.3f);
         Assert.True(low < lowBefore - 0.1f, $"pushed in: {lowBefore} -> {low}");
         Assert.True(mostCrumbs > 3, $"crumbs: {mostCrumbs}");
-        Assert.Equal(highBefore, RadiusAt(0.75f), 2);
+        Assert.InRange(RadiusAt(0.75f), highBefore - 0.01f, highBefore + 0.01f);
 
         Stroke(new(0.5f, 0.75f), new(0.7f, 0.75f));
         float high = RadiusAt(0.75f);
         Assert.True(high > highBefore + 0.1f, $"let out: {highBefore} -> {high}");
-        Assert.Equal(low, RadiusAt(0.3f), 2);
+        Assert.InRange(RadiusAt(0.3f), low - 0.01f, low + 0.01f);
 
         // The collider follows the shape: a ray towards the axis meets the clay where it was let out.
         Assert.True(Physics.Raycast(new Vector3(2f, 0.75f, 0f), -Vector3.UnitX, out var hit, 3f));
@@ -87,6 +87,32 @@ public sealed class ShapingTests : IDisposable
     }
 
     [Fact]
+    public void A_held_push_leaves_a_rounded_dent_deepest_under_the_hand_not_a_groove_with_steep_walls()
+    {
+        run.Boot();
+        run.Tap(run.Game.TapToPlay);
+        run.Settle();
+
+        Stroke(new(0.6f, 0.45f), new(0.3f, 0.45f), frames: 40, hold: 90);
+        var side = ClaySight.Outline(Clay).Where(p => p.X is > 0.05f and < 0.9f).ToList();
+        var deepest = side.MinBy(p => p.Y);
+        Assert.InRange(deepest.X, 0.4f, 0.5f);
+        Assert.InRange(deepest.Y, 0.28f, 0.34f);
+
+        // Away from the hand the clay rises back towards its old radius without a step: neighbouring rings differ in
+        // radius by at most a few times their height apart (a flat-bottomed groove had walls some twenty times as steep).
+        for (int i = 1; i < side.Count; i++)
+        {
+            var (a, b) = (side[i - 1], side[i]);
+            float slope = MathF.Abs(b.Y - a.Y) / (b.X - a.X);
+            Assert.True(slope < 6f, $"wall of slope {slope:0.0} at height {a.X:0.000}");
+            float nearer = MathF.Abs(a.X - deepest.X) < MathF.Abs(b.X - deepest.X) ? a.Y : b.Y;
+            float farther = nearer == a.Y ? b.Y : a.Y;
+            Assert.True(farther >= nearer - 0.005f, $"a ridge at height {a.X:0.000}: {a.Y:0.000}, {b.Y:0.000}");
+        }
+    }
+
+    [Fact]
     public void In_joystick_mode_the_hand_starts_at_the_clay_and_a_drag_towards_the_axis_pushes_it_in_slowly()
     {
         run.Boot();
@@ -96,9 +122,9 @@ public sealed class ShapingTests : IDisposable
         run.Settle();
         float before = RadiusAt(0.5f);
 
-        run.Context.Input.Press(400, 500).DragTo(100, 500, 60).Release();
+        run.Context.Input.Press(400, 500).DragTo(100, 500, 60).Wait(40).Release();
         float lowest = float.PositiveInfinity;
-        for (int i = 0; i < 63; i++)
+        for (int i = 0; i < 103; i++)
         {
             run.Frames(1);
             lowest = MathF.Min(lowest, hand.Transform.Position.X);

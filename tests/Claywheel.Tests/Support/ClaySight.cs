@@ -27,6 +27,24 @@ public static class ClaySight
         return sum / n;
     }
 
+    /// <summary>The clay's outline: (height, radius) of its column of vertices on the plane z = 0, x > 0, bottom to top.</summary>
+    public static List<Vector2> Outline(Deformable clay)
+    {
+        var t = clay.Transform;
+        var column = new List<Vector2>();
+        foreach (var v in clay.data!.DynamicMesh!.VertexSpan)
+        {
+            Vector3 w = t.TransformPoint(v);
+            if (MathF.Abs(w.Z) < 0.002f && w.X > 0.05f)
+            {
+                column.Add(new Vector2(w.Y, w.X));
+            }
+        }
+
+        column.Sort((a, b) => a.X.CompareTo(b.X));
+        return column;
+    }
+
     /// <summary>Where the point (x, y) of the clay's plane z = 0 shows on the screen.</summary>
     public static Vector2 Screen(float x, float y)
     {
