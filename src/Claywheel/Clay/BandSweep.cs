@@ -22,8 +22,11 @@ public sealed class BandSweep : Behaviour
     /// <summary>No sweep goes farther than this.</summary>
     public float reach = 0.35f;
 
-    /// <summary>How fast the frame moves, in the parent's units per second.</summary>
-    public float speed = 0.6f;
+    /// <summary>
+    /// Seconds from one turn at the bottom to the next, whatever the sweep's height: a far sweep moves the faster
+    /// rather than keeping the band away from the hand for long, so the clay under the hand never waits.
+    /// </summary>
+    public float period = 0.3f;
 
     private int sweeps;
     private float height;
@@ -50,7 +53,7 @@ public sealed class BandSweep : Behaviour
             offset = height;
             direction = -1f;
         }
-        else if (direction < 0f && offset <= -height)
+        else if (direction < 0f && offset <= -height + 1e-7f)
         {
             offset = -height;
             direction = 1f;
@@ -62,7 +65,8 @@ public sealed class BandSweep : Behaviour
 
     protected override void Update()
     {
-        if (Step(ref offset, ref direction, height, speed * Engine.Time.DeltaTime))
+        float step = period > 0f ? 4f * height * Engine.Time.DeltaTime / period : 0f;
+        if (Step(ref offset, ref direction, height, step))
         {
             sweeps = (sweeps + 1) & int.MaxValue;
             height = SweepHeight(sweeps, spread, reach);

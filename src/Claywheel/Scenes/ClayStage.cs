@@ -72,9 +72,9 @@ internal static class ClayStage
         // The band is measured in a frame that rides with the hand and sweeps about it: only the clay near the
         // hand's height takes its radius, the nearer the sooner.
         var band = new SceneObject("Band", hand.Transform).AddComponent<BandSweep>();
-        band.spread = 0.05f;
+        band.spread = 0.08f;
         band.reach = 0.35f;
-        band.speed = 0.6f;
+        band.period = 0.3f;
         forming.Axis = band.Transform;
         forming.scaleTarget = stretch;
         // A small blend a frame, so that the clay follows the hand over about a second and a sweep's work adds up

@@ -53,13 +53,17 @@ public sealed class BandSweepTests
         hand.Transform.Position = new Vector3(0.4f, 0.6f, 0f);
         var sweep = new SceneObject("band", hand.Transform).AddComponent<BandSweep>();
         sweep.spread = 0.05f;
-        sweep.speed = 0.6f;
+        sweep.reach = 0.15f;
+        sweep.period = 0.3f;
+        const float MostPerFrame = 4f * 0.15f / 0.3f / 60f;
+        int nearHand = 0;
         float last = 0f, lowest = 0f, highest = 0f;
         for (int i = 0; i < 300; i++)
         {
             context.Engine.RunFrames(1, 1f / 60f);
             float y = sweep.Transform.LocalPosition.Y;
-            Assert.True(MathF.Abs(y - last) <= (0.6f / 60f) + 1e-5f, $"jumped {last} -> {y}");
+            Assert.True(MathF.Abs(y - last) <= MostPerFrame + 1e-5f, $"jumped {last} -> {y}");
+            nearHand += MathF.Abs(y) < 0.05f ? 1 : 0;
             Assert.Equal(new Vector2(0.4f, 0f), new Vector2(sweep.Transform.Position.X, sweep.Transform.Position.Z));
             last = y;
             lowest = MathF.Min(lowest, y);
@@ -67,5 +71,8 @@ public sealed class BandSweepTests
         }
 
         Assert.True(lowest < -0.05f && highest > 0.05f, $"{lowest} .. {highest}");
+
+        // Every sweep takes the same time, so a far one cannot keep the band off the hand: most frames stay close.
+        Assert.True(nearHand > 180, $"{nearHand} of 300 frames near the hand");
     }
 }

@@ -51,7 +51,7 @@ public sealed class PlayThroughTests : IDisposable
         run.Frames(30);
         var steps = ToolManager.Instance!;
 
-        Stroke(0.8f, 0.42f, 0.3f);
+        Stroke(0.8f, 0.42f, 0.3f, hold: 40);
         Assert.True(RadiusAt(0.3f) < ClayLump.Radius - 0.04f, $"{RadiusAt(0.3f)}");
         Next();
         Assert.Equal(MovingTool.Tools.Sharpen, steps.currentTool);

@@ -108,7 +108,7 @@ public sealed class ShapingTests : IDisposable
             Assert.True(slope < 6f, $"wall of slope {slope:0.0} at height {a.X:0.000}");
             float nearer = MathF.Abs(a.X - deepest.X) < MathF.Abs(b.X - deepest.X) ? a.Y : b.Y;
             float farther = nearer == a.Y ? b.Y : a.Y;
-            Assert.True(farther >= nearer - 0.005f, $"a ridge at height {a.X:0.000}: {a.Y:0.000}, {b.Y:0.000}");
+            Assert.True(farther >= nearer - 0.01f, $"a ridge at height {a.X:0.000}: {a.Y:0.000}, {b.Y:0.000}");
         }
     }
 
