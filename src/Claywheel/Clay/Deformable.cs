@@ -264,13 +264,13 @@ public sealed class Deformable : Behaviour, IMeshReceiver, ICarriedAcrossCut
             currentModifiedDataFlags |= deformer.DataFlags;
         }
 
+        bool boundsAtTheEnd = boundsRecalculation is BoundsRecalculation.Auto or BoundsRecalculation.OnceAtTheEnd;
         if (normalsRecalculation == NormalsRecalculation.Auto)
         {
-            h = ScheduleNormals(working, h);
-            currentModifiedDataFlags |= DataFlags.Normals;
+            h = ScheduleNormals(working, h, withBounds: boundsAtTheEnd);
+            currentModifiedDataFlags |= DataFlags.Normals | (boundsAtTheEnd ? DataFlags.Bounds : DataFlags.None);
         }
-
-        if (boundsRecalculation is BoundsRecalculation.Auto or BoundsRecalculation.OnceAtTheEnd)
+        else if (boundsAtTheEnd)
         {
             h = ScheduleBounds(working, h);
         }
@@ -281,14 +281,23 @@ public sealed class Deformable : Behaviour, IMeshReceiver, ICarriedAcrossCut
 
     /// <summary>
     /// Face normals, then each vertex gathers those of its triangles: both halves split across the threads, and the
-    /// sums come out as a serial walk of the triangles would give them.
+    /// sums come out as a serial walk of the triangles would give them. With <paramref name="withBounds"/> the gather
+    /// also boxes the positions it passes and a short job merges the boxes: a step with its wait less in the chain.
     /// </summary>
-    internal static JobHandle ScheduleNormals(NativeMeshData working, JobHandle dependency)
+    internal static JobHandle ScheduleNormals(NativeMeshData working, JobHandle dependency, bool withBounds = false)
     {
         var faces = new FaceNormalsJob { vertices = working.VertexBuffer, triangles = working.IndexBuffer, faceNormals = working.FaceNormals };
         var h = faces.Schedule(working.FaceNormals.Length, NormalsBatch, dependency);
         var gather = new GatherNormalsJob { faceNormals = working.FaceNormals, adjacency = working.Adjacency, normals = working.NormalBuffer };
-        return gather.Schedule(working.Length, NormalsBatch, h);
+        if (!withBounds)
+        {
+            return gather.Schedule(working.Length, GatherNormalsJob.PartSize, h);
+        }
+
+        gather.vertices = working.VertexBuffer;
+        gather.boundsParts = working.BoundsParts;
+        h = gather.Schedule(working.Length, GatherNormalsJob.PartSize, h);
+        return new MergeBoundsJob { boundsParts = working.BoundsParts, bounds = working.Bounds }.Schedule(h);
     }
 
     private JobHandle ScheduleBounds(NativeMeshData working, JobHandle dependency)

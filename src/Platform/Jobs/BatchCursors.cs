@@ -4,7 +4,8 @@ namespace Claywheel.Platform.Jobs;
 
 /// <summary>
 /// The claim cursors of a parallel-for's home ranges, one cache line apart, inside the node itself so that a
-/// schedule makes no second allocation.
+/// schedule makes no second allocation. Beside each cursor sits the mark of the copy posted for that range's worker,
+/// which that worker touches at the same moment.
 /// </summary>
 [InlineArray(MaxRanges * Stride)]
 internal struct BatchCursors

@@ -134,8 +134,11 @@ internal abstract class JobNode
         }
     }
 
-    /// <summary>Runs whatever share of the work this thread can take.</summary>
-    internal abstract void Run();
+    /// <summary>
+    /// Runs whatever share of the work this thread can take; <paramref name="lane"/> is the worker the copy was
+    /// posted to, or −1 for a copy from the shared queue.
+    /// </summary>
+    internal abstract void Run(int lane);
 
     /// <summary>Hands a ready node to the threads that will run it.</summary>
     protected abstract void Dispatch();
@@ -187,7 +190,7 @@ internal abstract class JobNode
         }
 
         ReleaseAncestry(life);
-        var idle = new IdleSpin(WaitSpinTicks, 4);
+        var idle = new IdleSpin(WaitSpinTicks, 0);
         while (!IsDoneFor(life))
         {
             if (Scheduler.TryRunOne())
@@ -198,6 +201,14 @@ internal abstract class JobNode
 
             if (idle.Spin())
             {
+                continue;
+            }
+
+            // Work posted to workers that have not come for it (busy, paused, or gone with a disposed scheduler)
+            // is taken here before this thread sleeps.
+            if (Scheduler.TryRunOne(takeOthers: true))
+            {
+                idle.Reset();
                 continue;
             }
 

@@ -32,15 +32,15 @@ public sealed class JobScheduler : IDisposable
     private static readonly Lazy<JobScheduler> DefaultInstance = new(() => new JobScheduler(DefaultWorkerCount));
 
     private readonly ConcurrentQueue<JobNode> ready = new();
-    private readonly SemaphoreSlim workAvailable = new(0);
     private readonly Thread[] workers;
+    private readonly WorkerMailbox[] mailboxes;
     private readonly object heldGate = new();
     private readonly List<JobNode> held = [];
     private int pruneAt = MinPruneCount;
     private readonly object poolsGate = new();
     private object?[] pools = new object?[8];
     private int spinners;
-    private int sleepers;
+    private int wakeFrom;
     private volatile bool disposed;
 
     /// <summary>Starts <paramref name="workerCount"/> background worker threads.</summary>
@@ -48,6 +48,12 @@ public sealed class JobScheduler : IDisposable
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(workerCount, 1);
         workers = new Thread[workerCount];
+        mailboxes = new WorkerMailbox[workerCount];
+        for (int i = 0; i < workerCount; i++)
+        {
+            mailboxes[i] = new WorkerMailbox();
+        }
+
         for (int i = 0; i < workerCount; i++)
         {
             int number = i + 1;
@@ -67,9 +73,6 @@ public sealed class JobScheduler : IDisposable
     public static int DefaultWorkerCount => Math.Max(1, Environment.ProcessorCount - 1);
 
     public int WorkerCount => workers.Length;
-
-    /// <summary>This thread's index among the workers of the scheduler running it, or −1 off the workers.</summary>
-    internal static int CurrentWorkerIndex => workerNumber - 1;
 
     /// <summary>Queues a single job after <paramref name="dependsOn"/>; it starts no sooner than the next flush.</summary>
     public JobHandle Schedule<T>(T job, JobHandle dependsOn = default)
@@ -125,7 +128,11 @@ public sealed class JobScheduler : IDisposable
         }
 
         disposed = true;
-        workAvailable.Release(workers.Length);
+        foreach (var mailbox in mailboxes)
+        {
+            mailbox.Wake();
+        }
+
         foreach (var worker in workers)
         {
             // A job that never returns must not hang the caller; its background thread dies with the process.
@@ -136,22 +143,35 @@ public sealed class JobScheduler : IDisposable
         }
     }
 
-    internal void Enqueue(JobNode node, int copies)
+    /// <summary>Queues <paramref name="node"/> for whichever thread comes first.</summary>
+    internal void Enqueue(JobNode node)
+    {
+        ready.Enqueue(node);
+
+        // Wake a parked worker only when none is spinning: a wake is a system call on this thread and tens of
+        // microseconds before the worker runs. The enqueue is a full fence and a worker stops counting as spinning
+        // before it looks at the queue a last time, so either it sees this work or this sees it gone.
+        if (Volatile.Read(ref spinners) > 0 || disposed)
+        {
+            return;
+        }
+
+        int start = (int)((uint)Interlocked.Increment(ref wakeFrom) % (uint)mailboxes.Length);
+        for (int k = 0; k < mailboxes.Length; k++)
+        {
+            if (mailboxes[(start + k) % mailboxes.Length].Wake())
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>Posts one copy of <paramref name="node"/> to each of the first <paramref name="copies"/> workers.</summary>
+    internal void Broadcast(JobNode node, int copies)
     {
         for (int i = 0; i < copies; i++)
         {
-            ready.Enqueue(node);
-        }
-
-        // Wake parked workers only for the copies the spinning ones cannot take: a wake is a system call on this
-        // thread and tens of microseconds before the worker runs. The enqueue is a full fence and a worker moves
-        // from spinning to parked before it looks at the queue a last time, so either it sees this work or this
-        // sees it parked.
-        int uncovered = Math.Min(copies, workers.Length) - Volatile.Read(ref spinners);
-        int asleep = Volatile.Read(ref sleepers);
-        if (uncovered > 0 && asleep > 0 && !disposed)
-        {
-            workAvailable.Release(Math.Min(uncovered, asleep));
+            mailboxes[i].Post(node);
         }
     }
 
@@ -164,19 +184,24 @@ public sealed class JobScheduler : IDisposable
             return;
         }
 
-        Enqueue(node, 1);
+        Enqueue(node);
     }
 
-    /// <summary>Runs one piece of queued work on the calling thread, if there is any, and what it made ready.</summary>
-    internal bool TryRunOne()
+    /// <summary>
+    /// Runs one piece of queued work on the calling thread, if there is any, and what it made ready. A worker looks
+    /// in its own mailbox first; work aimed at other workers is taken only when <paramref name="takeOthers"/> is set,
+    /// since it runs best where it was sent.
+    /// </summary>
+    internal bool TryRunOne(bool takeOthers = false)
     {
         // A job made ready by the one this thread ran last goes first: a wait inside a job must find it here.
         JobNode? node = runNext;
+        int lane = -1;
         if (node is not null)
         {
             runNext = null;
         }
-        else if (!ready.TryDequeue(out node))
+        else if (!TryTake(takeOthers, out node, out lane))
         {
             return false;
         }
@@ -187,9 +212,10 @@ public sealed class JobScheduler : IDisposable
         {
             while (node is not null)
             {
-                node.Run();
+                node.Run(lane);
                 node = runNext;
                 runNext = null;
+                lane = -1;
             }
         }
         finally
@@ -264,16 +290,51 @@ public sealed class JobScheduler : IDisposable
         }
     }
 
+    private bool TryTake(bool takeOthers, out JobNode? node, out int lane)
+    {
+        int own = workerNumber - 1;
+        if (own >= 0 && own < mailboxes.Length && workers[own] == Thread.CurrentThread && mailboxes[own].TryTake(out node))
+        {
+            lane = own;
+            return true;
+        }
+
+        lane = -1;
+        if (ready.TryDequeue(out node))
+        {
+            return true;
+        }
+
+        if (takeOthers || disposed)
+        {
+            for (int k = 0; k < mailboxes.Length; k++)
+            {
+                if (k != own && mailboxes[k].TryTake(out node))
+                {
+                    lane = k;
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private bool HasWork(int own) => !ready.IsEmpty || !mailboxes[own].IsEmpty || disposed;
+
     private void WorkerLoop(int number)
     {
         workerNumber = number;
+        int own = number - 1;
+        var mailbox = mailboxes[own];
+        Func<bool> hasWork = () => HasWork(own);
         Interlocked.Increment(ref spinners);
-        var idle = new IdleSpin(IdleSpinTicks, 8);
+        var idle = new IdleSpin(IdleSpinTicks, 0);
         while (!disposed)
         {
             // Only a worker that is looking for work counts as spinning; the counter is touched only when there
-            // is work, so idle workers poll a queue that nobody writes.
-            if (!ready.IsEmpty)
+            // is work, so idle workers poll queues that nobody writes.
+            if (HasWork(own))
             {
                 Interlocked.Decrement(ref spinners);
                 TryRunOne();
@@ -288,22 +349,18 @@ public sealed class JobScheduler : IDisposable
             }
 
             idle.Reset();
-            Park();
+
+            // Before parking, take work that was aimed at a worker that has not come for it (busy or paused).
+            Interlocked.Decrement(ref spinners);
+            bool took = TryRunOne(takeOthers: true);
+            if (!took)
+            {
+                mailbox.Park(hasWork);
+            }
+
+            Interlocked.Increment(ref spinners);
         }
 
         Interlocked.Decrement(ref spinners);
-    }
-
-    private void Park()
-    {
-        Interlocked.Increment(ref sleepers);
-        Interlocked.Decrement(ref spinners);
-        if (ready.IsEmpty && !disposed)
-        {
-            workAvailable.Wait();
-        }
-
-        Interlocked.Increment(ref spinners);
-        Interlocked.Decrement(ref sleepers);
     }
 }
