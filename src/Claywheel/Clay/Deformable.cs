@@ -12,7 +12,7 @@ namespace Claywheel.Clay;
 /// </summary>
 public sealed class Deformable : Behaviour, IMeshReceiver, ICarriedAcrossCut
 {
-    private const int NormalsBatch = 256;
+    private const int NormalsBatch = 128;
 
     public bool resetMesh;
     public bool assignOriginalMeshOnDisable = true;
@@ -247,8 +247,9 @@ public sealed class Deformable : Behaviour, IMeshReceiver, ICarriedAcrossCut
             ResetDynamicData();
         }
 
-        foreach (var element in deformerElements)
+        for (int i = 0; i < deformerElements.Count; i++)
         {
+            var element = deformerElements[i];
             if (!element.CanProcess())
             {
                 continue;
@@ -258,6 +259,16 @@ public sealed class Deformable : Behaviour, IMeshReceiver, ICarriedAcrossCut
             if (deformer.RequiresUpdatedBounds && boundsRecalculation == BoundsRecalculation.Auto)
             {
                 h = ScheduleBounds(working, h);
+            }
+
+            // The wheel's turn moves each vertex on its own: it rides in the job before it where that one allows.
+            int next = NextToProcess(i + 1);
+            if (next >= 0 && deformerElements[next].component is RotateDeform turn && turn.TryMakeJob(d, out var turnJob))
+            {
+                h = deformer.Process(d, h, turnJob);
+                currentModifiedDataFlags |= deformer.DataFlags | turn.DataFlags;
+                i = next;
+                continue;
             }
 
             h = deformer.Process(d, h);
@@ -277,6 +288,20 @@ public sealed class Deformable : Behaviour, IMeshReceiver, ICarriedAcrossCut
 
         handle = h;
         return h;
+    }
+
+    /// <summary>The index of the first entry from <paramref name="from"/> on that processes this pass, or −1.</summary>
+    private int NextToProcess(int from)
+    {
+        for (int i = from; i < deformerElements.Count; i++)
+        {
+            if (deformerElements[i].CanProcess())
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>

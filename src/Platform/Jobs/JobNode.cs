@@ -140,6 +140,9 @@ internal abstract class JobNode
     /// </summary>
     internal abstract void Run(int lane);
 
+    /// <summary>True while a copy posted for worker <paramref name="lane"/> waits to be taken.</summary>
+    internal virtual bool IsOpenFor(int lane) => false;
+
     /// <summary>Hands a ready node to the threads that will run it.</summary>
     protected abstract void Dispatch();
 

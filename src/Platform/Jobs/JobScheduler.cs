@@ -33,7 +33,8 @@ public sealed class JobScheduler : IDisposable
 
     private readonly ConcurrentQueue<JobNode> ready = new();
     private readonly Thread[] workers;
-    private readonly WorkerMailbox[] mailboxes;
+    private readonly WorkerSignal[] signals;
+    private readonly BroadcastBoard board = new();
     private readonly object heldGate = new();
     private readonly List<JobNode> held = [];
     private int pruneAt = MinPruneCount;
@@ -41,6 +42,7 @@ public sealed class JobScheduler : IDisposable
     private object?[] pools = new object?[8];
     private int spinners;
     private int wakeFrom;
+    private int parkedCount;
     private volatile bool disposed;
 
     /// <summary>Starts <paramref name="workerCount"/> background worker threads.</summary>
@@ -48,10 +50,10 @@ public sealed class JobScheduler : IDisposable
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(workerCount, 1);
         workers = new Thread[workerCount];
-        mailboxes = new WorkerMailbox[workerCount];
+        signals = new WorkerSignal[workerCount];
         for (int i = 0; i < workerCount; i++)
         {
-            mailboxes[i] = new WorkerMailbox();
+            signals[i] = new WorkerSignal();
         }
 
         for (int i = 0; i < workerCount; i++)
@@ -128,9 +130,9 @@ public sealed class JobScheduler : IDisposable
         }
 
         disposed = true;
-        foreach (var mailbox in mailboxes)
+        foreach (var signal in signals)
         {
-            mailbox.Wake();
+            signal.Wake();
         }
 
         foreach (var worker in workers)
@@ -156,22 +158,29 @@ public sealed class JobScheduler : IDisposable
             return;
         }
 
-        int start = (int)((uint)Interlocked.Increment(ref wakeFrom) % (uint)mailboxes.Length);
-        for (int k = 0; k < mailboxes.Length; k++)
+        int start = (int)((uint)Interlocked.Increment(ref wakeFrom) % (uint)signals.Length);
+        for (int k = 0; k < signals.Length; k++)
         {
-            if (mailboxes[(start + k) % mailboxes.Length].Wake())
+            if (signals[(start + k) % signals.Length].Wake())
             {
                 return;
             }
         }
     }
 
-    /// <summary>Posts one copy of <paramref name="node"/> to each of the first <paramref name="copies"/> workers.</summary>
+    /// <summary>Puts <paramref name="node"/> on the board for the first <paramref name="copies"/> workers.</summary>
     internal void Broadcast(JobNode node, int copies)
     {
+        // The post ends in a full fence, and a worker counts itself parked before it looks at the board a last time.
+        board.Post(node);
+        if (Volatile.Read(ref parkedCount) == 0)
+        {
+            return;
+        }
+
         for (int i = 0; i < copies; i++)
         {
-            mailboxes[i].Post(node);
+            signals[i].Wake();
         }
     }
 
@@ -189,7 +198,7 @@ public sealed class JobScheduler : IDisposable
 
     /// <summary>
     /// Runs one piece of queued work on the calling thread, if there is any, and what it made ready. A worker looks
-    /// in its own mailbox first; work aimed at other workers is taken only when <paramref name="takeOthers"/> is set,
+    /// at its own copies on the board first; work aimed at other workers is taken only when <paramref name="takeOthers"/> is set,
     /// since it runs best where it was sent.
     /// </summary>
     internal bool TryRunOne(bool takeOthers = false)
@@ -293,7 +302,7 @@ public sealed class JobScheduler : IDisposable
     private bool TryTake(bool takeOthers, out JobNode? node, out int lane)
     {
         int own = workerNumber - 1;
-        if (own >= 0 && own < mailboxes.Length && workers[own] == Thread.CurrentThread && mailboxes[own].TryTake(out node))
+        if (own >= 0 && own < signals.Length && workers[own] == Thread.CurrentThread && TryTakeOwn(signals[own], own, out node))
         {
             lane = own;
             return true;
@@ -305,28 +314,58 @@ public sealed class JobScheduler : IDisposable
             return true;
         }
 
-        if (takeOthers || disposed)
+        return (takeOthers || disposed) && TryTakeAny(out node, out lane);
+    }
+
+    /// <summary>The next entry on the board that has a copy for worker <paramref name="own"/>.</summary>
+    private bool TryTakeOwn(WorkerSignal signal, int own, out JobNode? node)
+    {
+        long last = board.Published;
+        long seen = Math.Max(signal.Seen, board.Oldest(last) - 1);
+        while (seen < last)
         {
-            for (int k = 0; k < mailboxes.Length; k++)
+            seen++;
+            node = board.Read(seen);
+            if (node is not null && node.IsOpenFor(own))
             {
-                if (k != own && mailboxes[k].TryTake(out node))
+                signal.Seen = seen;
+                return true;
+            }
+        }
+
+        signal.Seen = seen;
+        node = null;
+        return false;
+    }
+
+    /// <summary>Any copy on the board that no thread has come for, newest first.</summary>
+    private bool TryTakeAny(out JobNode? node, out int lane)
+    {
+        long last = board.Published;
+        for (long n = last, oldest = board.Oldest(last); n >= oldest; n--)
+        {
+            node = board.Read(n);
+            for (lane = 0; node is not null && lane < signals.Length; lane++)
+            {
+                if (node.IsOpenFor(lane))
                 {
-                    lane = k;
                     return true;
                 }
             }
         }
 
+        node = null;
+        lane = -1;
         return false;
     }
 
-    private bool HasWork(int own) => !ready.IsEmpty || !mailboxes[own].IsEmpty || disposed;
+    private bool HasWork(int own) => board.Published != signals[own].Seen || !ready.IsEmpty || disposed;
 
     private void WorkerLoop(int number)
     {
         workerNumber = number;
         int own = number - 1;
-        var mailbox = mailboxes[own];
+        var signal = signals[own];
         Func<bool> hasWork = () => HasWork(own);
         Interlocked.Increment(ref spinners);
         var idle = new IdleSpin(IdleSpinTicks, 0);
@@ -355,7 +394,9 @@ public sealed class JobScheduler : IDisposable
             bool took = TryRunOne(takeOthers: true);
             if (!took)
             {
-                mailbox.Park(hasWork);
+                Interlocked.Increment(ref parkedCount);
+                signal.Park(hasWork);
+                Interlocked.Decrement(ref parkedCount);
             }
 
             Interlocked.Increment(ref spinners);

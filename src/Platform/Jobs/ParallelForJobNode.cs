@@ -2,7 +2,7 @@ namespace Claywheel.Platform.Jobs;
 
 /// <summary>
 /// A scheduled <see cref="IJobParallelFor"/>. The batches are split into one home range per worker the work is
-/// worth, and range k is posted to worker k. A thread works its own range first, then helps with the others; the
+/// worth, and range k is posted to worker k on the board. A thread works its own range first, then helps with the others; the
 /// thread whose batches complete the count finishes the node.
 /// </summary>
 internal sealed class ParallelForJobNode<T> : JobNode
@@ -116,6 +116,8 @@ internal sealed class ParallelForJobNode<T> : JobNode
         pool.Return(this);
     }
 
+    internal override bool IsOpenFor(int lane) => (uint)lane < BatchCursors.MaxRanges && Volatile.Read(ref LaneMark(lane)) == LaneOpen;
+
     private ref int LaneMark(int lane) => ref cursors[(lane * BatchCursors.Stride) + 1];
 
     /// <summary>
@@ -125,9 +127,9 @@ internal sealed class ParallelForJobNode<T> : JobNode
     /// </summary>
     private bool TryClaim(int lane)
     {
-        if (lane < 0)
+        if ((uint)lane >= BatchCursors.MaxRanges)
         {
-            // Parallel-fors are only ever posted to workers.
+            // Parallel-fors are only ever posted to workers, and to no more of them than they have ranges.
             return false;
         }
 

@@ -13,7 +13,7 @@ namespace Claywheel.Clay.Jobs;
 public struct GatherNormalsJob : IJobParallelFor
 {
     /// <summary>Positions per box part; batches must be a whole number of parts, so one thread walks each in order.</summary>
-    public const int PartSize = 256;
+    public const int PartSize = 64;
 
     public NativeArray<Vector3> faceNormals;
     public VertexFaces adjacency;
