@@ -146,6 +146,42 @@ public sealed class JobSchedulerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Parallel_for_aimed_at_a_worker_held_up_in_another_job_still_runs_every_index_once(int workers)
+    {
+        var busy = new JobScheduler(workers);
+        using var started = new ManualResetEventSlim();
+        using var gate = new ManualResetEventSlim();
+        using var counts = new NativeArray<int>(20_000, Allocator.Persistent);
+        try
+        {
+            var held = busy.Schedule(new GateJob { Started = started, Gate = gate });
+            busy.ScheduleBatchedJobs();
+            Assert.True(started.Wait(Patience));
+
+            // Every worker has a share of this one; the held worker's share falls to the others, or to this thread
+            // when there are no others.
+            for (int pass = 0; pass < 3; pass++)
+            {
+                var handle = busy.Schedule(new CountIndexJob { Counts = counts }, counts.Length, 64);
+                busy.ScheduleBatchedJobs();
+                handle.Complete();
+            }
+
+            Assert.False(held.IsCompleted);
+            Assert.All(counts.ToArray(), c => Assert.Equal(3, c));
+            gate.Set();
+            held.Complete();
+        }
+        finally
+        {
+            gate.Set();
+            busy.Dispose();
+        }
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Failed_job_surfaces_on_complete_and_spares_the_workers(bool parallel)
