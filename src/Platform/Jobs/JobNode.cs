@@ -193,7 +193,7 @@ internal abstract class JobNode
         }
 
         ReleaseAncestry(life);
-        var idle = new IdleSpin(WaitSpinTicks, 0);
+        var idle = new IdleSpin(WaitSpinTicks, 4);
         while (!IsDoneFor(life))
         {
             if (Scheduler.TryRunOne())

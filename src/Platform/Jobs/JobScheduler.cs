@@ -368,7 +368,7 @@ public sealed class JobScheduler : IDisposable
         var signal = signals[own];
         Func<bool> hasWork = () => HasWork(own);
         Interlocked.Increment(ref spinners);
-        var idle = new IdleSpin(IdleSpinTicks, 0);
+        var idle = new IdleSpin(IdleSpinTicks, 8);
         while (!disposed)
         {
             // Only a worker that is looking for work counts as spinning; the counter is touched only when there
