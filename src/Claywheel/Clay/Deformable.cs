@@ -307,7 +307,7 @@ public sealed class Deformable : Behaviour, IMeshReceiver, ICarriedAcrossCut
     /// <summary>
     /// Face normals, then each vertex gathers those of its triangles: both halves split across the threads, and the
     /// sums come out as a serial walk of the triangles would give them. With <paramref name="withBounds"/> the gather
-    /// also boxes the positions it passes and a short job merges the boxes: a step with its wait less in the chain.
+    /// also boxes the positions it passes and a short job boxes the boxes: a step with its wait less in the chain.
     /// </summary>
     internal static JobHandle ScheduleNormals(NativeMeshData working, JobHandle dependency, bool withBounds = false)
     {
@@ -322,7 +322,8 @@ public sealed class Deformable : Behaviour, IMeshReceiver, ICarriedAcrossCut
         gather.vertices = working.VertexBuffer;
         gather.boundsParts = working.BoundsParts;
         h = gather.Schedule(working.Length, GatherNormalsJob.PartSize, h);
-        return new MergeBoundsJob { boundsParts = working.BoundsParts, bounds = working.Bounds }.Schedule(h);
+        // Each part's box holds its minimum and its maximum, so the box around all of those is the box of the positions.
+        return new BoundsJob { vertices = working.BoundsParts, bounds = working.Bounds }.Schedule(h);
     }
 
     private JobHandle ScheduleBounds(NativeMeshData working, JobHandle dependency)

@@ -44,11 +44,6 @@ internal sealed class ParallelForJobNode<T> : JobNode
 
             // The lane marks stay as the last life left them (all taken or cancelled) until the dispatch: a copy of
             // that life still queued somewhere must not start this one early.
-            for (int r = 0; r < BatchCursors.MaxRanges; r++)
-            {
-                cursors[r * BatchCursors.Stride] = 0;
-            }
-
             counters = default;
             failed = false;
         }
@@ -62,6 +57,11 @@ internal sealed class ParallelForJobNode<T> : JobNode
         participants = (int)Math.Clamp(((long)length + share - 1) / share, 1, Scheduler.WorkerCount);
         rangeCount = Math.Max(1, Math.Min(Math.Min(participants, BatchCursors.MaxRanges), batchCount));
         participants = Math.Min(participants, rangeCount);
+        for (int r = 0; r < rangeCount; r++)
+        {
+            cursors[r * BatchCursors.Stride] = Pack(0, RangeStart(r + 1) - RangeStart(r));
+        }
+
         Attach(dependsOn);
     }
 
@@ -78,7 +78,7 @@ internal sealed class ParallelForJobNode<T> : JobNode
         int home = lane >= 0 ? lane % rangeCount : rangeCount - 1;
         for (int k = 0; k < rangeCount; k++)
         {
-            int ran = DrainRange((home + k) % rangeCount);
+            int ran = DrainRange((home + k) % rangeCount, own: k == 0);
 
             // Counted range by range, so the thread that completes the work finishes the node at once instead of
             // first looking through ranges that are all taken.
@@ -118,7 +118,11 @@ internal sealed class ParallelForJobNode<T> : JobNode
 
     internal override bool IsOpenFor(int lane) => (uint)lane < BatchCursors.MaxRanges && Volatile.Read(ref LaneMark(lane)) == LaneOpen;
 
-    private ref int LaneMark(int lane) => ref cursors[(lane * BatchCursors.Stride) + 1];
+    private static long Pack(int front, int back) => (uint)front | ((long)back << 32);
+
+    private ref long LaneMark(int lane) => ref cursors[(lane * BatchCursors.Stride) + 1];
+
+    private int RangeStart(int range) => (int)((long)range * batchCount / rangeCount);
 
     /// <summary>
     /// Takes the copy posted for <paramref name="lane"/>; false when another thread took it, when the work finished
@@ -133,7 +137,7 @@ internal sealed class ParallelForJobNode<T> : JobNode
             return false;
         }
 
-        ref int mark = ref LaneMark(lane);
+        ref long mark = ref LaneMark(lane);
         return Volatile.Read(ref mark) == LaneOpen && Interlocked.CompareExchange(ref mark, LaneTaken, LaneOpen) == LaneOpen;
     }
 
@@ -145,7 +149,7 @@ internal sealed class ParallelForJobNode<T> : JobNode
     {
         for (int k = 0; k < participants; k++)
         {
-            ref int mark = ref LaneMark(k);
+            ref long mark = ref LaneMark(k);
             if (Volatile.Read(ref mark) == LaneOpen && Interlocked.CompareExchange(ref mark, LaneCancelled, LaneOpen) == LaneOpen)
             {
                 // This thread still holds its own copy, so the count cannot reach zero here.
@@ -154,38 +158,41 @@ internal sealed class ParallelForJobNode<T> : JobNode
         }
     }
 
-    private int DrainRange(int range)
+    /// <summary>
+    /// Runs what is left of <paramref name="range"/>. Its own worker claims from the front, halving as the range
+    /// empties (few atomic operations while much is left, little held near the end by a thread the system pauses);
+    /// a helper takes small claims from the back, so the owner keeps the front part it had in its cache.
+    /// </summary>
+    private int DrainRange(int range, bool own)
     {
-        int first = (int)((long)range * batchCount / rangeCount);
-        int size = (int)((long)(range + 1) * batchCount / rangeCount) - first;
-        ref int cursor = ref cursors[range * BatchCursors.Stride];
+        int first = RangeStart(range);
+        ref long cursor = ref cursors[range * BatchCursors.Stride];
         int ran = 0;
-
-        // Claims halve as the range empties: few atomic operations and job copies while much is left, and little
-        // held by a thread that the system pauses near the end.
         while (true)
         {
-            int left = size - Volatile.Read(ref cursor);
+            long state = Volatile.Read(ref cursor);
+            int front = (int)state;
+            int back = (int)(state >> 32);
+            int left = back - front;
             if (left <= 0)
             {
                 return ran;
             }
 
-            int take = Math.Max(1, left / 2);
-            int claimedEnd = Interlocked.Add(ref cursor, take);
-            int start = Math.Min(size, claimedEnd - take);
-            int end = Math.Min(size, claimedEnd);
-            if (start >= end)
+            int take = Math.Max(1, own ? left / 2 : left / 4);
+            int start = own ? front : back - take;
+            long claimed = own ? Pack(front + take, back) : Pack(front, back - take);
+            if (Interlocked.CompareExchange(ref cursor, claimed, state) != state)
             {
-                return ran;
+                continue;
             }
 
             if (!failed)
             {
-                RunBatches(first + start, first + end);
+                RunBatches(first + start, first + start + take);
             }
 
-            ran += end - start;
+            ran += take;
         }
     }
 

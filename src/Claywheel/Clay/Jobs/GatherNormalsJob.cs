@@ -8,7 +8,7 @@ namespace Claywheel.Clay.Jobs;
 /// normal, so this splits across threads; the faces are added in triangle order, which gives the same bits as a walk
 /// of the triangles that adds each face to its corners.
 /// With <see cref="boundsParts"/> set it also takes the box around each run of <see cref="PartSize"/> positions, so
-/// that the bounds cost no step of their own (see <see cref="MergeBoundsJob"/>).
+/// that the bounds cost no step of their own: a <see cref="BoundsJob"/> over the parts finishes them.
 /// </summary>
 public struct GatherNormalsJob : IJobParallelFor
 {
