@@ -173,14 +173,23 @@ public sealed class JobScheduler : IDisposable
     {
         // The post ends in a full fence, and a worker counts itself parked before it looks at the board a last time.
         board.Post(node);
-        if (Volatile.Read(ref parkedCount) == 0)
+        if (Volatile.Read(ref parkedCount) > 0)
         {
-            return;
+            // A wake costs this thread a system call, and once a frame the pass finds every worker parked: this
+            // thread wakes one, and each woken worker passes the wake on to two more.
+            WakeParked(node, 1);
         }
+    }
 
-        for (int i = 0; i < copies; i++)
+    /// <summary>Wakes up to <paramref name="count"/> parked workers that have a copy of <paramref name="node"/> waiting.</summary>
+    private void WakeParked(JobNode node, int count)
+    {
+        for (int k = 0; k < signals.Length && count > 0; k++)
         {
-            signals[i].Wake();
+            if (node.IsOpenFor(k) && signals[k].Wake())
+            {
+                count--;
+            }
         }
     }
 
@@ -397,6 +406,10 @@ public sealed class JobScheduler : IDisposable
                 Interlocked.Increment(ref parkedCount);
                 signal.Park(hasWork);
                 Interlocked.Decrement(ref parkedCount);
+                if (Volatile.Read(ref parkedCount) > 0 && board.Read(board.Published) is { } newest)
+                {
+                    WakeParked(newest, 2);
+                }
             }
 
             Interlocked.Increment(ref spinners);

@@ -145,6 +145,22 @@ public sealed class JobSchedulerTests : IDisposable
         Assert.All(counts.ToArray(), c => Assert.Equal(1, c));
     }
 
+    [Fact]
+    public void Parallel_for_posted_to_parked_workers_is_done_by_them_without_the_scheduling_thread()
+    {
+        using var counts = new NativeArray<int>(20_000, Allocator.Persistent);
+        for (int pass = 0; pass < 3; pass++)
+        {
+            // Idle workers park after a short spell; this gives them the time to.
+            SpinWait.SpinUntil(() => false, TimeSpan.FromMilliseconds(20));
+            var handle = scheduler.Schedule(new CountIndexJob { Counts = counts }, counts.Length, 64);
+            scheduler.ScheduleBatchedJobs();
+            Assert.True(SpinWait.SpinUntil(() => handle.IsCompleted, Patience));
+        }
+
+        Assert.All(counts.ToArray(), c => Assert.Equal(3, c));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
