@@ -12,7 +12,7 @@ namespace Claywheel.Clay;
 /// </summary>
 public sealed class Deformable : Behaviour, IMeshReceiver, ICarriedAcrossCut
 {
-    private const int NormalsBatch = 256;
+    private const int NormalsBatch = 128;
 
     public bool resetMesh;
     public bool assignOriginalMeshOnDisable = true;
@@ -247,8 +247,9 @@ public sealed class Deformable : Behaviour, IMeshReceiver, ICarriedAcrossCut
             ResetDynamicData();
         }
 
-        foreach (var element in deformerElements)
+        for (int i = 0; i < deformerElements.Count; i++)
         {
+            var element = deformerElements[i];
             if (!element.CanProcess())
             {
                 continue;
@@ -260,17 +261,27 @@ public sealed class Deformable : Behaviour, IMeshReceiver, ICarriedAcrossCut
                 h = ScheduleBounds(working, h);
             }
 
+            // The wheel's turn moves each vertex on its own: it rides in the job before it where that one allows.
+            int next = NextToProcess(i + 1);
+            if (next >= 0 && deformerElements[next].component is RotateDeform turn && turn.TryMakeJob(d, out var turnJob))
+            {
+                h = deformer.Process(d, h, turnJob);
+                currentModifiedDataFlags |= deformer.DataFlags | turn.DataFlags;
+                i = next;
+                continue;
+            }
+
             h = deformer.Process(d, h);
             currentModifiedDataFlags |= deformer.DataFlags;
         }
 
+        bool boundsAtTheEnd = boundsRecalculation is BoundsRecalculation.Auto or BoundsRecalculation.OnceAtTheEnd;
         if (normalsRecalculation == NormalsRecalculation.Auto)
         {
-            h = ScheduleNormals(working, h);
-            currentModifiedDataFlags |= DataFlags.Normals;
+            h = ScheduleNormals(working, h, withBounds: boundsAtTheEnd);
+            currentModifiedDataFlags |= DataFlags.Normals | (boundsAtTheEnd ? DataFlags.Bounds : DataFlags.None);
         }
-
-        if (boundsRecalculation is BoundsRecalculation.Auto or BoundsRecalculation.OnceAtTheEnd)
+        else if (boundsAtTheEnd)
         {
             h = ScheduleBounds(working, h);
         }
@@ -279,16 +290,40 @@ public sealed class Deformable : Behaviour, IMeshReceiver, ICarriedAcrossCut
         return h;
     }
 
+    /// <summary>The index of the first entry from <paramref name="from"/> on that processes this pass, or −1.</summary>
+    private int NextToProcess(int from)
+    {
+        for (int i = from; i < deformerElements.Count; i++)
+        {
+            if (deformerElements[i].CanProcess())
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
     /// <summary>
     /// Face normals, then each vertex gathers those of its triangles: both halves split across the threads, and the
-    /// sums come out as a serial walk of the triangles would give them.
+    /// sums come out as a serial walk of the triangles would give them. With <paramref name="withBounds"/> the gather
+    /// also boxes the positions it passes and a short job boxes the boxes: a step with its wait less in the chain.
     /// </summary>
-    internal static JobHandle ScheduleNormals(NativeMeshData working, JobHandle dependency)
+    internal static JobHandle ScheduleNormals(NativeMeshData working, JobHandle dependency, bool withBounds = false)
     {
         var faces = new FaceNormalsJob { vertices = working.VertexBuffer, triangles = working.IndexBuffer, faceNormals = working.FaceNormals };
         var h = faces.Schedule(working.FaceNormals.Length, NormalsBatch, dependency);
         var gather = new GatherNormalsJob { faceNormals = working.FaceNormals, adjacency = working.Adjacency, normals = working.NormalBuffer };
-        return gather.Schedule(working.Length, NormalsBatch, h);
+        if (!withBounds)
+        {
+            return gather.Schedule(working.Length, GatherNormalsJob.PartSize, h);
+        }
+
+        gather.vertices = working.VertexBuffer;
+        gather.boundsParts = working.BoundsParts;
+        h = gather.Schedule(working.Length, GatherNormalsJob.PartSize, h);
+        // Each part's box holds its minimum and its maximum, so the box around all of those is the box of the positions.
+        return new BoundsJob { vertices = working.BoundsParts, bounds = working.Bounds }.Schedule(h);
     }
 
     private JobHandle ScheduleBounds(NativeMeshData working, JobHandle dependency)

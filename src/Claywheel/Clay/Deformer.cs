@@ -28,6 +28,14 @@ public abstract class Deformer : Behaviour
     /// <summary>Schedules the deformer's work after <paramref name="dependency"/> and returns its last handle.</summary>
     public abstract JobHandle Process(MeshData data, JobHandle dependency);
 
+    /// <summary>
+    /// Schedules the deformer's work followed by <paramref name="next"/>, a job over the vertices that moves each one on
+    /// its own. A deformer whose own job moves each vertex on its own may run both in one job.
+    /// </summary>
+    public virtual JobHandle Process<TNext>(MeshData data, JobHandle dependency, TNext next)
+        where TNext : struct, IJobParallelFor
+        => next.Schedule(data.Length, DEFAULT_BATCH_COUNT, Process(data, dependency));
+
     public virtual bool CanProcess() => update && Enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
     /// <summary>Told by the tool that drives this deformer that the tool was switched on or off.</summary>

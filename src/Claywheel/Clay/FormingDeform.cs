@@ -40,6 +40,22 @@ public sealed class FormingDeform : Deformer
 
     public override JobHandle Process(MeshData data, JobHandle dependency)
     {
+        return Prepare(data, dependency, out var job) ? job.Schedule(data.Length, DEFAULT_BATCH_COUNT, dependency) : dependency;
+    }
+
+    /// <summary>The forming moves each vertex on its own, so a following per-vertex job runs in the same job.</summary>
+    public override JobHandle Process<TNext>(MeshData data, JobHandle dependency, TNext next)
+    {
+        if (!Prepare(data, dependency, out var job))
+        {
+            return next.Schedule(data.Length, DEFAULT_BATCH_COUNT, dependency);
+        }
+
+        return new VertexJobPair<FormingJob, TNext> { first = job, second = next }.Schedule(data.Length, DEFAULT_BATCH_COUNT, dependency);
+    }
+
+    private bool Prepare(MeshData data, JobHandle dependency, out FormingJob job)
+    {
         // Without a pre-schedule this pass, the top is still safe to read when nothing before us is pending.
         seen = data;
         if (dependency.IsCompleted)
@@ -47,7 +63,7 @@ public sealed class FormingDeform : Deformer
             ReadTop(data);
         }
 
-        return Pass(data, out var job) ? job.Schedule(data.Length, DEFAULT_BATCH_COUNT, dependency) : dependency;
+        return Pass(data, out job);
     }
 
     /// <summary>

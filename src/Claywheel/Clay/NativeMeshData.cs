@@ -24,6 +24,7 @@ public sealed class NativeMeshData : IDisposable
         Bounds[0] = mesh.Bounds;
         FaceNormals = new NativeArray<Vector3>(IndexBuffer.Length / 3, Allocator.Persistent);
         Adjacency = VertexFaces.Build(IndexBuffer.AsReadOnlySpan(), VertexBuffer.Length);
+        BoundsParts = new NativeArray<Vector3>(GatherNormalsJob.BoundsPartsLength(VertexBuffer.Length), Allocator.Persistent);
     }
 
     public NativeArray<Vector3> VertexBuffer { get; }
@@ -42,6 +43,9 @@ public sealed class NativeMeshData : IDisposable
 
     /// <summary>The triangles around each vertex, so that each vertex can gather its own normal.</summary>
     public VertexFaces Adjacency { get; }
+
+    /// <summary>Scratch for the bounds taken along with the normals: a box per run of positions.</summary>
+    public NativeArray<Vector3> BoundsParts { get; }
 
     /// <summary>Copies the arrays named by <paramref name="flags"/> from <paramref name="source"/>.</summary>
     public void CopyFrom(NativeMeshData source, DataFlags flags)
@@ -94,5 +98,6 @@ public sealed class NativeMeshData : IDisposable
         Bounds.Dispose();
         FaceNormals.Dispose();
         Adjacency.Dispose();
+        BoundsParts.Dispose();
     }
 }

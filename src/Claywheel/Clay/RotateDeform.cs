@@ -10,13 +10,19 @@ public sealed class RotateDeform : Deformer
     /// <summary>Its local Euler angles are the turn per pass.</summary>
     public Transform? direction;
 
-    public override JobHandle Process(MeshData data, JobHandle dependency)
+    public override JobHandle Process(MeshData data, JobHandle dependency) =>
+        TryMakeJob(data, out var job) ? job.Schedule(data.Length, DEFAULT_BATCH_COUNT, dependency) : dependency;
+
+    /// <summary>This pass's turn, which moves each vertex on its own; false when the deformer is not wired.</summary>
+    internal bool TryMakeJob(MeshData data, out RotateJob job)
     {
         if (direction is null || data.DynamicNative is not { } working)
         {
-            return dependency;
+            job = default;
+            return false;
         }
 
-        return new RotateJob(direction.LocalEulerAngles, working.VertexBuffer).Schedule(data.Length, DEFAULT_BATCH_COUNT, dependency);
+        job = new RotateJob(direction.LocalEulerAngles, working.VertexBuffer);
+        return true;
     }
 }

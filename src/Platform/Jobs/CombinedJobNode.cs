@@ -10,7 +10,7 @@ internal sealed class CombinedJobNode : JobNode
         Release();
     }
 
-    internal override void Run()
+    internal override void Run(int lane)
     {
     }
 

@@ -134,8 +134,14 @@ internal abstract class JobNode
         }
     }
 
-    /// <summary>Runs whatever share of the work this thread can take.</summary>
-    internal abstract void Run();
+    /// <summary>
+    /// Runs whatever share of the work this thread can take; <paramref name="lane"/> is the worker the copy was
+    /// posted to, or −1 for a copy from the shared queue.
+    /// </summary>
+    internal abstract void Run(int lane);
+
+    /// <summary>True while a copy posted for worker <paramref name="lane"/> waits to be taken.</summary>
+    internal virtual bool IsOpenFor(int lane) => false;
 
     /// <summary>Hands a ready node to the threads that will run it.</summary>
     protected abstract void Dispatch();
@@ -198,6 +204,14 @@ internal abstract class JobNode
 
             if (idle.Spin())
             {
+                continue;
+            }
+
+            // Work posted to workers that have not come for it (busy, paused, or gone with a disposed scheduler)
+            // is taken here before this thread sleeps.
+            if (Scheduler.TryRunOne(takeOthers: true))
+            {
+                idle.Reset();
                 continue;
             }
 

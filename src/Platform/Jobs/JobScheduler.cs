@@ -32,15 +32,17 @@ public sealed class JobScheduler : IDisposable
     private static readonly Lazy<JobScheduler> DefaultInstance = new(() => new JobScheduler(DefaultWorkerCount));
 
     private readonly ConcurrentQueue<JobNode> ready = new();
-    private readonly SemaphoreSlim workAvailable = new(0);
     private readonly Thread[] workers;
+    private readonly WorkerSignal[] signals;
+    private readonly BroadcastBoard board = new();
     private readonly object heldGate = new();
     private readonly List<JobNode> held = [];
     private int pruneAt = MinPruneCount;
     private readonly object poolsGate = new();
     private object?[] pools = new object?[8];
     private int spinners;
-    private int sleepers;
+    private int wakeFrom;
+    private int parkedCount;
     private volatile bool disposed;
 
     /// <summary>Starts <paramref name="workerCount"/> background worker threads.</summary>
@@ -48,6 +50,12 @@ public sealed class JobScheduler : IDisposable
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(workerCount, 1);
         workers = new Thread[workerCount];
+        signals = new WorkerSignal[workerCount];
+        for (int i = 0; i < workerCount; i++)
+        {
+            signals[i] = new WorkerSignal();
+        }
+
         for (int i = 0; i < workerCount; i++)
         {
             int number = i + 1;
@@ -67,9 +75,6 @@ public sealed class JobScheduler : IDisposable
     public static int DefaultWorkerCount => Math.Max(1, Environment.ProcessorCount - 1);
 
     public int WorkerCount => workers.Length;
-
-    /// <summary>This thread's index among the workers of the scheduler running it, or −1 off the workers.</summary>
-    internal static int CurrentWorkerIndex => workerNumber - 1;
 
     /// <summary>Queues a single job after <paramref name="dependsOn"/>; it starts no sooner than the next flush.</summary>
     public JobHandle Schedule<T>(T job, JobHandle dependsOn = default)
@@ -125,7 +130,11 @@ public sealed class JobScheduler : IDisposable
         }
 
         disposed = true;
-        workAvailable.Release(workers.Length);
+        foreach (var signal in signals)
+        {
+            signal.Wake();
+        }
+
         foreach (var worker in workers)
         {
             // A job that never returns must not hang the caller; its background thread dies with the process.
@@ -136,22 +145,51 @@ public sealed class JobScheduler : IDisposable
         }
     }
 
-    internal void Enqueue(JobNode node, int copies)
+    /// <summary>Queues <paramref name="node"/> for whichever thread comes first.</summary>
+    internal void Enqueue(JobNode node)
     {
-        for (int i = 0; i < copies; i++)
+        ready.Enqueue(node);
+
+        // Wake a parked worker only when none is spinning: a wake is a system call on this thread and tens of
+        // microseconds before the worker runs. The enqueue is a full fence and a worker stops counting as spinning
+        // before it looks at the queue a last time, so either it sees this work or this sees it gone.
+        if (Volatile.Read(ref spinners) > 0 || disposed)
         {
-            ready.Enqueue(node);
+            return;
         }
 
-        // Wake parked workers only for the copies the spinning ones cannot take: a wake is a system call on this
-        // thread and tens of microseconds before the worker runs. The enqueue is a full fence and a worker moves
-        // from spinning to parked before it looks at the queue a last time, so either it sees this work or this
-        // sees it parked.
-        int uncovered = Math.Min(copies, workers.Length) - Volatile.Read(ref spinners);
-        int asleep = Volatile.Read(ref sleepers);
-        if (uncovered > 0 && asleep > 0 && !disposed)
+        int start = (int)((uint)Interlocked.Increment(ref wakeFrom) % (uint)signals.Length);
+        for (int k = 0; k < signals.Length; k++)
         {
-            workAvailable.Release(Math.Min(uncovered, asleep));
+            if (signals[(start + k) % signals.Length].Wake())
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>Puts <paramref name="node"/> on the board for the first <paramref name="copies"/> workers.</summary>
+    internal void Broadcast(JobNode node, int copies)
+    {
+        // The post ends in a full fence, and a worker counts itself parked before it looks at the board a last time.
+        board.Post(node);
+        if (Volatile.Read(ref parkedCount) > 0)
+        {
+            // A wake costs this thread a system call, and once a frame the pass finds every worker parked: this
+            // thread wakes one, and each woken worker passes the wake on to two more.
+            WakeParked(node, 1);
+        }
+    }
+
+    /// <summary>Wakes up to <paramref name="count"/> parked workers that have a copy of <paramref name="node"/> waiting.</summary>
+    private void WakeParked(JobNode node, int count)
+    {
+        for (int k = 0; k < signals.Length && count > 0; k++)
+        {
+            if (node.IsOpenFor(k) && signals[k].Wake())
+            {
+                count--;
+            }
         }
     }
 
@@ -164,19 +202,24 @@ public sealed class JobScheduler : IDisposable
             return;
         }
 
-        Enqueue(node, 1);
+        Enqueue(node);
     }
 
-    /// <summary>Runs one piece of queued work on the calling thread, if there is any, and what it made ready.</summary>
-    internal bool TryRunOne()
+    /// <summary>
+    /// Runs one piece of queued work on the calling thread, if there is any, and what it made ready. A worker looks
+    /// at its own copies on the board first; work aimed at other workers is taken only when <paramref name="takeOthers"/> is set,
+    /// since it runs best where it was sent.
+    /// </summary>
+    internal bool TryRunOne(bool takeOthers = false)
     {
         // A job made ready by the one this thread ran last goes first: a wait inside a job must find it here.
         JobNode? node = runNext;
+        int lane = -1;
         if (node is not null)
         {
             runNext = null;
         }
-        else if (!ready.TryDequeue(out node))
+        else if (!TryTake(takeOthers, out node, out lane))
         {
             return false;
         }
@@ -187,9 +230,10 @@ public sealed class JobScheduler : IDisposable
         {
             while (node is not null)
             {
-                node.Run();
+                node.Run(lane);
                 node = runNext;
                 runNext = null;
+                lane = -1;
             }
         }
         finally
@@ -264,16 +308,81 @@ public sealed class JobScheduler : IDisposable
         }
     }
 
+    private bool TryTake(bool takeOthers, out JobNode? node, out int lane)
+    {
+        int own = workerNumber - 1;
+        if (own >= 0 && own < signals.Length && workers[own] == Thread.CurrentThread && TryTakeOwn(signals[own], own, out node))
+        {
+            lane = own;
+            return true;
+        }
+
+        lane = -1;
+        if (ready.TryDequeue(out node))
+        {
+            return true;
+        }
+
+        return (takeOthers || disposed) && TryTakeAny(out node, out lane);
+    }
+
+    /// <summary>The next entry on the board that has a copy for worker <paramref name="own"/>.</summary>
+    private bool TryTakeOwn(WorkerSignal signal, int own, out JobNode? node)
+    {
+        long last = board.Published;
+        long seen = Math.Max(signal.Seen, board.Oldest(last) - 1);
+        while (seen < last)
+        {
+            seen++;
+            node = board.Read(seen);
+            if (node is not null && node.IsOpenFor(own))
+            {
+                signal.Seen = seen;
+                return true;
+            }
+        }
+
+        signal.Seen = seen;
+        node = null;
+        return false;
+    }
+
+    /// <summary>Any copy on the board that no thread has come for, newest first.</summary>
+    private bool TryTakeAny(out JobNode? node, out int lane)
+    {
+        long last = board.Published;
+        for (long n = last, oldest = board.Oldest(last); n >= oldest; n--)
+        {
+            node = board.Read(n);
+            for (lane = 0; node is not null && lane < signals.Length; lane++)
+            {
+                if (node.IsOpenFor(lane))
+                {
+                    return true;
+                }
+            }
+        }
+
+        node = null;
+        lane = -1;
+        return false;
+    }
+
+    private bool HasWork(int own) => board.Published != signals[own].Seen || !ready.IsEmpty || disposed;
+
     private void WorkerLoop(int number)
     {
         workerNumber = number;
+        int own = number - 1;
+        var signal = signals[own];
+        Func<bool> hasWork = () => HasWork(own);
         Interlocked.Increment(ref spinners);
         var idle = new IdleSpin(IdleSpinTicks, 8);
         while (!disposed)
         {
             // Only a worker that is looking for work counts as spinning; the counter is touched only when there
-            // is work, so idle workers poll a queue that nobody writes.
-            if (!ready.IsEmpty)
+            // is work, so idle workers poll queues that nobody writes.
+            if (HasWork(own))
             {
                 Interlocked.Decrement(ref spinners);
                 TryRunOne();
@@ -288,22 +397,24 @@ public sealed class JobScheduler : IDisposable
             }
 
             idle.Reset();
-            Park();
+
+            // Before parking, take work that was aimed at a worker that has not come for it (busy or paused).
+            Interlocked.Decrement(ref spinners);
+            bool took = TryRunOne(takeOthers: true);
+            if (!took)
+            {
+                Interlocked.Increment(ref parkedCount);
+                signal.Park(hasWork);
+                Interlocked.Decrement(ref parkedCount);
+                if (Volatile.Read(ref parkedCount) > 0 && board.Read(board.Published) is { } newest)
+                {
+                    WakeParked(newest, 2);
+                }
+            }
+
+            Interlocked.Increment(ref spinners);
         }
 
         Interlocked.Decrement(ref spinners);
-    }
-
-    private void Park()
-    {
-        Interlocked.Increment(ref sleepers);
-        Interlocked.Decrement(ref spinners);
-        if (ready.IsEmpty && !disposed)
-        {
-            workAvailable.Wait();
-        }
-
-        Interlocked.Increment(ref spinners);
-        Interlocked.Decrement(ref sleepers);
     }
 }

@@ -31,7 +31,7 @@ internal sealed class SingleJobNode<T> : JobNode
         Attach(dependsOn);
     }
 
-    internal override void Run()
+    internal override void Run(int lane)
     {
         try
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Claywheel.Clay;
 using Claywheel.Clay.Jobs;
+using Claywheel.Platform.Core;
 using Claywheel.Platform.Jobs;
 using Claywheel.Platform.Rendering;
 using Claywheel.Tests.Support;
@@ -124,6 +125,25 @@ public sealed class DeformableTests : IDisposable
         new NormalizeNormalsJob { normals = expected }.Run(expected.Length);
 
         Assert.Equal(expected.ToArray(), fixture.Deformable.data!.DynamicMesh!.Normals);
+    }
+
+    [Fact]
+    public void Bounds_boxed_along_with_the_gathered_normals_are_those_of_one_walk_over_the_positions()
+    {
+        var lump = Claywheel.Scenes.ClayLump.Build(2).Mesh;
+        var positions = lump.Vertices;
+
+        // Extremes at the start, inside and at the very end of the boxed runs, and a negative zero.
+        positions[0] = new Vector3(-0f, -3f, 0.5f);
+        positions[1000] = new Vector3(8f, 0.2f, -6f);
+        positions[^1] = new Vector3(-7f, 9f, 0f);
+        using var fixture = new ClayFixture(new Mesh("lump") { Vertices = positions, Triangles = lump.Triangles });
+        fixture.Deformable.ForceImmediateUpdate();
+
+        using var vertices = new NativeArray<Vector3>(positions, Allocator.Persistent);
+        using var expected = new NativeArray<Bounds>(1, Allocator.Persistent);
+        new BoundsJob { vertices = vertices, bounds = expected }.Run();
+        Assert.Equal(expected[0], fixture.Deformable.data!.DynamicMesh!.Bounds);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Claywheel.Clay;
 using Claywheel.Clay.Jobs;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Jobs;
+using Claywheel.Platform.Rendering;
 using Claywheel.Tests.Support;
 
 namespace Claywheel.Tests.Clay;
@@ -156,12 +157,38 @@ public sealed class FormingTests
         Assert.NotEqual(rig.Clay.Mesh.Vertices, rig.Clay.Shown);
     }
 
-    /// <summary>A clay quad under a stretched parent, a hand and the wheel axis at the origin.</summary>
+    [Fact]
+    public void The_wheel_turn_after_the_forming_gives_the_bits_of_the_two_jobs_run_one_after_the_other()
+    {
+        var (lump, top) = Claywheel.Scenes.ClayLump.Build();
+        using var rig = new FormingRig(lump);
+        rig.Forming.topVertexIndex = top;
+        rig.Hand.Position = new Vector3(0.4f, 0.5f, 0f);
+        var turn = rig.Clay.AddDeformer<RotateDeform>();
+        turn.direction = new SceneObject("turn").Transform;
+        turn.direction.LocalEulerAngles = new Vector3(0f, 7f, 0f);
+        var data = rig.Clay.Deformable.data!;
+
+        using var expected = new NativeArray<Vector3>(data.DynamicNative!.VertexBuffer, Allocator.Persistent);
+        for (int pass = 0; pass < 3; pass++)
+        {
+            Assert.True(rig.Forming.Pass(data, out var forming));
+            forming.vertices = expected;
+            forming.Run(expected.Length);
+            new RotateJob(turn.direction.LocalEulerAngles, expected).Run(expected.Length);
+            rig.Clay.Deformable.ForceImmediateUpdate();
+        }
+
+        Assert.NotEqual(lump.Vertices, rig.Clay.Working);
+        Assert.Equal(expected.ToArray(), rig.Clay.Working);
+    }
+
+    /// <summary>A clay quad (or <paramref name="mesh"/>) under a stretched parent, a hand and the wheel axis at the origin.</summary>
     private sealed class FormingRig : IDisposable
     {
-        public FormingRig()
+        public FormingRig(Mesh? mesh = null)
         {
-            Clay = new ClayFixture();
+            Clay = new ClayFixture(mesh);
             Stretched = new SceneObject("stretch").Transform;
             Clay.Deformable.Transform.SetParent(Stretched);
             Hand = new SceneObject("hand").Transform;

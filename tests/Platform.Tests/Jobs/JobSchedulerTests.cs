@@ -145,6 +145,58 @@ public sealed class JobSchedulerTests : IDisposable
         Assert.All(counts.ToArray(), c => Assert.Equal(1, c));
     }
 
+    [Fact]
+    public void Parallel_for_posted_to_parked_workers_is_done_by_them_without_the_scheduling_thread()
+    {
+        using var counts = new NativeArray<int>(20_000, Allocator.Persistent);
+        for (int pass = 0; pass < 3; pass++)
+        {
+            // Idle workers park after a short spell; this gives them the time to.
+            SpinWait.SpinUntil(() => false, TimeSpan.FromMilliseconds(20));
+            var handle = scheduler.Schedule(new CountIndexJob { Counts = counts }, counts.Length, 64);
+            scheduler.ScheduleBatchedJobs();
+            Assert.True(SpinWait.SpinUntil(() => handle.IsCompleted, Patience));
+        }
+
+        Assert.All(counts.ToArray(), c => Assert.Equal(3, c));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Parallel_for_aimed_at_a_worker_held_up_in_another_job_still_runs_every_index_once(int workers)
+    {
+        var busy = new JobScheduler(workers);
+        using var started = new ManualResetEventSlim();
+        using var gate = new ManualResetEventSlim();
+        using var counts = new NativeArray<int>(20_000, Allocator.Persistent);
+        try
+        {
+            var held = busy.Schedule(new GateJob { Started = started, Gate = gate });
+            busy.ScheduleBatchedJobs();
+            Assert.True(started.Wait(Patience));
+
+            // Every worker has a share of this one; the held worker's share falls to the others, or to this thread
+            // when there are no others.
+            for (int pass = 0; pass < 3; pass++)
+            {
+                var handle = busy.Schedule(new CountIndexJob { Counts = counts }, counts.Length, 64);
+                busy.ScheduleBatchedJobs();
+                handle.Complete();
+            }
+
+            Assert.False(held.IsCompleted);
+            Assert.All(counts.ToArray(), c => Assert.Equal(3, c));
+            gate.Set();
+            held.Complete();
+        }
+        finally
+        {
+            gate.Set();
+            busy.Dispose();
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
