@@ -28,6 +28,12 @@ public sealed class BandSweep : Behaviour
     /// </summary>
     public float period = 0.3f;
 
+    /// <summary>
+    /// The fastest the frame moves, in the parent's units per second: a far sweep at full pace would pass over the
+    /// clay in strides, touching some heights once more than their neighbours, and leave ripples.
+    /// </summary>
+    public float maxSpeed = 1.2f;
+
     private int sweeps;
     private float height;
     private float offset;
@@ -65,7 +71,7 @@ public sealed class BandSweep : Behaviour
 
     protected override void Update()
     {
-        float step = period > 0f ? 4f * height * Engine.Time.DeltaTime / period : 0f;
+        float step = period > 0f ? MathF.Min(4f * height / period, maxSpeed) * Engine.Time.DeltaTime : 0f;
         if (Step(ref offset, ref direction, height, step))
         {
             sweeps = (sweeps + 1) & int.MaxValue;

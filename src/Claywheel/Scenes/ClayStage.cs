@@ -75,6 +75,7 @@ internal static class ClayStage
         band.spread = 0.08f;
         band.reach = 0.35f;
         band.period = 0.3f;
+        band.maxSpeed = 1.2f;
         forming.Axis = band.Transform;
         forming.scaleTarget = stretch;
         // A small blend a frame, so that the clay follows the hand over about a second and a sweep's work adds up

@@ -55,7 +55,10 @@ public sealed class BandSweepTests
         sweep.spread = 0.05f;
         sweep.reach = 0.15f;
         sweep.period = 0.3f;
-        const float MostPerFrame = 4f * 0.15f / 0.3f / 60f;
+
+        // A far sweep would go 4 × 0.15 / 0.3 = 2 units a second; held to 0.9, it cannot stride over rings.
+        sweep.maxSpeed = 0.9f;
+        const float MostPerFrame = 0.9f / 60f;
         int nearHand = 0;
         float last = 0f, lowest = 0f, highest = 0f;
         for (int i = 0; i < 300; i++)
