@@ -3,8 +3,8 @@ namespace Claywheel.Platform.Jobs;
 /// <summary>
 /// Parallel-fors ready to run, numbered in the order they were posted, for every worker to read. Posting writes one
 /// entry and one counter whatever the number of workers, and all of them see it at once; each worker keeps its own
-/// place in the numbering. A worker that falls a whole board behind misses entries: the work still gets done by the
-/// others, and the node drops the copies nobody came for.
+/// place in the numbering. A worker that falls a whole board behind misses entries; whoever posts over an entry that
+/// still has copies nobody came for hands it on to the shared queue, so no work is lost from view.
 /// </summary>
 internal sealed class BroadcastBoard
 {
@@ -18,14 +18,15 @@ internal sealed class BroadcastBoard
     /// <summary>The number of the last entry posted.</summary>
     public long Published => Volatile.Read(ref published);
 
-    public void Post(JobNode node)
+    /// <summary>Posts <paramref name="node"/>; returns the node of the entry it wrote over, a whole board older, if any.</summary>
+    public JobNode? Post(JobNode node)
     {
         long number = Interlocked.Increment(ref reserved);
         int slot = (int)(number % Size);
 
         // Cleared first, so a reader that sees the same number before and after reading the node read this one.
         Volatile.Write(ref numbers[slot], 0);
-        Volatile.Write(ref nodes[slot], node);
+        var evicted = Interlocked.Exchange(ref nodes[slot], node);
         Volatile.Write(ref numbers[slot], number);
 
         // Entries go public in number order; two threads posting at once wait on each other for a moment only.
@@ -34,6 +35,8 @@ internal sealed class BroadcastBoard
         {
             spin.SpinOnce(-1);
         }
+
+        return evicted;
     }
 
     /// <summary>The node of entry <paramref name="number"/>, or null when it has been written over since.</summary>

@@ -143,6 +143,9 @@ internal abstract class JobNode
     /// <summary>True while a copy posted for worker <paramref name="lane"/> waits to be taken.</summary>
     internal virtual bool IsOpenFor(int lane) => false;
 
+    /// <summary>True while a copy posted for any worker waits to be taken.</summary>
+    internal virtual bool IsOpenForAny() => false;
+
     /// <summary>Hands a ready node to the threads that will run it.</summary>
     protected abstract void Dispatch();
 

@@ -172,7 +172,14 @@ public sealed class JobScheduler : IDisposable
     internal void Broadcast(JobNode node, int copies)
     {
         // The post ends in a full fence, and a worker counts itself parked before it looks at the board a last time.
-        board.Post(node);
+        // An entry written over while copies of it still wait (a flood of work, its workers busy) goes to the shared
+        // queue: off the board no thread would find it, and a wait on it would never end. A pooled node often writes
+        // over its own earlier life, whose copies are this post's and on the board again.
+        if (board.Post(node) is { } evicted && evicted != node && evicted.IsOpenForAny())
+        {
+            Enqueue(evicted);
+        }
+
         if (Volatile.Read(ref parkedCount) > 0)
         {
             // A wake costs this thread a system call, and once a frame the pass finds every worker parked: this

@@ -67,6 +67,12 @@ internal sealed class ParallelForJobNode<T> : JobNode
 
     internal override void Run(int lane)
     {
+        // A copy from the shared queue (an entry that fell off the board) stands in for any worker not come yet.
+        if (lane < 0)
+        {
+            lane = FirstOpenLane();
+        }
+
         if (!TryClaim(lane))
         {
             return;
@@ -114,6 +120,22 @@ internal sealed class ParallelForJobNode<T> : JobNode
     {
         job = default;
         pool.Return(this);
+    }
+
+    internal override bool IsOpenForAny() => FirstOpenLane() >= 0;
+
+    /// <summary>The first lane whose copy waits to be taken, or −1.</summary>
+    private int FirstOpenLane()
+    {
+        for (int k = 0; k < BatchCursors.MaxRanges; k++)
+        {
+            if (IsOpenFor(k))
+            {
+                return k;
+            }
+        }
+
+        return -1;
     }
 
     internal override bool IsOpenFor(int lane) => (uint)lane < BatchCursors.MaxRanges && Volatile.Read(ref LaneMark(lane)) == LaneOpen;

@@ -162,6 +162,57 @@ public sealed class JobSchedulerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1, false)]
+    [InlineData(3, false)]
+    [InlineData(3, true)]
+    public void Many_parallel_fors_dispatched_at_once_all_finish(int workers, bool holdWorkers)
+    {
+        var many = new JobScheduler(workers);
+        using var gate = new ManualResetEventSlim(!holdWorkers);
+        using var counts = new NativeArray<int>(4_000, Allocator.Persistent);
+        var held = new List<JobHandle>();
+        try
+        {
+            for (int w = 0; holdWorkers && w < workers; w++)
+            {
+                using var started = new ManualResetEventSlim();
+                held.Add(many.Schedule(new GateJob { Started = started, Gate = gate }));
+                many.ScheduleBatchedJobs();
+                Assert.True(started.Wait(Patience));
+            }
+
+            // Far more at once than the workers can pick up before new ones arrive.
+            var handles = new JobHandle[300];
+            for (int i = 0; i < handles.Length; i++)
+            {
+                handles[i] = many.Schedule(new CountIndexJob { Counts = counts }, counts.Length, 64);
+            }
+
+            many.ScheduleBatchedJobs();
+            var waiter = new Thread(() =>
+            {
+                foreach (var h in handles)
+                {
+                    h.Complete();
+                }
+            }) { IsBackground = true };
+            waiter.Start();
+            Assert.True(waiter.Join(Patience * 4), "the waits never ended");
+            Assert.All(counts.ToArray(), c => Assert.Equal(handles.Length, c));
+        }
+        finally
+        {
+            gate.Set();
+            foreach (var h in held)
+            {
+                h.Complete();
+            }
+
+            many.Dispose();
+        }
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(3)]
     public void Parallel_for_aimed_at_a_worker_held_up_in_another_job_still_runs_every_index_once(int workers)
