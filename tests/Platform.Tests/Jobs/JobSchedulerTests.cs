@@ -215,6 +215,55 @@ public sealed class JobSchedulerTests : IDisposable
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
+    [InlineData(8)]
+    public void A_random_graph_of_single_jobs_and_parallel_fors_runs_each_once_after_its_dependencies(int workers)
+    {
+        const int Nodes = 600;
+        var graph = new JobScheduler(workers);
+        using var done = new NativeArray<int>(Nodes, Allocator.Persistent);
+        using var expected = new NativeArray<int>(Nodes, Allocator.Persistent);
+        using var broken = new NativeArray<int>(1, Allocator.Persistent);
+        var random = new Random(12345);
+        var handles = new JobHandle[Nodes];
+        try
+        {
+            for (int i = 0; i < Nodes; i++)
+            {
+                int a = i > 0 && random.Next(3) > 0 ? random.Next(i) : -1;
+                int b = i > 1 && random.Next(2) > 0 ? random.Next(i) : -1;
+                var after = (a, b) switch
+                {
+                    ( < 0, < 0) => default,
+                    ( >= 0, < 0) => handles[a],
+                    ( < 0, >= 0) => handles[b],
+                    _ => JobHandle.CombineDependencies(handles[a], handles[b]),
+                };
+                var job = new GraphNodeJob { Done = done, Expected = expected, Broken = broken, Index = i, DepA = a, DepB = b };
+                int length = random.Next(4) == 0 ? 0 : random.Next(1, 3000);
+                expected[i] = length == 0 ? 1 : length;
+                handles[i] = length == 0 ? graph.Schedule(job, after) : graph.Schedule(job, length, 64, after);
+                if (random.Next(50) == 0)
+                {
+                    graph.ScheduleBatchedJobs();
+                }
+            }
+
+            graph.ScheduleBatchedJobs();
+            var waiter = new Thread(() => JobHandle.CombineDependencies(handles).Complete()) { IsBackground = true };
+            waiter.Start();
+            Assert.True(waiter.Join(Patience * 4), "the graph never finished");
+            Assert.Equal(0, broken[0]);
+            Assert.Equal(expected.ToArray(), done.ToArray());
+        }
+        finally
+        {
+            graph.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
     public void Parallel_for_aimed_at_a_worker_held_up_in_another_job_still_runs_every_index_once(int workers)
     {
         var busy = new JobScheduler(workers);

@@ -108,3 +108,28 @@ internal struct MeshArrays
     {
     }
 }
+
+/// <summary>One node of a job graph: counts its runs in Done[Index] and notes in Broken when a dependency had not finished.</summary>
+internal struct GraphNodeJob : IJob, IJobParallelFor
+{
+    public NativeArray<int> Done;
+    public NativeArray<int> Expected;
+    public NativeArray<int> Broken;
+    public int Index;
+    public int DepA;
+    public int DepB;
+
+    public void Execute() => Visit();
+
+    public void Execute(int index) => Visit();
+
+    private void Visit()
+    {
+        if ((DepA >= 0 && Volatile.Read(ref Done[DepA]) != Expected[DepA]) || (DepB >= 0 && Volatile.Read(ref Done[DepB]) != Expected[DepB]))
+        {
+            Interlocked.Increment(ref Broken[0]);
+        }
+
+        Interlocked.Increment(ref Done[Index]);
+    }
+}
