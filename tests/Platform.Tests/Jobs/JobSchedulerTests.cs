@@ -216,6 +216,7 @@ public sealed class JobSchedulerTests : IDisposable
     [InlineData(1)]
     [InlineData(3)]
     [InlineData(8)]
+    [InlineData(24)]
     public void A_random_graph_of_single_jobs_and_parallel_fors_runs_each_once_after_its_dependencies(int workers)
     {
         const int Nodes = 600;
