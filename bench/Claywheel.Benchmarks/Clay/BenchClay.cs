@@ -1,4 +1,3 @@
-using System.Numerics;
 using Claywheel.Clay;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
@@ -15,7 +14,8 @@ internal sealed class BenchClay : IDisposable
     {
         dataDir = Directory.CreateTempSubdirectory("claywheel-bench-").FullName;
         Engine = new Engine(new EngineSettings { DataDirectory = dataDir });
-        Mesh = scale == 1 ? ClayLump.Build().Mesh : Finer();
+        // Twice the rings and twice the columns: four times the vertices.
+        Mesh = ClayLump.Build(scale == 1 ? 1 : 2).Mesh;
         var obj = new SceneObject("clay");
         obj.AddComponent<MeshFilter>().SharedMesh = Mesh;
         Deformable = obj.AddComponent<Deformable>();
@@ -37,25 +37,5 @@ internal sealed class BenchClay : IDisposable
     {
         Engine.Dispose();
         Directory.Delete(dataDir, recursive: true);
-    }
-
-    /// <summary>The scene's lump with twice its rings and twice its columns.</summary>
-    private static Mesh Finer()
-    {
-        var coarse = ClayLump.Build().Mesh.Vertices;
-        var profile = new List<Vector2>();
-        for (int i = 0; i < coarse.Length - 1; i += ClayLump.Columns)
-        {
-            var p = new Vector2(coarse[i].X, coarse[i].Y);
-            if (profile.Count > 0)
-            {
-                profile.Add((profile[^1] + p) / 2f);
-            }
-
-            profile.Add(p);
-        }
-
-        profile.Add((profile[^1] + Vector2.Zero + new Vector2(0f, ClayLump.Height)) / 2f);
-        return ProceduralMeshes.Lathe("Clay ×4", profile, 2 * ClayLump.Columns);
     }
 }

@@ -34,15 +34,10 @@ public sealed class ClayMesh : Behaviour
             }
         }
 
+        // No two rings share a height: a vertex joins the one found at its own, if any (a NaN height has none).
         for (int i = 0; i < displacedVertices.Length; i++)
         {
-            foreach (var ring in vertexPairs)
-            {
-                if (SameHeight(ring.y, displacedVertices[i].Y))
-                {
-                    ring.vertexIndices.Add(i);
-                }
-            }
+            FindRing(displacedVertices[i].Y)?.vertexIndices.Add(i);
         }
 
         vertexPairs.Sort(static (a, b) => a.y.CompareTo(b.y));

@@ -13,4 +13,12 @@ public static class DeformerUtils
     /// <summary><paramref name="axis"/>'s world position in <paramref name="mesh"/>'s local space.</summary>
     public static Vector3 GetAxisPositionRelativeToMesh(Transform axis, Transform mesh) =>
         MatrixMath.MultiplyPoint(mesh.WorldToLocalMatrix, axis.Position);
+
+    /// <summary>
+    /// The point a tool's pass works from: <paramref name="modifier"/>'s world position taken as a point of its own
+    /// frame, carried to world space by it and then into <paramref name="mesh"/>'s local space, so the tool's offset
+    /// counts twice over.
+    /// </summary>
+    public static Vector3 GetModifierPointInMesh(Transform modifier, Transform mesh) =>
+        MatrixMath.MultiplyPoint(MatrixMath.Inverse(GetMeshToAxisSpace(modifier, mesh)), modifier.Position);
 }

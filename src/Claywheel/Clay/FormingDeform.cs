@@ -82,8 +82,7 @@ public sealed class FormingDeform : Deformer
         var target = data.Target.Transform;
         Vector3 p = modifier.Position;
         Matrix4x4 meshToAxis = DeformerUtils.GetMeshToAxisSpace(Axis, target);
-        Matrix4x4 modifierToMesh = MatrixMath.Inverse(DeformerUtils.GetMeshToAxisSpace(modifier, target));
-        float mx = MatrixMath.MultiplyPoint(modifierToMesh, p).X;
+        float mx = DeformerUtils.GetModifierPointInMesh(modifier, target).X;
         Vector3 local = DeformerUtils.GetAxisPositionRelativeToMesh(modifier, target);
         swipeUpY = topHeight * scaleTarget.LocalScale.Y;
 

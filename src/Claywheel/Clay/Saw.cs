@@ -41,18 +41,17 @@ public sealed class Saw : Behaviour
     public void SliceObj(SceneObject source)
     {
         var m = source.GetComponent<MeshRenderer>()?.Material;
-        SceneObject lower, upper;
+        if (SliceObject(source) is not { } result)
+        {
+            return;
+        }
+
         if (m is not null)
         {
             var material = crossSection ?? m;
-            if (SliceObject(source) is not { } result)
-            {
-                return;
-            }
-
             var parent = source.Transform.Parent;
-            lower = result.CreateLowerHull(source, material, parent);
-            upper = result.CreateUpperHull(source, material, parent);
+            var lower = result.CreateLowerHull(source, material, parent);
+            var upper = result.CreateUpperHull(source, material, parent);
             CloneDeformers(lower);
             FollowCutFace(lower, result.Lower.CapVertexStart);
             AddCollider(upper);
@@ -60,13 +59,8 @@ public sealed class Saw : Behaviour
         }
         else
         {
-            if (SliceObject(source) is not { } result)
-            {
-                return;
-            }
-
-            lower = result.CreateLowerHull(source);
-            upper = result.CreateUpperHull(source);
+            var lower = result.CreateLowerHull(source);
+            var upper = result.CreateUpperHull(source);
             AddRigidbody(upper, 1f, 5f);
             AddCollider(upper);
             CloneDeformers(lower);

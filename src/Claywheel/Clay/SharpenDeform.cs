@@ -56,8 +56,7 @@ public sealed class SharpenDeform : Deformer
 
         var target = data.Target.Transform;
         Matrix4x4 meshToAxis = DeformerUtils.GetMeshToAxisSpace(Axis, target);
-        Matrix4x4 toMesh = MatrixMath.Inverse(DeformerUtils.GetMeshToAxisSpace(modifier, target));
-        Vector3 m = MatrixMath.MultiplyPoint(toMesh, modifier.Position);
+        Vector3 m = DeformerUtils.GetModifierPointInMesh(modifier, target);
         Vector3 l = DeformerUtils.GetAxisPositionRelativeToMesh(modifier, target);
         var vertices = working.VertexBuffer;
         var originalVertices = original.VertexBuffer;

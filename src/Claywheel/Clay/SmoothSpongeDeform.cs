@@ -83,10 +83,9 @@ public sealed class SmoothSpongeDeform : Deformer
         }
 
         var target = data.Target.Transform;
-        Matrix4x4 toMesh = MatrixMath.Inverse(DeformerUtils.GetMeshToAxisSpace(modifier, target));
         var handle = new SpongeJob
         {
-            modifierPos = MatrixMath.MultiplyPoint(toMesh, modifier.Position),
+            modifierPos = DeformerUtils.GetModifierPointInMesh(modifier, target),
             top = Top,
             bottom = Bottom,
             meshToAxis = DeformerUtils.GetMeshToAxisSpace(Axis, target),

@@ -38,9 +38,7 @@ public struct GatherNormalsJob : IJobParallelFor
             n += faceNormals[faces[k]];
         }
 
-        // A vertex in no triangle (or only in collapsed ones) keeps a zero normal rather than NaN.
-        float lengthSquared = n.LengthSquared();
-        normals[index] = lengthSquared > 0f ? n * (1f / MathF.Sqrt(lengthSquared)) : Vector3.Zero;
+        normals[index] = NormalizeNormalsJob.Normalized(n);
 
         if (boundsParts.IsCreated)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Claywheel.Platform.Jobs;
 
 namespace Claywheel.Clay.Jobs;
@@ -7,13 +8,16 @@ public struct NormalizeNormalsJob : IJobParallelFor
 {
     public NativeArray<Vector3> normals;
 
-    public readonly void Execute(int index)
+    /// <summary>
+    /// <paramref name="n"/> at unit length. A vertex in no triangle (or only in collapsed ones) keeps a zero normal
+    /// rather than NaN, which would blacken its shading and poison the collider's refit.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector3 Normalized(Vector3 n)
     {
-        Vector3 n = normals[index];
         float lengthSquared = n.LengthSquared();
-
-        // A vertex in no triangle (or only in collapsed ones) keeps a zero normal rather than NaN, which would
-        // blacken its shading and poison the collider's refit.
-        normals[index] = lengthSquared > 0f ? n * (1f / MathF.Sqrt(lengthSquared)) : Vector3.Zero;
+        return lengthSquared > 0f ? n * (1f / MathF.Sqrt(lengthSquared)) : Vector3.Zero;
     }
+
+    public readonly void Execute(int index) => normals[index] = Normalized(normals[index]);
 }
