@@ -98,7 +98,6 @@ internal sealed class HeadlessGraphicsDevice : IGraphicsDevice
     {
     }
 
-    /// <summary>Runs the CPU twin of the material's shader over <paramref name="mesh"/>, or over the whole target when null.</summary>
     public void BeginWindowFrame(Color background)
     {
     }
@@ -109,6 +108,7 @@ internal sealed class HeadlessGraphicsDevice : IGraphicsDevice
     {
     }
 
+    /// <summary>Runs the CPU twin of the material's shader over <paramref name="mesh"/>, or over the whole target when null.</summary>
     private void Draw(Mesh? mesh, in Matrix4x4 model, Material material, in FrameUniforms frame, Texture? mainTexture)
     {
         if (bound is null || material.IsDestroyed || mesh?.TriangleSpan.Length == 0)
