@@ -143,13 +143,13 @@ internal sealed class SlicePartBuilder
     {
         var mesh = new Mesh(Name);
         mesh.SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Positions));
+        mesh.Triangles = [.. Triangles];
         if (Normals.Count > 0)
         {
             mesh.SetNormals(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Normals));
         }
         else
         {
-            mesh.Triangles = [.. Triangles];
             mesh.RecalculateNormals();
         }
 
@@ -178,7 +178,6 @@ internal sealed class SlicePartBuilder
             mesh.SetColors(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Colors));
         }
 
-        mesh.Triangles = [.. Triangles];
         mesh.RecalculateBounds();
         return mesh;
     }
