@@ -15,12 +15,6 @@ public static partial class FileKind
     private const int NoEntry = 2;
     private const int NotADirectory = 20;
 
-    /// <summary>True when <paramref name="path"/> names a regular file (through links).</summary>
-    public static bool IsRegularFile(string path) => Probe(path) == Kind.Regular;
-
-    /// <summary>True when nothing is at <paramref name="path"/> yet: a new regular file may be made there.</summary>
-    public static bool IsMissing(string path) => Probe(path) == Kind.Missing;
-
     /// <summary>
     /// Null when <paramref name="path"/> is a regular file or free; else why it cannot be used (for the log).
     /// </summary>
