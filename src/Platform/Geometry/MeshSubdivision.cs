@@ -121,7 +121,7 @@ public static class MeshSubdivision
     {
         bool forward = from < to;
         int lo = forward ? from : to, hi = forward ? to : from;
-        long key = ((long)lo << 32) | (uint)hi;
+        long key = MeshEdge.Key(lo, hi);
         if (!edges.TryGetValue(key, out int first))
         {
             first = builder.Count;

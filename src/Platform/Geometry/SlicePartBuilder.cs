@@ -59,7 +59,7 @@ internal sealed class SlicePartBuilder
     /// </summary>
     public int Cut(int a, int b, float t, Vector3 position)
     {
-        long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+        long key = MeshEdge.Key(a, b);
         if (!cutVertices.TryGetValue(key, out int id))
         {
             id = Positions.Count;
