@@ -1,5 +1,6 @@
 using System.Numerics;
 using Claywheel.Platform.Core;
+using Claywheel.Platform.Geometry;
 using Claywheel.Platform.Rendering;
 
 namespace Claywheel.Platform.Effects;
@@ -75,7 +76,7 @@ public sealed class ParticleRenderer : Renderer
             mesh.SetVertices(positions);
             mesh.SetColors(colors);
             mesh.SetUvs(0, QuadUvs(positions.Length / 4));
-            mesh.Triangles = QuadTriangles(positions.Length / 4);
+            mesh.Triangles = MeshShapes.QuadTriangles(positions.Length / 4);
         }
         else
         {
@@ -110,23 +111,6 @@ public sealed class ParticleRenderer : Renderer
         }
 
         return uv;
-    }
-
-    private static int[] QuadTriangles(int quads)
-    {
-        var tris = new int[quads * 6];
-        for (int i = 0; i < quads; i++)
-        {
-            int v = i * 4, k = i * 6;
-            tris[k] = v;
-            tris[k + 1] = v + 1;
-            tris[k + 2] = v + 2;
-            tris[k + 3] = v;
-            tris[k + 4] = v + 2;
-            tris[k + 5] = v + 3;
-        }
-
-        return tris;
     }
 
     internal override void ResetCopiedState()

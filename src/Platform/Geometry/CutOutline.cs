@@ -27,7 +27,7 @@ internal sealed class CutOutline(Vector3[] positions, float[] side)
         float df = side[from], dt = side[to];
         float t = Math.Clamp(df / (df - dt), 0f, 1f);
         Vector3 p = Vector3.Lerp(positions[from], positions[to], t);
-        long key = swap ? ((long)wb << 32) | (uint)wa : ((long)wa << 32) | (uint)wb;
+        long key = MeshEdge.Key(wa, wb);
         if (!nodeOfEdge.TryGetValue(key, out int node))
         {
             node = nodes.Count;
@@ -89,7 +89,7 @@ internal sealed class CutOutline(Vector3[] positions, float[] side)
             int next = -1;
             foreach (int candidate in links[current])
             {
-                if (used.Add(EdgeKey(current, candidate)))
+                if (used.Add(MeshEdge.Key(current, candidate)))
                 {
                     next = candidate;
                     break;
@@ -117,8 +117,6 @@ internal sealed class CutOutline(Vector3[] positions, float[] side)
 
         return loop;
     }
-
-    private static long EdgeKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     private int Weld(int vertex)
     {

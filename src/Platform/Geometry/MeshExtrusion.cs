@@ -18,7 +18,7 @@ public static class MeshExtrusion
             for (int e = 0; e < 3; e++)
             {
                 int a = tris[t + e], b = tris[t + ((e + 1) % 3)];
-                long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+                long key = MeshEdge.Key(a, b);
                 found[key] = found.TryGetValue(key, out var seen)
                     ? (seen.Edge with { Triangle1 = t / 3 }, seen.Uses + 1)
                     : (new MeshEdge(a, b, t / 3, -1), 1);

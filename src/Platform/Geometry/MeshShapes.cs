@@ -16,7 +16,6 @@ public static class MeshShapes
         var positions = new Vector3[24];
         var normals = new Vector3[24];
         var uv = new Vector2[24];
-        var tris = new int[36];
         ReadOnlySpan<Vector3> faces = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         ReadOnlySpan<Vector2> corners = [new(-1f, -1f), new(1f, -1f), new(1f, 1f), new(-1f, 1f)];
         for (int f = 0; f < 6; f++)
@@ -30,23 +29,34 @@ public static class MeshShapes
                 normals[(f * 4) + k] = n;
                 uv[(f * 4) + k] = (corners[k] + Vector2.One) / 2f;
             }
-
-            // (a, b, n) is right-handed, so this order faces out along n.
-            int s = f * 4, t = f * 6;
-            tris[t] = s;
-            tris[t + 1] = s + 1;
-            tris[t + 2] = s + 2;
-            tris[t + 3] = s;
-            tris[t + 4] = s + 2;
-            tris[t + 5] = s + 3;
         }
 
         var mesh = new Mesh(name);
         mesh.SetVertices(positions);
         mesh.SetNormals(normals);
         mesh.Uv = uv;
-        mesh.Triangles = tris;
+
+        // (a, b, n) is right-handed, so the corners' order faces out along n.
+        mesh.Triangles = QuadTriangles(6);
         mesh.RecalculateBounds();
         return mesh;
+    }
+
+    /// <summary>Two triangles for each run of four vertices, 0-1-2 and 0-2-3: the quads' own order of corners.</summary>
+    internal static int[] QuadTriangles(int quads)
+    {
+        var tris = new int[quads * 6];
+        for (int i = 0; i < quads; i++)
+        {
+            int v = i * 4, k = i * 6;
+            tris[k] = v;
+            tris[k + 1] = v + 1;
+            tris[k + 2] = v + 2;
+            tris[k + 3] = v;
+            tris[k + 4] = v + 2;
+            tris[k + 5] = v + 3;
+        }
+
+        return tris;
     }
 }

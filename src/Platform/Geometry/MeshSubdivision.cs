@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
 
@@ -121,7 +122,7 @@ public static class MeshSubdivision
     {
         bool forward = from < to;
         int lo = forward ? from : to, hi = forward ? to : from;
-        long key = ((long)lo << 32) | (uint)hi;
+        long key = MeshEdge.Key(lo, hi);
         if (!edges.TryGetValue(key, out int first))
         {
             first = builder.Count;
@@ -181,10 +182,10 @@ public static class MeshSubdivision
         {
             // Indices first go empty so that the longer channels may be set without indices out of range meanwhile.
             mesh.Triangles = [];
-            mesh.SetVertices(positions.ToArray());
+            mesh.SetVertices(CollectionsMarshal.AsSpan(positions));
             if (normals.Count > 0)
             {
-                mesh.SetNormals(normals.ToArray());
+                mesh.SetNormals(CollectionsMarshal.AsSpan(normals));
             }
 
             if (tangents.Count > 0)
@@ -194,22 +195,22 @@ public static class MeshSubdivision
 
             if (uv.Count > 0)
             {
-                mesh.SetUvs(0, uv.ToArray());
+                mesh.SetUvs(0, CollectionsMarshal.AsSpan(uv));
             }
 
             if (uv2.Count > 0)
             {
-                mesh.SetUvs(1, uv2.ToArray());
+                mesh.SetUvs(1, CollectionsMarshal.AsSpan(uv2));
             }
 
             if (uv3.Count > 0)
             {
-                mesh.SetUvs(2, uv3.ToArray());
+                mesh.SetUvs(2, CollectionsMarshal.AsSpan(uv3));
             }
 
             if (colors.Count > 0)
             {
-                mesh.SetColors(colors.ToArray());
+                mesh.SetColors(CollectionsMarshal.AsSpan(colors));
             }
 
             mesh.Triangles = triangles;

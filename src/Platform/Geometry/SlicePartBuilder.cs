@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
 
@@ -59,7 +60,7 @@ internal sealed class SlicePartBuilder
     /// </summary>
     public int Cut(int a, int b, float t, Vector3 position)
     {
-        long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+        long key = MeshEdge.Key(a, b);
         if (!cutVertices.TryGetValue(key, out int id))
         {
             id = Positions.Count;
@@ -142,14 +143,14 @@ internal sealed class SlicePartBuilder
     public Mesh Build()
     {
         var mesh = new Mesh(Name);
-        mesh.SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Positions));
+        mesh.SetVertices(CollectionsMarshal.AsSpan(Positions));
+        mesh.Triangles = [.. Triangles];
         if (Normals.Count > 0)
         {
-            mesh.SetNormals(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Normals));
+            mesh.SetNormals(CollectionsMarshal.AsSpan(Normals));
         }
         else
         {
-            mesh.Triangles = [.. Triangles];
             mesh.RecalculateNormals();
         }
 
@@ -160,25 +161,24 @@ internal sealed class SlicePartBuilder
 
         if (Uv.Count > 0)
         {
-            mesh.SetUvs(0, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Uv));
+            mesh.SetUvs(0, CollectionsMarshal.AsSpan(Uv));
         }
 
         if (Uv2.Count > 0)
         {
-            mesh.SetUvs(1, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Uv2));
+            mesh.SetUvs(1, CollectionsMarshal.AsSpan(Uv2));
         }
 
         if (Uv3.Count > 0)
         {
-            mesh.SetUvs(2, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Uv3));
+            mesh.SetUvs(2, CollectionsMarshal.AsSpan(Uv3));
         }
 
         if (Colors.Count > 0)
         {
-            mesh.SetColors(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Colors));
+            mesh.SetColors(CollectionsMarshal.AsSpan(Colors));
         }
 
-        mesh.Triangles = [.. Triangles];
         mesh.RecalculateBounds();
         return mesh;
     }

@@ -12,12 +12,6 @@ public readonly struct JobHandle : IEquatable<JobHandle>
         Version = node.Version;
     }
 
-    private JobHandle(JobNode node, int version)
-    {
-        RawNode = node;
-        Version = version;
-    }
-
     /// <summary>The node as it was when the handle was made; it may have been reused since (see <see cref="Version"/>).</summary>
     internal JobNode? RawNode { get; }
 

@@ -52,8 +52,6 @@ internal abstract class JobNode
 
     internal bool IsReleased => Volatile.Read(ref released) != 0;
 
-    internal ExceptionDispatchInfo? Error => error;
-
     /// <summary>Clean-up work (freeing memory) runs even after a failed dependency, carrying its failure on.</summary>
     protected virtual bool RunsAfterFailedDependency => false;
 

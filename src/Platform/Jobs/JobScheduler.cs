@@ -168,8 +168,8 @@ public sealed class JobScheduler : IDisposable
         }
     }
 
-    /// <summary>Puts <paramref name="node"/> on the board for the first <paramref name="copies"/> workers.</summary>
-    internal void Broadcast(JobNode node, int copies)
+    /// <summary>Puts <paramref name="node"/> on the board for the workers it has lanes open for.</summary>
+    internal void Broadcast(JobNode node)
     {
         // The post ends in a full fence, and a worker counts itself parked before it looks at the board a last time.
         // An entry written over while copies of it still wait (a flood of work, its workers busy) goes to the shared

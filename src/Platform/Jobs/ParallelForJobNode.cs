@@ -113,7 +113,7 @@ internal sealed class ParallelForJobNode<T> : JobNode
             Volatile.Write(ref LaneMark(k), LaneOpen);
         }
 
-        Scheduler.Broadcast(this, participants);
+        Scheduler.Broadcast(this);
     }
 
     protected override void Recycle()

@@ -12,14 +12,9 @@ public static partial class FileKind
     private const uint StatxType = 0x1;
     private const ushort TypeMask = 0xF000;
     private const ushort RegularType = 0x8000;
+    private const ushort DirectoryType = 0x4000;
     private const int NoEntry = 2;
     private const int NotADirectory = 20;
-
-    /// <summary>True when <paramref name="path"/> names a regular file (through links).</summary>
-    public static bool IsRegularFile(string path) => Probe(path) == Kind.Regular;
-
-    /// <summary>True when nothing is at <paramref name="path"/> yet: a new regular file may be made there.</summary>
-    public static bool IsMissing(string path) => Probe(path) == Kind.Missing;
 
     /// <summary>
     /// Null when <paramref name="path"/> is a regular file or free; else why it cannot be used (for the log).
@@ -40,9 +35,8 @@ public static partial class FileKind
                 var buffer = default(StatxBuffer);
                 if (Statx(AtFdCwd, path, 0, StatxType, ref buffer) == 0)
                 {
-                    return (buffer.Mode & TypeMask) == RegularType ? Kind.Regular
-                        : (buffer.Mode & TypeMask) == 0x4000 ? Kind.Directory
-                        : Kind.Other;
+                    int type = buffer.Mode & TypeMask;
+                    return type == RegularType ? Kind.Regular : type == DirectoryType ? Kind.Directory : Kind.Other;
                 }
 
                 int error = Marshal.GetLastPInvokeError();

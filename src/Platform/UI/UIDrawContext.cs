@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
 
@@ -70,7 +71,7 @@ internal sealed class UIDrawContext : IDisposable
             Vertex(m, rect, uvRect, p2);
         }
 
-        device.DrawOverlayTriangles(sprite?.Texture, colour, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(positions), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(uvs));
+        device.DrawOverlayTriangles(sprite?.Texture, colour, CollectionsMarshal.AsSpan(positions), CollectionsMarshal.AsSpan(uvs));
     }
 
     public void DrawText(Text text)

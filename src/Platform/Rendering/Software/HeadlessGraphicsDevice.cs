@@ -98,7 +98,6 @@ internal sealed class HeadlessGraphicsDevice : IGraphicsDevice
     {
     }
 
-    /// <summary>Runs the CPU twin of the material's shader over <paramref name="mesh"/>, or over the whole target when null.</summary>
     public void BeginWindowFrame(Color background)
     {
     }
@@ -109,6 +108,7 @@ internal sealed class HeadlessGraphicsDevice : IGraphicsDevice
     {
     }
 
+    /// <summary>Runs the CPU twin of the material's shader over <paramref name="mesh"/>, or over the whole target when null.</summary>
     private void Draw(Mesh? mesh, in Matrix4x4 model, Material material, in FrameUniforms frame, Texture? mainTexture)
     {
         if (bound is null || material.IsDestroyed || mesh?.TriangleSpan.Length == 0)
@@ -143,26 +143,19 @@ internal sealed class HeadlessGraphicsDevice : IGraphicsDevice
 
     private static bool SameSize(Texture a, Texture b) => a.Width == b.Width && a.Height == b.Height;
 
-    private void Track(Texture texture)
-    {
-        if (texture.Gpu is not HeadlessResource { Owner: var owner } || owner != live)
-        {
-            texture.Gpu?.Release();
-            texture.Gpu = NewResource();
-        }
-    }
+    private void Track(Texture texture) => texture.Gpu = Tracked(texture.Gpu);
 
-    private void Track(Mesh mesh)
-    {
-        if (mesh.Gpu is not HeadlessResource { Owner: var owner } || owner != live)
-        {
-            mesh.Gpu?.Release();
-            mesh.Gpu = NewResource();
-        }
-    }
+    private void Track(Mesh mesh) => mesh.Gpu = Tracked(mesh.Gpu);
 
-    private HeadlessResource NewResource()
+    // What an object holds from another device (or from an earlier one) is let go and counted here afresh.
+    private IGpuResource Tracked(IGpuResource? held)
     {
+        if (held is HeadlessResource { Owner: var owner } mine && owner == live)
+        {
+            return mine;
+        }
+
+        held?.Release();
         var r = new HeadlessResource(live);
         live.Add(r);
         return r;
