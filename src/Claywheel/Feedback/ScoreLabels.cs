@@ -1,4 +1,4 @@
-using System.Globalization;
+using Claywheel.Utils;
 
 namespace Claywheel.Feedback;
 
@@ -18,7 +18,7 @@ public sealed class ScoreLabels
     {
         for (int n = Min; n <= Max; n++)
         {
-            plain[n - Min] = Plain(n);
+            plain[n - Min] = Digits.Of(n);
             plus[n - Min] = "+" + plain[n - Min];
         }
     }
@@ -35,7 +35,5 @@ public sealed class ScoreLabels
     }
 
     /// <summary>The same string, made now.</summary>
-    public static string Format(int points, bool bare) => bare ? Plain(points) : "+" + Plain(points);
-
-    private static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
+    public static string Format(int points, bool bare) => bare ? Digits.Of(points) : "+" + Digits.Of(points);
 }

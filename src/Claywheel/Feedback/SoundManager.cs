@@ -216,9 +216,7 @@ public sealed class SoundManager : Behaviour
         GameManager.OnLevelEnd -= LevelEnd;
         GameManager.OnCollectCoin -= CoinChime;
         ObstacleHandler.OnHitObstacle -= HitObsta;
-        wheelLoop.Set(false);
-        bladeLoop.Set(false);
-        spongeLoop.Set(false);
+        LevelEnd();
     }
 
     protected override void Update()

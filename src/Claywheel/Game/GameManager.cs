@@ -1,9 +1,9 @@
-using System.Globalization;
 using Claywheel.Feedback;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Services.Haptics;
 using Claywheel.Platform.Audio;
 using Claywheel.Platform.UI;
+using Claywheel.Utils;
 
 namespace Claywheel.Game;
 
@@ -118,17 +118,17 @@ public sealed class GameManager : Behaviour
     {
         if (currentLevelCoinsText.IsLive())
         {
-            currentLevelCoinsText!.Content = Number(currentLevelCoins);
+            currentLevelCoinsText!.Content = Digits.Of(currentLevelCoins);
         }
 
         NextLevelButton.SceneObject.SetActive(false);
         int bonus = unchecked(lvlMultiplier * currentLevelCoins);
-        levelEndCoinsAmount.Content = Number(bonus);
-        totalAmountText.Content = Number(unchecked(bonus + currentLevelCoins));
+        levelEndCoinsAmount.Content = Digits.Of(bonus);
+        totalAmountText.Content = Digits.Of(unchecked(bonus + currentLevelCoins));
         player.coins = unchecked(player.coins + bonus - Math.Min(maxImageCoins, bonus));
         SaveSystem.SavePlayer(player);
-        coinsText.Content = Number(player.coins);
-        multiplierText.Content = "x" + Number(lvlMultiplier);
+        coinsText.Content = Digits.Of(player.coins);
+        multiplierText.Content = "x" + Digits.Of(lvlMultiplier);
         NextLevelButton.SceneObject.SetActive(true);
     }
 
@@ -147,7 +147,7 @@ public sealed class GameManager : Behaviour
 
         currentLevelCoins = unchecked(currentLevelCoins + amount);
         player.coins = unchecked(player.coins + amount);
-        coinsText.Content = Number(player.coins);
+        coinsText.Content = Digits.Of(player.coins);
         Raise(OnCollectCoin, nameof(OnCollectCoin));
         if (gameOver)
         {
@@ -267,8 +267,8 @@ public sealed class GameManager : Behaviour
         }
 
         player.LoadPlayer();
-        highscore.Content = Number(player.highscore);
-        coinsText.Content = Number(player.coins);
+        highscore.Content = Digits.Of(player.highscore);
+        coinsText.Content = Digits.Of(player.coins);
         vibrationButton.SetIsOnWithoutNotify(!vibration);
     }
 
@@ -294,7 +294,7 @@ public sealed class GameManager : Behaviour
         OnCollectCoin = null;
     }
 
-    private string LevelNumber => Number(player.level);
+    private string LevelNumber => Digits.Of(player.level);
 
     // The level stops at the largest number rather than wrapping round to a negative one.
     private void AdvanceLevel()
@@ -304,8 +304,6 @@ public sealed class GameManager : Behaviour
             player.level++;
         }
     }
-
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     // A listener that fails must not cost the others their call, nor the level its payment and save.
     private void Raise(GameDelegate? list, string name)

@@ -1,5 +1,6 @@
 using Claywheel.Platform.Core;
 using Claywheel.Platform.UI;
+using Claywheel.Utils;
 
 namespace Claywheel.Game;
 
@@ -10,5 +11,5 @@ public sealed class LevelLabel : Behaviour
     public Text label = null!;
     public string prefix = "LEVEL ";
 
-    protected override void OnEnable() => label.Content = prefix + player.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    protected override void OnEnable() => label.Content = prefix + Digits.Of(player.level);
 }

@@ -1,6 +1,6 @@
-using System.Globalization;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.UI;
+using Claywheel.Utils;
 
 namespace Claywheel.Game;
 
@@ -63,6 +63,6 @@ public sealed class LevelWinPage : Behaviour
         }
 
         SetImages(RewardIndex(level));
-        levelText.Content = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        levelText.Content = "Level " + Digits.Of(level);
     }
 }

@@ -1,7 +1,7 @@
-using System.Globalization;
 using Claywheel.Feedback;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.UI;
+using Claywheel.Utils;
 
 namespace Claywheel.Game;
 
@@ -73,7 +73,7 @@ public sealed class LevelWonCoins : Behaviour
         if (owed > 0 && game.IsLive())
         {
             game!.player.coins = unchecked(game.player.coins + owed);
-            game.coinsText.Content = Number(game.player.coins);
+            game.coinsText.Content = Digits.Of(game.player.coins);
         }
     }
 
@@ -84,9 +84,7 @@ public sealed class LevelWonCoins : Behaviour
             return;
         }
 
-        collectedText.Content = Number(game.currentLevelCoins);
-        totalText.Content = Number(unchecked(bonus + game.currentLevelCoins));
+        collectedText.Content = Digits.Of(game.currentLevelCoins);
+        totalText.Content = Digits.Of(unchecked(bonus + game.currentLevelCoins));
     }
-
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,6 +1,6 @@
-using System.Globalization;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.UI;
+using Claywheel.Utils;
 
 namespace Claywheel.Game;
 
@@ -41,7 +41,7 @@ public sealed class ScoreCounter : Behaviour
             var shown = extraScore[0];
             if (shown.GetComponentInChildren<Text>(includeInactive: true) is { } text)
             {
-                text.Content = "+" + Number(award);
+                text.Content = "+" + Digits.Of(award);
             }
 
             shown.SetActive(true);
@@ -76,7 +76,5 @@ public sealed class ScoreCounter : Behaviour
         }
     }
 
-    private void ShowScore() => scoreText.Content = Number(score);
-
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private void ShowScore() => scoreText.Content = Digits.Of(score);
 }

@@ -32,7 +32,7 @@ public sealed class CollisionPainter : Behaviour
         paintColor = col;
         if (movingTool.IsLive() && movingTool!.SceneObject.ActiveInHierarchy)
         {
-            movingTool.StartCoroutine(movingTool.LerpToStartPosition());
+            movingTool.LerpIn();
         }
     }
 

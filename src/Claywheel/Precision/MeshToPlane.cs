@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Claywheel.Clay;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
@@ -21,24 +22,8 @@ public sealed class MeshToPlane : Behaviour
 
     public float CalculatePrecision()
     {
-        if (rotate.IsLive())
-        {
-            rotate!.Enabled = false;
-            rotate.Transform.Rotation = Quaternion.Identity;
-        }
-
-        PrecisionManager.ClayOutline(meshFilter, clayPoints);
-        PrecisionManager.TargetOutline(targetMeshFilter, targetPoints);
-        float result = Graded(
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(targetPoints),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(clayPoints));
-
-        if (rotate.IsLive())
-        {
-            rotate!.Enabled = true;
-        }
-
-        return result;
+        PrecisionManager.ReadOutlines(rotate, meshFilter, targetMeshFilter, clayPoints, targetPoints);
+        return Graded(CollectionsMarshal.AsSpan(targetPoints), CollectionsMarshal.AsSpan(clayPoints));
     }
 
     /// <summary>Mean graded score of the counted target points (off the axis, with a clay point on their side).</summary>

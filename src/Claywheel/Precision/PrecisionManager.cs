@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Claywheel.Clay;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
@@ -133,6 +134,23 @@ public sealed class PrecisionManager : Behaviour, Tutorial.IPrecisionDisplay
     /// <summary>Every vertex of the target plane in world space.</summary>
     internal static void TargetOutline(MeshFilter? target, List<Vector3> into) => WorldVertices(target, float.PositiveInfinity, into);
 
+    /// <summary>Both outlines, read with the wheel stopped at its zero angle; it turns on again afterwards.</summary>
+    internal static void ReadOutlines(Rotate? rotate, MeshFilter? clay, MeshFilter? target, List<Vector3> clayInto, List<Vector3> targetInto)
+    {
+        if (rotate.IsLive())
+        {
+            rotate!.Enabled = false;
+            rotate.Transform.Rotation = Quaternion.Identity;
+        }
+
+        ClayOutline(clay, clayInto);
+        TargetOutline(target, targetInto);
+        if (rotate.IsLive())
+        {
+            rotate!.Enabled = true;
+        }
+    }
+
     private static void WorldVertices(MeshFilter? filter, float band, List<Vector3> into)
     {
         into.Clear();
@@ -154,24 +172,9 @@ public sealed class PrecisionManager : Behaviour, Tutorial.IPrecisionDisplay
 
     private IEnumerator WaitForJob()
     {
-        if (rotate.IsLive())
-        {
-            rotate!.Enabled = false;
-            rotate.Transform.Rotation = Quaternion.Identity;
-        }
-
-        ClayOutline(modifiedMesh, clayOutline);
-        TargetOutline(targetMeshFilter, targetOutline);
-        float p = CalculatePrecision(
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(targetOutline),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(clayOutline)) + extraPrecision;
+        ReadOutlines(rotate, modifiedMesh, targetMeshFilter, clayOutline, targetOutline);
+        float p = CalculatePrecision(CollectionsMarshal.AsSpan(targetOutline), CollectionsMarshal.AsSpan(clayOutline)) + extraPrecision;
         precision = Store(p);
-
-        if (rotate.IsLive())
-        {
-            rotate!.Enabled = true;
-        }
-
         yield return null;
     }
 }

@@ -25,6 +25,8 @@ public sealed class PrecisionUI : Behaviour
     /// <summary>Where the praise for a good result rises from, if anywhere.</summary>
     public Transform? praiseAt;
 
+    private readonly WaitForSeconds stepWait = new(1f / Steps);
+
     /// <summary>The fill routine; accepts a fraction or a percentage (above 1).</summary>
     public IEnumerator FillBar(float precision)
     {
@@ -48,7 +50,7 @@ public sealed class PrecisionUI : Behaviour
             VibrationManager.Instance?.Vibrate(VibrationManager.Style.Rigid);
             precisionBar.FillAmount = fill;
             WriteText(fill);
-            yield return new WaitForSeconds(1f / Steps);
+            yield return stepWait;
         }
 
         precisionBar.FillAmount = precision;

@@ -8,6 +8,7 @@ using Claywheel.Platform.Input;
 using Claywheel.Platform.Physics;
 using Claywheel.Platform.Rendering;
 using Claywheel.Platform.UI;
+using Claywheel.Utils;
 
 namespace Claywheel.Tools;
 
@@ -93,7 +94,7 @@ public class MovingTool : Behaviour
         Transform.Position = new Vector3(1f, 1f, 0f);
         while (Vector3.Distance(Transform.Position, goal) > 0.1f)
         {
-            Transform.Position = MoveTowards(Transform.Position, goal, 3f * Engine.Time.DeltaTime);
+            Transform.Position = Approach.Toward(Transform.Position, goal, 3f * Engine.Time.DeltaTime);
             yield return null;
         }
 
@@ -294,13 +295,6 @@ public class MovingTool : Behaviour
         3 => new Vector3(-1f, 1f, 0f),
         _ => new Vector3(-1f, -1f, 0f),
     };
-
-    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
-    {
-        Vector3 d = to - from;
-        float length = d.Length();
-        return length <= maxStep || length == 0f ? to : from + (d / length * maxStep);
-    }
 
     private VibrationManager? Vibration() => _vibrationManager.IsLive() ? _vibrationManager : VibrationManager.Instance;
 

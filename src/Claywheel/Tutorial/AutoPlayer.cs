@@ -63,6 +63,8 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>What the bot is busy with: "tutorial", "tap to play", a step's name, "next", "won", "lost".</summary>
     public string Doing { get; private set; } = "";
 
+    private Camera View => view.IsLive() ? view! : Camera.Main!;
+
     protected override void Awake()
     {
         handedBack = Engine.Input.Source;
@@ -72,7 +74,7 @@ public sealed class AutoPlayer : Behaviour
 
     protected override void Start()
     {
-        strokes = new PotteryStrokes(pointer, view.IsLive() ? view! : Camera.Main!);
+        strokes = new PotteryStrokes(pointer, View);
         StartCoroutine(Play());
     }
 
@@ -244,7 +246,7 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>The markers of the set on show that are not yet lit, in the order the demonstrating hand takes, in one stroke.</summary>
     private IEnumerator TouchMarkers()
     {
-        var cam = view.IsLive() ? view! : Camera.Main!;
+        var cam = View;
         points.Clear();
         foreach (var set in tutorial!.waypoints)
         {

@@ -5,6 +5,7 @@ using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
 using Claywheel.Platform.UI;
 using Claywheel.Tools;
+using Claywheel.Utils;
 
 namespace Claywheel.Tutorial;
 
@@ -228,10 +229,7 @@ public sealed class Tutorial : Behaviour
             return;
         }
 
-        Vector3 d = goal - hand.Position;
-        float length = d.Length();
-        float maxStep = moveSpeed * Engine.Time.DeltaTime;
-        hand.Position = length <= maxStep || length == 0f ? goal : hand.Position + (d / length * maxStep);
+        hand.Position = Approach.Toward(hand.Position, goal, moveSpeed * Engine.Time.DeltaTime);
     }
 
     /// <summary>Marker k of the current set, counted round; none when the set has no markers.</summary>
