@@ -170,8 +170,10 @@ public sealed class TeardownTests
     {
         private const int Cycle = 200;
         private const int MaxWait = 600;
+        private const int SettleFrames = 40;
         private int frame;
         private int waited;
+        private int settled;
 
         public List<GameManager.PageState> PagesBeforeContinue { get; } = [];
 
@@ -181,14 +183,24 @@ public sealed class TeardownTests
             switch (frame % Cycle)
             {
                 case 60:
-                    // A restarted game loads behind its loading screen for as long as it takes; sample a fresh one.
-                    if ((GameManager.Instance is null || managers.Contains(GameManager.Instance)) && waited++ < MaxWait)
+                    // A restarted game loads behind its loading screen for as long as it takes; sample a fresh one
+                    // once it has been drawn for a while too.
+                    bool fresh = GameManager.Instance is not null && !managers.Contains(GameManager.Instance);
+                    settled = fresh ? settled + 1 : 0;
+                    if (settled < SettleFrames && waited++ < MaxWait)
                     {
+                        // Frames slow enough (a loaded machine) can stretch the burst past its second: tap it again.
+                        if (!fresh && managers.Count > 0 && waited % 150 == 0)
+                        {
+                            QuickTaps();
+                        }
+
                         frame--;
                         return;
                     }
 
                     waited = 0;
+                    settled = 0;
                     live.Add(LiveResources.GpuObjects);
                     managers.Add(GameManager.Instance);
                     if (live.Count == 4)
@@ -209,12 +221,16 @@ public sealed class TeardownTests
                 case 180:
                     // Well after Continue, whose level set-up makes the clay's paint textures anew in a slow frame that
                     // would eat the restart's one-second window. The first tap after a pause only opens that window.
-                    for (int i = 0; i < 4; i++)
-                    {
-                        input.Tap(engine.Screen.Width * 0.5f, engine.Screen.Height * 0.5f);
-                    }
-
+                    QuickTaps();
                     break;
+            }
+        }
+
+        private void QuickTaps()
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                input.Tap(engine.Screen.Width * 0.5f, engine.Screen.Height * 0.5f);
             }
         }
 
