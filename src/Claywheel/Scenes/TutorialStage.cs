@@ -90,7 +90,7 @@ internal static class TutorialStage
 
     private static Waypoints[] Sets(Camera camera, Tutorial.Tutorial tutorial)
     {
-        var markerMesh = SceneAssets.Own(ProceduralMeshes.Lathe("Tutorial marker", ProceduralMeshes.BallProfile(0.045f, 12), 24));
+        var markerMesh = ProceduralMeshes.Lathe("Tutorial marker", ProceduralMeshes.BallProfile(0.045f, 12), 24);
         var untouched = SceneLook.Lit(Palette.Gold, gloss: 0.5f);
         var touched = SceneAssets.Own(new Material(Shader.Find("Claywheel/Sprite")) { Color = Palette.Green.WithAlpha(0.3f) });
         var lessons = Lessons();
