@@ -11,9 +11,10 @@ internal static class GameScene
 {
     /// <summary>
     /// Builds the scene; <paramref name="debug"/> adds the keys that end a level at once, <paramref name="autoplay"/>
-    /// the bot that plays it (quitting as soon as it has won when <paramref name="headless"/>).
+    /// the bot that plays it (quitting as soon as it has won when <paramref name="headless"/>), <paramref name="recording"/>
+    /// the recording controller.
     /// </summary>
-    public static IEnumerable<float> Build(bool debug = false, bool autoplay = false, bool headless = false)
+    public static IEnumerable<float> Build(bool debug = false, bool autoplay = false, bool headless = false, bool recording = false)
     {
         var stage = WheelStage.Build(withClay: false);
         var clay = ClayStage.Build(stage.Camera);
@@ -36,7 +37,8 @@ internal static class GameScene
         yield return 0.6f;
 
         // The coin counter first: the won page's coins fly to it.
-        Hud.Build(game).Wire(game);
+        var hud = Hud.Build(game);
+        hud.Wire(game);
         LevelWonPage.Build(game, managers.Player, precision.Levels.Entries, game.coinsText.SceneObject).Wire(game);
         yield return 0.75f;
 
@@ -49,6 +51,11 @@ internal static class GameScene
         if (autoplay)
         {
             AutoPlayRig.Build(game, stage.Camera, clay, precision, tools, tutorial, headless);
+        }
+
+        if (recording)
+        {
+            RecordingRig.Build(hud.CoinCounter, tools.Steps, precision.Precision);
         }
     }
 }

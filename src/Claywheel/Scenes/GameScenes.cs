@@ -17,11 +17,7 @@ public static class GameScenes
     public static void Register(Engine engine, HostOptions options)
     {
         engine.Scenes.Register(BootIndex, "Boot", _ => BootScene.Build(options));
-        engine.Scenes.Register(GameIndex, "Game", scene =>
-        {
-            var build = GameScene.Build(options.Debug, options.Autoplay, options.Headless);
-            return options.Recording ? RecordingRig.After(scene, build) : build;
-        });
+        engine.Scenes.Register(GameIndex, "Game", _ => GameScene.Build(options.Debug, options.Autoplay, options.Headless, options.Recording));
     }
 
     /// <summary>Opens the boot scene, which loads the game behind its loading screen.</summary>

@@ -9,7 +9,7 @@ namespace Claywheel.Scenes;
 /// <summary>What shows over every page: the coin total and, after repeated failures, the skip-level button.</summary>
 internal static class Hud
 {
-    public sealed record Parts(SceneObject Root, Text Coins, SceneObject Skip)
+    public sealed record Parts(SceneObject Root, SceneObject CoinCounter, Text Coins, SceneObject Skip)
     {
         public void Wire(GameManager game)
         {
@@ -32,6 +32,6 @@ internal static class Hud
 
         var skip = PageKit.ChunkyButton(hud, "Skip level", "SKIP LEVEL", new Vector2(44f, -200f), new Vector2(290f, 110f), Palette.Blue, Palette.BlueShade, game.SkipLevel, 46f, PageKit.TopLeft);
         skip.SceneObject.SetActive(false);
-        return new Parts(canvas.SceneObject, coins, skip.SceneObject);
+        return new Parts(canvas.SceneObject, pill.SceneObject, coins, skip.SceneObject);
     }
 }

@@ -145,5 +145,22 @@ internal static class ProceduralMeshes
         return points;
     }
 
+    /// <summary>
+    /// The outline of a ball of <paramref name="radius"/> in <paramref name="steps"/> slices from bottom to top (radius,
+    /// height), its centre at <paramref name="centreY"/>; the poles keep <paramref name="minRadius"/> so the lathe has no
+    /// zero-length rings.
+    /// </summary>
+    public static Vector2[] BallProfile(float radius, int steps, float centreY = 0f, float minRadius = 0.0005f)
+    {
+        var points = new Vector2[steps + 1];
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = MathF.PI * i / steps;
+            points[i] = new Vector2(MathF.Max(MathF.Sin(a) * radius, minRadius), centreY - (MathF.Cos(a) * radius));
+        }
+
+        return points;
+    }
+
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 }

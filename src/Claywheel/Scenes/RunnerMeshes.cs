@@ -44,16 +44,5 @@ internal static class RunnerMeshes
     }
 
     /// <summary>A ball of radius 0.5 centred on its origin.</summary>
-    public static Mesh Ball()
-    {
-        const int Rings = 16;
-        var profile = new Vector2[Rings + 1];
-        for (int i = 0; i <= Rings; i++)
-        {
-            float a = i / (float)Rings * MathF.PI;
-            profile[i] = new Vector2(MathF.Max(0.001f, 0.5f * MathF.Sin(a)), -0.5f * MathF.Cos(a));
-        }
-
-        return ProceduralMeshes.Lathe("Ball", profile, 24);
-    }
+    public static Mesh Ball() => ProceduralMeshes.Lathe("Ball", ProceduralMeshes.BallProfile(0.5f, 16, minRadius: 0.001f), 24);
 }

@@ -57,7 +57,7 @@ internal static class RunnerScene
         hero.Rider.powerText = play.Power;
         follow.target = hero.Root.Transform;
         follow.ragdolls = hero.Activator;
-        HitPuffs(look);
+        HitPuffs();
         Labels(track, stairs);
         new SceneObject("Restart").AddComponent<RunnerRestart>().sceneIndex = SceneCatalog.RunnerIndex;
 
@@ -75,7 +75,7 @@ internal static class RunnerScene
     }
 
     // A puff of clay dust where the runner meets an obstacle.
-    private static void HitPuffs(RunnerLook look)
+    private static void HitPuffs()
     {
         var holder = new SceneObject("Particle pool");
         holder.SetActive(false);
@@ -101,7 +101,6 @@ internal static class RunnerScene
         pool.obstaParticle = puff;
         pool.poolSize = 4;
         holder.SetActive(true);
-        _ = look;
     }
 
     private static void Labels(RunnerTrack.Parts track, RunnerStairs.Parts stairs)

@@ -127,7 +127,7 @@ internal static class SandboxScene
         painter.collisionLayer = LayerMask.FromLayers(BrushLayer);
         painter.radius = 0.11f;
 
-        var ball = SceneLook.MeshObject("Brush", ProceduralMeshes.Lathe("Ball", Semicircle(0.09f, 10), 16), SceneLook.Lit(Palette.Gold, gloss: 0.8f));
+        var ball = SceneLook.MeshObject("Brush", ProceduralMeshes.Lathe("Ball", ProceduralMeshes.BallProfile(0.09f, 10, 0.09f), 16), SceneLook.Lit(Palette.Gold, gloss: 0.8f));
         ball.SceneObject.Layer = BrushLayer;
         ball.Transform.Position = new Vector3(PaintPlate.Center.X, 0.3f, PaintPlate.Center.Y);
         ball.SceneObject.AddComponent<SphereCollider>().Radius = 0.09f;
@@ -157,17 +157,5 @@ internal static class SandboxScene
         smoothed.RecalculateNormals();
         smoothed.RecalculateBounds();
         return (lump.SceneObject.GetComponent<MeshFilter>()!, plain, smoothed);
-    }
-
-    private static Vector2[] Semicircle(float radius, int steps)
-    {
-        var points = new Vector2[steps + 1];
-        for (int i = 0; i <= steps; i++)
-        {
-            float a = (i / (float)steps * MathF.PI) - (MathF.PI / 2f);
-            points[i] = new Vector2(MathF.Max(MathF.Cos(a) * radius, 0.0005f), (MathF.Sin(a) * radius) + radius);
-        }
-
-        return points;
     }
 }

@@ -154,7 +154,7 @@ internal static class ToolStage
         var wood = SceneLook.Lit(new Color(0.55f, 0.34f, 0.18f), gloss: 0.2f);
         var tipMesh = profile switch
         {
-            SharpenDeform.SharpenType.round => ProceduralMeshes.Lathe("Round tip", Circle(half), 20),
+            SharpenDeform.SharpenType.round => ProceduralMeshes.Lathe("Round tip", ProceduralMeshes.BallProfile(half, 12, half), 20),
             _ => Box(new Vector3(half * 1.6f, half * 1.6f, 0.03f), "Tip"),
         };
         var tip = SceneLook.MeshObject("Tip", tipMesh, steel, parent).Transform;
@@ -174,20 +174,6 @@ internal static class ToolStage
     // Made for this scene, so it goes with the scene and a reload leaves nothing behind on the GPU.
     private static Mesh Box(Vector3 size, string name) => SceneAssets.Own(MeshShapes.Box(size, name));
 
-    /// <summary>A circle standing on y = 0 for the lathe: a sphere of <paramref name="r"/>.</summary>
-    private static Vector2[] Circle(float r)
-    {
-        const int Steps = 12;
-        var points = new Vector2[Steps + 1];
-        for (int i = 0; i <= Steps; i++)
-        {
-            float a = MathF.PI * i / Steps;
-            points[i] = new Vector2(MathF.Max(MathF.Sin(a) * r, 0.0005f), r - (MathF.Cos(a) * r));
-        }
-
-        return points;
-    }
-
     /// <summary>
     /// A brush tip of <paramref name="radius"/> at the tool's point, with a handle up and away from the clay; returns its
     /// bristles, the part that shows the paint colour.
@@ -195,7 +181,7 @@ internal static class ToolStage
     private static MeshRenderer BrushTip(Transform brush, int index, float radius)
     {
         var tip = new SceneObject(index == 0 ? "Fine tip" : "Broad tip", brush);
-        var bristles = SceneLook.MeshObject("Bristles", ProceduralMeshes.Lathe("Bristles", Circle(radius), 16), SceneLook.Lit(new Color(0.95f, 0.9f, 0.8f), gloss: 0.1f), tip.Transform);
+        var bristles = SceneLook.MeshObject("Bristles", ProceduralMeshes.Lathe("Bristles", ProceduralMeshes.BallProfile(radius, 12, radius), 16), SceneLook.Lit(new Color(0.95f, 0.9f, 0.8f), gloss: 0.1f), tip.Transform);
         bristles.Transform.LocalPosition = new Vector3(0f, -radius, 0f);
         var handle = SceneLook.MeshObject("Handle", ProceduralMeshes.Cylinder("Brush handle", radius * 0.45f, 0.45f, 12), SceneLook.Lit(new Color(0.85f, 0.22f, 0.2f), gloss: 0.5f), tip.Transform).Transform;
         handle.LocalEulerAngles = new Vector3(0f, 0f, -60f);

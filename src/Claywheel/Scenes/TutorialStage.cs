@@ -90,7 +90,7 @@ internal static class TutorialStage
 
     private static Waypoints[] Sets(Camera camera, Tutorial.Tutorial tutorial)
     {
-        var markerMesh = SceneAssets.Own(ProceduralMeshes.Lathe("Tutorial marker", Ball(0.045f), 24));
+        var markerMesh = ProceduralMeshes.Lathe("Tutorial marker", ProceduralMeshes.BallProfile(0.045f, 12), 24);
         var untouched = SceneLook.Lit(Palette.Gold, gloss: 0.5f);
         var touched = SceneAssets.Own(new Material(Shader.Find("Claywheel/Sprite")) { Color = Palette.Green.WithAlpha(0.3f) });
         var lessons = Lessons();
@@ -162,19 +162,5 @@ internal static class TutorialStage
         PageKit.Label(page, "Subtitle", "Now shape your first pot", 64f, Palette.Cream, new Vector2(0f, -40f), new Vector2(1000f, 100f));
         canvas.SceneObject.SetActive(false);
         return canvas.SceneObject;
-    }
-
-    /// <summary>The profile of a ball standing on its centre: (radius, height) from bottom to top.</summary>
-    private static Vector2[] Ball(float radius)
-    {
-        const int Steps = 12;
-        var points = new Vector2[Steps + 1];
-        for (int i = 0; i <= Steps; i++)
-        {
-            float a = MathF.PI * i / Steps;
-            points[i] = new Vector2(MathF.Max(radius * MathF.Sin(a), 0.0005f), -radius * MathF.Cos(a));
-        }
-
-        return points;
     }
 }
