@@ -78,9 +78,9 @@ internal static class ClayStage
         band.maxSpeed = 1.2f;
         forming.Axis = band.Transform;
         forming.scaleTarget = stretch;
-        // A small blend a frame, so that the clay follows the hand over about a second and a sweep's work adds up
-        // smoothly. No falloff: its term sinks the band's far vertices deeper on a push, which digs ridges at the
-        // dent's edges; the sweep gives the softness instead.
+        // A small blend a frame: the clay under the hand follows it over about a third of a second, and a sweep's
+        // work adds up smoothly. No falloff: its term sinks the band's far vertices deeper on a push, which digs
+        // ridges at the dent's edges; the sweep gives the softness instead.
         forming.Factor = 0.07f;
         forming.FalloffFactor = 0f;
         forming.Top = 0.08f;
