@@ -2,12 +2,18 @@ using Claywheel.Platform.Core;
 
 namespace Claywheel.Clay;
 
-/// <summary>The game's own driver of the clay's deformable: it works only in frames in which the finger is down.</summary>
+/// <summary>
+/// The game's own driver of the clay's deformable: it works in frames in which the finger is down, and in every frame
+/// while the wheel spins, so the clay turns with it whether or not anyone touches it.
+/// </summary>
 public sealed class CustomDeformableManager : DeformableCycle
 {
     public const string DEF_MANAGER_NAME = "CustomDeformableManager";
 
     public Deformable? deformable;
+
+    /// <summary>The wheel is turning: the clay's passes run every frame.</summary>
+    public bool spinning;
 
     private static CustomDeformableManager? defaultInstance;
 
@@ -23,7 +29,7 @@ public sealed class CustomDeformableManager : DeformableCycle
         }
     }
 
-    protected override void SampleUpdate() => update = Engine.Input.GetMouseButton(0);
+    protected override void SampleUpdate() => update = spinning || Engine.Input.GetMouseButton(0);
 
     protected override void OnDestroy()
     {

@@ -97,6 +97,10 @@ internal static class ToolStage
         spongeSize.deform = smoothing;
 
         var brush = Tool<MovingTool>("Brush tool", MovingTool.Tools.Paint, blocking);
+
+        // Pressed on the pot's face the brush rests on it and paints there, rather than sinking in out of sight.
+        brush.restOnSurface = true;
+        brush.surfaceLift = 0.015f;
         var painters = new CollisionPainter[panels.Brushes.Length];
         var bristles = new MeshRenderer[painters.Length];
         var radii = BrushTipRadii;
@@ -126,6 +130,7 @@ internal static class ToolStage
         steps.targetImageCanvas = precision.Levels.LevelParent.SceneObject;
         steps.nextButtonAnim = panels.NextAnim;
         steps.tutorialHint = panels.Hint;
+        steps.wheel = clay.Scheduler;
         steps.environment = environment;
         steps.timeToTarget = 0.4f;
         steps.targetX = EnvironmentAway;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Claywheel.Clay;
 using Claywheel.Game;
 using Claywheel.Painting;
 using Claywheel.Platform.Core;
@@ -35,6 +36,9 @@ public sealed class ToolManager : Behaviour, IToolSteps
     public SceneObject? targetImageCanvas;
     public Animator? nextButtonAnim;
     public SceneObject? tutorialHint;
+
+    /// <summary>The clay's driver: the wheel turns from the start of a level until the next is prepared.</summary>
+    public CustomDeformableManager? wheel;
     public Transform? environment;
     public Vector3 environmentStartPos = Uncaptured;
     public float timeToTarget = 0.4f;
@@ -51,6 +55,11 @@ public sealed class ToolManager : Behaviour, IToolSteps
 
     public void StartLoop()
     {
+        if (wheel is not null)
+        {
+            wheel.spinning = true;
+        }
+
         targetImageCanvas?.SetActive(true);
         NextButton?.SetActive(true);
         currentTool = MovingTool.Tools.Hand;
@@ -67,6 +76,11 @@ public sealed class ToolManager : Behaviour, IToolSteps
         StopRoutine(ref tutorialCoro);
         StopRoutine(ref moveCoro);
         tutorialHint?.SetActive(false);
+        if (wheel is not null)
+        {
+            wheel.spinning = false;
+        }
+
         ResetEnvironment();
         DisableAllTools();
     }

@@ -13,7 +13,7 @@ namespace Claywheel.Tests.Tutorial;
 /// <summary>The self-playing bot on the headless game: it sees what a player sees and touches the screen only.</summary>
 public sealed class AutoPlayerTests(ITestOutputHelper log)
 {
-    private const float Good = 0.8f;
+    private const float Good = 0.9f;
 
     private static GameRun Start(bool firstStart = false) =>
         new(new HostOptions { Autoplay = true, Headless = true }, endKeys: false, firstStart: firstStart);
