@@ -1,4 +1,5 @@
 using Claywheel.Feedback;
+using Claywheel.Gallery;
 using Claywheel.Game;
 using Claywheel.Platform.Hosting;
 using Claywheel.Scenes;
@@ -7,9 +8,12 @@ namespace Claywheel;
 
 public static class Program
 {
-    public static int Main(string[] args) => SoundExport.TryRun(args, Console.Out, Console.Error) ?? HostRunner.Run(args, (engine, options) =>
-    {
-        GameHost.Install(engine, options);
-        SceneCatalog.Open(engine, options);
-    });
+    public static int Main(string[] args) =>
+        SoundExport.TryRun(args, Console.Out, Console.Error)
+        ?? GalleryCommands.TryRun(args, Console.Out, Console.Error)
+        ?? HostRunner.Run(args, (engine, options) =>
+        {
+            GameHost.Install(engine, options);
+            SceneCatalog.Open(engine, options);
+        });
 }
