@@ -1,7 +1,7 @@
+using Claywheel.App;
 using Claywheel.Feedback;
 using Claywheel.Game;
 using Claywheel.Platform.Hosting;
-using Claywheel.Scenes;
 
 namespace Claywheel;
 
