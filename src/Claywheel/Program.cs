@@ -1,8 +1,8 @@
+using Claywheel.App;
 using Claywheel.Feedback;
 using Claywheel.Gallery;
 using Claywheel.Game;
 using Claywheel.Platform.Hosting;
-using Claywheel.Scenes;
 
 namespace Claywheel;
 

@@ -27,7 +27,7 @@ internal static class PotExport
         foreach (var (name, make) in files)
         {
             string path = Path.Combine(full, name);
-            AtomicFile.Write(path, make());
+            SafeFile.WriteAtomic(path, make());
             written.Add(path);
         }
 

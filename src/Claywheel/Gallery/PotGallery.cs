@@ -69,7 +69,7 @@ internal sealed class PotGallery
         var kept = pot with { Id = FreeId(now), Date = now };
         try
         {
-            AtomicFile.Write(PathOf(kept.Id), PotFile.Write(kept));
+            SafeFile.WriteAtomic(PathOf(kept.Id), PotFile.Write(kept));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -130,24 +130,10 @@ internal sealed class PotGallery
     private KeptPot? Read(string id)
     {
         string path = PathOf(id);
-        if (FileKind.Unusable(path) is { } why)
-        {
-            Log.Warning($"{path}: skipped ({why})");
-            return null;
-        }
-
         byte[] data;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > PotFile.MaxBytes)
-            {
-                Log.Warning($"{path}: skipped (larger than any pot)");
-                return null;
-            }
-
-            data = new byte[stream.Length];
-            stream.ReadExactly(data);
+            data = SafeFile.ReadAll(path, PotFile.MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Claywheel.Gallery;
 using Claywheel.Platform.Rendering;
-using Claywheel.Scenes;
+using Claywheel.Assets;
 
 namespace Claywheel.Tests.Gallery;
 
