@@ -94,7 +94,7 @@ public sealed class GameManager : Behaviour
         gameOver = true;
         levelPrecision = precisionScore;
         Raise(OnLevelEnd, nameof(OnLevelEnd));
-        GameServices.Analytics?.LevelFinished(win, player.level, LevelNumber);
+        GameServices.Analytics?.LevelFinished(win, player.level, LevelNumber, precisionScore);
         if (win)
         {
             VibrationManager.Instance?.Vibrate(VibrationManager.Style.Success);
