@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Claywheel.Clay;
 using Claywheel.Game;
+using Claywheel.Levels;
 using Claywheel.Painting;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Effects;
@@ -33,7 +34,11 @@ public sealed class ToolManager : Behaviour, IToolSteps
     public SelectColorButton[] selectColorButtons = [];
     public CollisionPainter[] collisionPainter = [];
     public Color selectedToolColor = new(1f, 0.79f, 0.24f);
+    /// <summary>The target's outline over the clay, shown while shaping and carving.</summary>
     public SceneObject? targetImageCanvas;
+
+    /// <summary>The target's card: large in every step, small while painting.</summary>
+    public TargetCard? targetCard;
     public Animator? nextButtonAnim;
     public SceneObject? tutorialHint;
 
@@ -48,6 +53,9 @@ public sealed class ToolManager : Behaviour, IToolSteps
 
     /// <summary>Seconds the player lingers in the first step of the first level before the hint shows.</summary>
     public const float HintDelay = 10f;
+
+    /// <summary>Seconds the hint stays: long enough to read, then it leaves the clay to the player.</summary>
+    public const float HintShown = 6f;
 
     private Coroutine? moveCoro;
 
@@ -102,6 +110,7 @@ public sealed class ToolManager : Behaviour, IToolSteps
         // A slide that has not ended yet would hand out the brush over the result.
         StopRoutine(ref moveCoro);
         DisableAllTools();
+        targetCard?.Hide();
         precisionManager?.ShowPrecision();
     }
 
@@ -129,6 +138,7 @@ public sealed class ToolManager : Behaviour, IToolSteps
 
         currentTool = t;
         targetImageCanvas?.SetActive((int)t < 2);
+        targetCard?.Show(small: t == MovingTool.Tools.Paint);
         if (t == MovingTool.Tools.Paint)
         {
             StopRoutine(ref moveCoro);
@@ -226,6 +236,7 @@ public sealed class ToolManager : Behaviour, IToolSteps
     {
         NextButton?.SetActive(false);
         targetImageCanvas?.SetActive(true);
+        targetCard?.Show(small: false);
         if (environment is null)
         {
             return;
@@ -322,6 +333,8 @@ public sealed class ToolManager : Behaviour, IToolSteps
     {
         yield return new WaitForSeconds(HintDelay);
         tutorialHint?.SetActive(true);
+        yield return new WaitForSeconds(HintShown);
+        tutorialHint?.SetActive(false);
     }
 
     private void StopRoutine(ref Coroutine? routine)

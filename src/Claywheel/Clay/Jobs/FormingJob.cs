@@ -49,7 +49,7 @@ public struct FormingJob : IJobParallelFor
         ref Vector3 v = ref vertices[index];
         if (pressRate > 0f)
         {
-            Fingertip(ref v);
+            Fingertip(ref v, ref originalVertices[index]);
             return;
         }
 
@@ -94,13 +94,15 @@ public struct FormingJob : IJobParallelFor
     /// most <see cref="pressRate"/> a pass; drawn out, a vertex inside the mirrored surface follows it out at the same
     /// rate. The new radius is the pointwise larger of "moved by the rate" and "clipped to the surface", and both keep
     /// the profile's steepness within the fingertip's, so no stroke can cut a shelf or throw a flange. Pressed down,
-    /// the whole clay is first made lower and a little wider.
+    /// the whole clay is first made lower and a little wider; the undeformed heights go down with it, so the blades
+    /// and the sponge, which set a vertex back to its undeformed height, work on the lower pot.
     /// </summary>
-    private readonly void Fingertip(ref Vector3 v)
+    private readonly void Fingertip(ref Vector3 v, ref Vector3 o)
     {
         if (squash != 1f)
         {
             v = new Vector3(v.X * spread, v.Y * squash, v.Z * spread);
+            o.Y *= squash;
         }
 
         if (handRadius < 0f || modifierPos < swipeUpX)

@@ -130,7 +130,8 @@ internal static class ToolStage
         steps.selectColorButtons = panels.Colors;
         steps.collisionPainter = painters;
         steps.selectedToolColor = Palette.Gold;
-        steps.targetImageCanvas = precision.Levels.LevelParent.SceneObject;
+        steps.targetImageCanvas = precision.Levels.Ghost.SceneObject;
+        steps.targetCard = precision.Levels.Card;
         steps.nextButtonAnim = panels.NextAnim;
         steps.tutorialHint = panels.Hint;
         steps.wheel = clay.Scheduler;
