@@ -44,7 +44,10 @@ internal static class StartPage
 
         if (openMap is not null)
         {
-            PageKit.ChunkyButton(page, "Levels", "LEVELS", new Vector2(0f, 60f), new Vector2(400f, 116f), Palette.Blue, Palette.BlueShade, openMap, 56f, PageKit.Bottom);
+            var levels = PageKit.ChunkyButton(page, "Levels", "LEVELS", new Vector2(0f, 60f), new Vector2(400f, 116f), Palette.Blue, Palette.BlueShade, openMap, 56f, PageKit.Bottom);
+            var face = levels.TargetGraphic!.Transform;
+            PageKit.Icon(face, "Star", Icons.Star, new Vector2(-130f, 2f), 74f, Palette.Gold);
+            face.Find("Label")!.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(36f, 2f);
         }
 
         var (panel, vibration) = SettingsPanel.Build(page, game, restart);
