@@ -1,7 +1,7 @@
+using Claywheel.Assets;
 using Claywheel.Clay;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
-using Claywheel.Scenes;
 
 namespace Claywheel.Benchmarks.Clay;
 

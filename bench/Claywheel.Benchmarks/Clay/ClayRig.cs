@@ -2,7 +2,7 @@ using System.Numerics;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Physics;
 using Claywheel.Platform.Rendering;
-using Claywheel.Scenes;
+using Claywheel.Pottery.Stages;
 
 namespace Claywheel.Benchmarks.Clay;
 

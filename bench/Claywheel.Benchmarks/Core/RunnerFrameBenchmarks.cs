@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
+using Claywheel.App;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Hosting;
 using Claywheel.Platform.Input;
-using Claywheel.Scenes;
 
 namespace Claywheel.Benchmarks.Core;
 

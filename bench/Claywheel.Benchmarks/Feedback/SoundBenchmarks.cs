@@ -1,9 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Claywheel.Assets;
 using Claywheel.Feedback;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.UI;
-using Claywheel.Scenes;
 
 namespace Claywheel.Benchmarks.Feedback;
 

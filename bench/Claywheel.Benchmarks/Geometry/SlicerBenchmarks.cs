@@ -1,9 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Claywheel.Assets;
 using Claywheel.Clay;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Geometry;
-using Claywheel.Scenes;
 using Mesh = Claywheel.Platform.Rendering.Mesh;
 
 namespace Claywheel.Benchmarks.Geometry;

@@ -4,7 +4,8 @@ using Claywheel.Painting;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
 using Claywheel.Benchmarks.Rendering;
-using Claywheel.Scenes;
+using Claywheel.Look;
+using Claywheel.Pottery.Stages;
 using Color = Claywheel.Platform.Core.Color;
 
 namespace Claywheel.Benchmarks.Painting;

@@ -1,10 +1,11 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Claywheel.Assets;
 using Claywheel.Clay;
+using Claywheel.Levels;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
 using Claywheel.Precision;
-using Claywheel.Scenes;
 
 namespace Claywheel.Benchmarks.Precision;
 

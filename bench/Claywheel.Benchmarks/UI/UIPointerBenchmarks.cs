@@ -5,7 +5,7 @@ using Claywheel.Platform.Hosting;
 using Claywheel.Platform.Input;
 using Claywheel.Platform.Services.Analytics;
 using Claywheel.Platform.UI;
-using Claywheel.Scenes;
+using Claywheel.Pottery;
 
 namespace Claywheel.Benchmarks.UI;
 

@@ -1,4 +1,5 @@
-using Claywheel.Scenes;
+
+using Claywheel.Assets;
 
 namespace Claywheel.Feedback;
 

@@ -116,7 +116,7 @@ public sealed class GameManager : Behaviour
         levelPrecision = precisionScore;
         levelPlayed = player.PlayingLevel;
         Raise(OnLevelEnd, nameof(OnLevelEnd));
-        GameServices.Analytics?.LevelFinished(win, levelPlayed, LevelNumber);
+        GameServices.Analytics?.LevelFinished(win, levelPlayed, LevelNumber, precisionScore);
         if (win)
         {
             VibrationManager.Instance?.Vibrate(VibrationManager.Style.Success);

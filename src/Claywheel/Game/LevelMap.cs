@@ -1,3 +1,4 @@
+using Claywheel.Levels;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.UI;
 using Claywheel.Utils;

@@ -104,7 +104,7 @@ public sealed class DeformableTests : IDisposable
     public void Normals_gathered_per_vertex_on_the_workers_are_the_bits_of_a_serial_walk_of_the_triangles()
     {
         // A lumpy lump, with a degenerate triangle and one that lists a corner twice.
-        var lump = Claywheel.Scenes.ClayLump.Build().Mesh;
+        var lump = Claywheel.Assets.ClayLump.Build().Mesh;
         var positions = lump.Vertices;
         for (int i = 0; i < positions.Length; i++)
         {
@@ -130,7 +130,7 @@ public sealed class DeformableTests : IDisposable
     [Fact]
     public void Bounds_boxed_along_with_the_gathered_normals_are_those_of_one_walk_over_the_positions()
     {
-        var lump = Claywheel.Scenes.ClayLump.Build(2).Mesh;
+        var lump = Claywheel.Assets.ClayLump.Build(2).Mesh;
         var positions = lump.Vertices;
 
         // Extremes at the start, inside and at the very end of the boxed runs, and a negative zero.

@@ -160,7 +160,7 @@ public sealed class FormingTests
     [Fact]
     public void The_wheel_turn_after_the_forming_gives_the_bits_of_the_two_jobs_run_one_after_the_other()
     {
-        var (lump, top) = Claywheel.Scenes.ClayLump.Build();
+        var (lump, top) = Claywheel.Assets.ClayLump.Build();
         using var rig = new FormingRig(lump);
         rig.Forming.topVertexIndex = top;
         rig.Hand.Position = new Vector3(0.4f, 0.5f, 0f);

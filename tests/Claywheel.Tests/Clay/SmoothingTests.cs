@@ -30,7 +30,7 @@ public sealed class SmoothingTests : IDisposable
     [InlineData(2f)]
     public void Smooth_mesh_matches_the_triangle_by_triangle_search_on_a_seamed_turned_mesh(float distance)
     {
-        var mesh = Claywheel.Scenes.ProceduralMeshes.Lathe("Pot", Claywheel.Scenes.ProceduralMeshes.ClosedPotProfile(12), 10);
+        var mesh = Claywheel.Assets.ProceduralMeshes.Lathe("Pot", Claywheel.Assets.ProceduralMeshes.ClosedPotProfile(12), 10);
         var expected = Reference(mesh.Vertices, mesh.Triangles, distance);
         var smooth = Object(mesh).AddComponent<SmoothMesh>();
         smooth.distance = distance;

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Claywheel.Assets;
 using Claywheel.Clay;
 using Claywheel.Platform.Core;
-using Claywheel.Scenes;
+using Claywheel.Pottery.Stages;
 using Claywheel.Tests.Support;
 
 namespace Claywheel.Tests.Clay;

@@ -100,7 +100,7 @@ public sealed class LevelWonPageTests : IDisposable
     private void Counted() => coinEvents++;
 
     /// <summary>Plays level <paramref name="level"/> to a win at <paramref name="accuracy"/> and returns the won page.</summary>
-    private global::Claywheel.Scenes.LevelWonPage.Parts Win(int level, float accuracy, Action<GameManager>? during = null)
+    private global::Claywheel.Pottery.Pages.LevelWonPage.Parts Win(int level, float accuracy, Action<GameManager>? during = null)
     {
         run = new GameRun(beforeStart: ctx => ctx.SaveFile.Write(new PlayerData(null) { level = level }.ToRecord()));
         run.Boot();
@@ -115,12 +115,12 @@ public sealed class LevelWonPageTests : IDisposable
         return Parts();
     }
 
-    private global::Claywheel.Scenes.LevelWonPage.Parts Parts()
+    private global::Claywheel.Pottery.Pages.LevelWonPage.Parts Parts()
     {
         var root = run!.Find("Level-won page");
         var coins = root.GetComponent<LevelWonCoins>()!;
         var game = run.Game;
-        return new global::Claywheel.Scenes.LevelWonPage.Parts(
+        return new global::Claywheel.Pottery.Pages.LevelWonPage.Parts(
             root, game.currentLevelCoinsText!, game.multiplierText, game.levelEndCoinsAmount, game.totalAmountText, game.NextLevelButton,
             root.GetComponent<LevelWinPage>()!, coins, run.Find("Level-won page/Title"), root.Transform.Find("Flash")!.SceneObject.GetComponent<global::Claywheel.Feedback.Fade>()!,
             run.Find("Level-won page/Score").GetComponent<global::Claywheel.Platform.UI.Text>()!, run.Find("Level-won page/Stars").GetComponent<StarRow>()!,

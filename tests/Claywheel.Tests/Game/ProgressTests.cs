@@ -1,5 +1,6 @@
 using System.Numerics;
 using Claywheel.Game;
+using Claywheel.Levels;
 using Claywheel.Platform.Audio;
 using Claywheel.Platform.Hosting;
 using Claywheel.Platform.Storage;

@@ -1,10 +1,10 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Claywheel.App;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Hosting;
 using Claywheel.Platform.Rendering;
-using Claywheel.Scenes;
 using Claywheel.Tests.Support;
 
 namespace Claywheel.Tests.Game;

@@ -1,10 +1,11 @@
 using System.Diagnostics;
+using Claywheel.App;
 using Claywheel.Game;
 using Claywheel.Painting;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Hosting;
 using Claywheel.Platform.Rendering;
-using Claywheel.Scenes;
+using Claywheel.Pottery.Stages;
 using Claywheel.Tests.Support;
 using Xunit.Abstractions;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Claywheel.Look;
 using Claywheel.Painting;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
-using Claywheel.Scenes;
+using Claywheel.Pottery.Stages;
 
 namespace Claywheel.Tests.Painting;
 

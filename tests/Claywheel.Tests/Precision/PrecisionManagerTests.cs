@@ -1,9 +1,10 @@
 using System.Numerics;
+using Claywheel.Assets;
 using Claywheel.Clay;
+using Claywheel.Levels;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
 using Claywheel.Precision;
-using Claywheel.Scenes;
 using Claywheel.Tests.Support;
 
 namespace Claywheel.Tests.Precision;

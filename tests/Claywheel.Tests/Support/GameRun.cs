@@ -1,9 +1,10 @@
 using System.Numerics;
+using Claywheel.App;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Hosting;
 using Claywheel.Platform.UI;
-using Claywheel.Scenes;
+using Claywheel.Pottery;
 
 namespace Claywheel.Tests.Support;
 

@@ -1,7 +1,7 @@
+using Claywheel.App;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Hosting;
-using Claywheel.Scenes;
 
 namespace Claywheel.Tests.Support;
 

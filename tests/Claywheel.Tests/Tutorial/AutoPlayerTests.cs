@@ -1,4 +1,5 @@
 using Claywheel.Game;
+using Claywheel.Levels;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Hosting;
 using Claywheel.Platform.Rendering;

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Claywheel.Assets;
+using Claywheel.Levels;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
-using Claywheel.Scenes;
 using Claywheel.Tests.Support;
 using Claywheel.Tutorial;
 

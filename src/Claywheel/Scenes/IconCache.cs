@@ -1,9 +1,0 @@
-using Claywheel.Platform.UI;
-
-namespace Claywheel.Scenes;
-
-/// <summary>An engine's painted icons, by name.</summary>
-internal sealed class IconCache
-{
-    public Dictionary<string, Sprite> Sprites { get; } = [];
-}
