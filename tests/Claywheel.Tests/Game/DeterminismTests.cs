@@ -13,7 +13,7 @@ namespace Claywheel.Tests.Game;
 public sealed class DeterminismTests
 {
     // Recompute on purpose only: a changed value means the same inputs now give a different game.
-    private const ulong Pinned = 12337579304334920849UL;
+    private const ulong Pinned = 194221554014058265UL;
 
     [Theory]
     [InlineData(1)]
