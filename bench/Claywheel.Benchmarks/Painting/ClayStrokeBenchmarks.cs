@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Claywheel.Utils;
 using Claywheel.Painting;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
@@ -51,7 +52,7 @@ public class ClayStrokeBenchmarks
     {
         angle += 0.05f;
         var at = new Vector3(0.5f * MathF.Cos(angle), 0.5f, 0.5f * MathF.Sin(angle));
-        PaintManager.instance.Paint(paintable, at, PaintStage.BrushRadius, 0.6f, 1f, Color.Blue);
+        Engine.Current!.Live<PaintManager>()!.Paint(paintable, at, PaintStage.BrushRadius, 0.6f, 1f, Color.Blue);
         Graphics.ReadPixels(paintable.GetMask()!, readBack);
         return readBack[0];
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
+using Claywheel.Utils;
 
 namespace Claywheel.Feedback;
 
@@ -57,6 +58,6 @@ public sealed class AnimateToCorner : Behaviour
     private void Arrive()
     {
         SceneObject.SetActive(false);
-        GameManager.Instance?.OnCoinCollect(1, true);
+        Engine.Live<GameManager>()?.OnCoinCollect(1, true);
     }
 }

@@ -1,15 +1,13 @@
-using Claywheel.Feedback;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Services.Haptics;
-using Claywheel.Platform.Audio;
-using Claywheel.Platform.UI;
 using Claywheel.Utils;
 
 namespace Claywheel.Game;
 
 /// <summary>
-/// The hub of a level's life: which page shows, whether play runs, the level events, the coins of the running
-/// level, the end-of-level payment and the save, the sound and vibration switches, and the analytics reports.
+/// The hub of a level's life in the game scene: its operations move the level flow, the progress and the pages
+/// together. The state lives in the engine's <see cref="GameContext"/>; what the pages show lives in
+/// <see cref="Pages"/>. One manager claims the engine; a duplicate removes itself.
 /// </summary>
 public sealed class GameManager : Behaviour
 {
@@ -23,121 +21,69 @@ public sealed class GameManager : Behaviour
         GameOver = 3,
     }
 
-    public static GameManager? Instance;
-
-    public SceneObject TapToPlay = null!;
-    public SceneObject skipLevelButton = null!;
-    public SceneObject LevelwinCanvas = null!;
-    public SceneObject MainMenuCanvas = null!;
-    public SceneObject progressCanvas = null!;
-    public Text levelText = null!;
-    public SceneObject GameOverCanvas = null!;
-    public ConfigButton configBtn = null!;
-    public Text coinsText = null!;
-    public Text levelEndCoinsAmount = null!;
-    public Text? currentLevelCoinsText;
-    public Text multiplierText = null!;
-    public Text totalAmountText = null!;
-    public Button NextLevelButton = null!;
-    public Text highscore = null!;
+    /// <summary>The progress record of this scene (set by the builder before the manager wakes).</summary>
     public Player player = null!;
-    public Toggle vibrationButton = null!;
-    public List<SceneObject> coinImages = [];
 
-    public int lvlMultiplier;
-    public bool vibration = true;
-    public int currentLevelCoins;
-    public int coinIndex;
-    public float endTimer;
-    public int maxImageCoins = 50;
-    public bool prepare;
+    /// <summary>The pages and their texts (filled in by the page builders).</summary>
+    public GamePages Pages { get; } = new();
 
-    /// <summary>The accuracy of the last level ended, 0 to 1; the won page pays its coin icons by it.</summary>
-    public float levelPrecision;
+    public LevelFlow Flow { get; private set; } = null!;
 
-    // Raised through LevelEvents: the delegate lists are immutable, so a raise walks the list as it began.
-    public static event GameDelegate? OnPrepareLevel;
+    public Progress Progress { get; private set; } = null!;
 
-    public static event GameDelegate? OnNextLevel;
+    public GameSettings Settings { get; private set; } = null!;
 
-    public static event GameDelegate? OnLevelEnd;
-
-    public static event GameDelegate? OnLevelWin;
-
-    public static event GameDelegate? OnLevelFail;
-
-    public static event GameDelegate? OnCollectCoin;
-
-    /// <summary>True whenever play is not running.</summary>
-    public bool gameOver { get; set; }
-
-    /// <summary>The page showing now.</summary>
-    public PageState Page { get; private set; }
+    private GameContext Context => Engine.Game();
 
     public void StartGame()
     {
-        currentLevelCoins = 0;
-        Raise(OnNextLevel, nameof(OnNextLevel));
+        Progress.currentLevelCoins = 0;
+        Flow.RaiseNextLevel();
         SetPageState(PageState.Play);
-        GameServices.Analytics?.LevelStarted(LevelNumber);
+        Context.Analytics?.LevelStarted(LevelNumber);
     }
 
+    /// <summary>Ends the level once (see <see cref="LevelFlow.TryEnd"/>); pays, advances and saves once.</summary>
     public void LevelFinish(bool win, float precisionScore)
     {
-        float now = Engine.Time.Time;
-        if (gameOver || now - endTimer < 0.5f)
+        if (!Flow.TryEnd(Engine.Time.Time))
         {
             return;
         }
 
-        endTimer = now;
-        gameOver = true;
-        levelPrecision = precisionScore;
-        Raise(OnLevelEnd, nameof(OnLevelEnd));
-        GameServices.Analytics?.LevelFinished(win, player.level, LevelNumber);
+        Progress.levelPrecision = precisionScore;
+        Flow.RaiseLevelEnd();
+        Context.Analytics?.LevelFinished(win, player.level, LevelNumber);
         if (win)
         {
-            VibrationManager.Instance?.Vibrate(VibrationManager.Style.Success);
-            LevelEndingCoins();
-            player.failCounter = 0;
-            AdvanceLevel();
-            Raise(OnLevelWin, nameof(OnLevelWin));
+            Context.Haptics?.Play(HapticPreset.Success);
+            PayLevelEnd();
+            Progress.Won();
+            Flow.RaiseLevelWin();
             SetPageState(PageState.LevelWin);
         }
         else
         {
-            Raise(OnLevelFail, nameof(OnLevelFail));
-            player.failCounter++;
+            Flow.RaiseLevelFail();
+            Progress.Failed();
             SetPageState(PageState.GameOver);
         }
 
-        SaveSystem.SavePlayer(player);
+        Progress.Save();
     }
 
+    /// <summary>Shows and pays the level-end coins and saves them.</summary>
     public void LevelEndingCoins()
     {
-        if (currentLevelCoinsText.IsLive())
-        {
-            currentLevelCoinsText!.Content = Digits.Of(currentLevelCoins);
-        }
-
-        NextLevelButton.SceneObject.SetActive(false);
-        int bonus = unchecked(lvlMultiplier * currentLevelCoins);
-        levelEndCoinsAmount.Content = Digits.Of(bonus);
-        totalAmountText.Content = Digits.Of(unchecked(bonus + currentLevelCoins));
-        player.coins = unchecked(player.coins + bonus - Math.Min(maxImageCoins, bonus));
-        SaveSystem.SavePlayer(player);
-        coinsText.Content = Digits.Of(player.coins);
-        multiplierText.Content = "x" + Digits.Of(lvlMultiplier);
-        NextLevelButton.SceneObject.SetActive(true);
+        PayLevelEnd();
+        Progress.Save();
     }
 
     public void OnCoinCollect(int amount, bool showImage)
     {
-        if (showImage && coinImages.Count > 0)
+        if (showImage)
         {
-            coinImages[coinIndex % coinImages.Count].SetActive(true);
-            coinIndex++;
+            Pages.ShowCoinPicture();
         }
 
         if (amount == 0)
@@ -145,185 +91,112 @@ public sealed class GameManager : Behaviour
             return;
         }
 
-        currentLevelCoins = unchecked(currentLevelCoins + amount);
-        player.coins = unchecked(player.coins + amount);
-        coinsText.Content = Digits.Of(player.coins);
-        Raise(OnCollectCoin, nameof(OnCollectCoin));
-        if (gameOver)
+        Progress.Collect(amount);
+        Pages.ShowCoins(player.coins);
+        Flow.RaiseCollectCoin();
+        if (Flow.gameOver)
         {
-            GameServices.Haptics?.Play(HapticPreset.RigidImpact);
+            Context.Haptics?.Play(HapticPreset.RigidImpact);
         }
     }
 
     public void SetPageState(PageState state)
     {
-        MainMenuCanvas.SetActive(false);
-        progressCanvas.SetActive(false);
-        LevelwinCanvas.SetActive(false);
-        GameOverCanvas.SetActive(false);
-        TapToPlay.SetActive(false);
-        configBtn.CloseConfig();
-        skipLevelButton.SetActive(player.failCounter > 1);
-        Page = state;
+        Pages.HideAll(showSkip: player.failCounter > 1);
         switch (state)
         {
             case PageState.MainMenu:
-                lvlMultiplier = 0;
-                levelText.Content = "Level " + LevelNumber;
-                gameOver = true;
-                MainMenuCanvas.SetActive(true);
-                if (!prepare)
-                {
-                    Raise(OnPrepareLevel, nameof(OnPrepareLevel));
-                    prepare = true;
-                }
-
-                TapToPlay.SetActive(true);
+                Progress.lvlMultiplier = 0;
+                Flow.Enter(state, () => Pages.ShowStart(player.level));
+                Pages.ShowTapToPlay();
                 break;
             case PageState.Play:
-                prepare = false;
-                currentLevelCoins = 0;
-                progressCanvas.SetActive(true);
-                gameOver = false;
+                Progress.currentLevelCoins = 0;
+                Pages.ShowPlay();
+                Flow.Enter(state);
                 break;
             case PageState.LevelWin:
-                LevelwinCanvas.SetActive(true);
+                Flow.Enter(state);
+                Pages.ShowWon();
                 break;
             case PageState.GameOver:
-                progressCanvas.SetActive(true);
-                GameOverCanvas.SetActive(true);
+                Flow.Enter(state);
+                Pages.ShowFailed();
                 break;
         }
     }
 
     public void NextLevel()
     {
-        Raise(OnPrepareLevel, nameof(OnPrepareLevel));
+        Flow.RaisePrepareLevel();
         SetPageState(PageState.MainMenu);
     }
 
     public void SkipLevel()
     {
-        AdvanceLevel();
+        Progress.Skip(clearFails: false);
         NextLevel();
     }
 
-    public void DEBUGlevel()
+    public void DebugLevel()
     {
-        player.failCounter = 0;
-        AdvanceLevel();
+        Progress.Skip(clearFails: true);
         NextLevel();
     }
 
     public void PlayAgain()
     {
-        GameServices.Analytics?.CustomEvent("PlayAgain");
+        Context.Analytics?.CustomEvent("PlayAgain");
         SetPageState(PageState.MainMenu);
     }
 
-    public void LevelFailed() => player.failCounter++;
+    public void LevelFailed() => Progress.Failed();
 
-    public void SetMultiply(int amount) => lvlMultiplier = Math.Max(lvlMultiplier, amount);
+    public void SetMultiply(int amount) => Progress.SetMultiply(amount);
 
-    public void Prepare() => Raise(OnPrepareLevel, nameof(OnPrepareLevel));
+    public void Prepare() => Flow.RaisePrepareLevel();
 
-    public void OnNoVibration()
-    {
-        var haptics = GameServices.Haptics;
-        if (vibration)
-        {
-            vibration = false;
-            if (haptics is not null)
-            {
-                haptics.HapticsEnabled = false;
-            }
-        }
-        else
-        {
-            vibration = true;
-            if (haptics is not null)
-            {
-                haptics.HapticsEnabled = true;
-                haptics.Play(HapticPreset.Success);
-            }
-        }
-    }
+    public void OnNoVibration() => Settings.OnNoVibration(Context.Haptics);
 
-    public void ChangeSound() => AudioListener.Volume = AudioListener.Volume < 0.5f ? 1f : 0f;
+    public void ChangeSound() => GameSettings.ChangeSound();
 
     protected override void Awake()
     {
         Engine.TargetFrameRate = 60;
+        var context = Context;
+        Flow = context.Flow;
+        Progress = context.Progress;
+        Settings = context.Settings;
         // The haptics outlive a restart: the flag and its switch start from what they really do (checked = off).
-        vibration = GameServices.Haptics?.HapticsEnabled ?? true;
-        if (Instance.IsLive())
+        Settings.vibration = context.Haptics?.HapticsEnabled ?? true;
+        if (!Engine.Claim(this))
         {
             SceneObject.Destroy(SceneObject);
         }
         else
         {
-            Instance = this;
-            gameOver = true;
+            Flow.Restart();
+            Progress.Restart(player);
         }
 
         player.LoadPlayer();
-        highscore.Content = Digits.Of(player.highscore);
-        coinsText.Content = Digits.Of(player.coins);
-        vibrationButton.SetIsOnWithoutNotify(!vibration);
+        Pages.ShowRecord(player);
+        Pages.vibrationButton.SetIsOnWithoutNotify(!Settings.vibration);
     }
 
     protected override void Start() => SetPageState(PageState.MainMenu);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
-
-    /// <summary>Clears the manager and every event list (see <see cref="GameStatics"/>).</summary>
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        OnPrepareLevel = null;
-        OnNextLevel = null;
-        OnLevelEnd = null;
-        OnLevelWin = null;
-        OnLevelFail = null;
-        OnCollectCoin = null;
-    }
+    protected override void OnDestroy() => Engine.Release(this);
 
     private string LevelNumber => Digits.Of(player.level);
 
-    // The level stops at the largest number rather than wrapping round to a negative one.
-    private void AdvanceLevel()
+    // The bonus is shown with the continue button hidden, so a tap cannot skip the breakdown half-drawn.
+    private void PayLevelEnd()
     {
-        if (player.level < int.MaxValue)
-        {
-            player.level++;
-        }
-    }
-
-    // A listener that fails must not cost the others their call, nor the level its payment and save.
-    private void Raise(GameDelegate? list, string name)
-    {
-        if (list is null)
-        {
-            return;
-        }
-
-        foreach (var handler in list.GetInvocationList())
-        {
-            try
-            {
-                ((GameDelegate)handler)();
-            }
-            catch (Exception e) when (!Engine.RethrowExceptions)
-            {
-                Log.Error($"{name} listener {handler.Method.DeclaringType?.Name}.{handler.Method.Name}: {e}");
-            }
-        }
+        Pages.ShowContinue(false);
+        int bonus = Progress.PayLevelEnd();
+        Pages.ShowLevelEnd(Progress.currentLevelCoins, bonus, Progress.lvlMultiplier, player.coins);
+        Pages.ShowContinue(true);
     }
 
     private IEnumerator<object?> SpawnLevelEndCoins(int c)
@@ -334,6 +207,6 @@ public sealed class GameManager : Behaviour
             OnCoinCollect(0, true);
         }
 
-        NextLevelButton.SceneObject.SetActive(true);
+        Pages.ShowContinue(true);
     }
 }

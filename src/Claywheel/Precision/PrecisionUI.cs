@@ -4,6 +4,7 @@ using Claywheel.Feedback;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.UI;
+using Claywheel.Utils;
 
 namespace Claywheel.Precision;
 
@@ -47,7 +48,7 @@ public sealed class PrecisionUI : Behaviour
         {
             // Held at the value, so the last step does not show a percent more for a frame before it is set.
             float fill = MathF.Min(++k / (float)Steps, precision);
-            VibrationManager.Instance?.Vibrate(VibrationManager.Style.Rigid);
+            Engine.Live<VibrationManager>()?.Vibrate(VibrationManager.Style.Rigid);
             precisionBar.FillAmount = fill;
             WriteText(fill);
             yield return stepWait;
@@ -57,10 +58,10 @@ public sealed class PrecisionUI : Behaviour
         WriteText(precision);
         if (praiseAt.IsLive())
         {
-            RisingScoresPool.Instance?.Praise(precision, praiseAt!.Position);
+            Engine.Live<RisingScoresPool>()?.Praise(precision, praiseAt!.Position);
         }
 
-        GameManager.Instance?.LevelFinish(true, precision);
+        Engine.Live<GameManager>()?.LevelFinish(true, precision);
     }
 
     public void SetPrecision(float precision) => StartCoroutine(FillBar(precision));
@@ -70,9 +71,9 @@ public sealed class PrecisionUI : Behaviour
     /// <summary>The percentage as the panel shows it: 0.57 reads "57%".</summary>
     public static string Percent(float fill) => (fill * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
 
-    protected override void OnEnable() => GameManager.OnPrepareLevel += HideMenu;
+    protected override void OnEnable() => Engine.Game().Flow.OnPrepareLevel += HideMenu;
 
-    protected override void OnDisable() => GameManager.OnPrepareLevel -= HideMenu;
+    protected override void OnDisable() => Engine.Game().Flow.OnPrepareLevel -= HideMenu;
 
     private void WriteText(float fill) => precisionText.Content = Percent(fill);
 }

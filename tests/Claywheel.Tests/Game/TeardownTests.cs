@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Claywheel.Utils;
 using Claywheel.App;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
@@ -9,13 +10,18 @@ using Claywheel.Tests.Support;
 
 namespace Claywheel.Tests.Game;
 
+[Collection(ProcessWide.Name)]
 public sealed class TeardownTests
 {
     // Fields whose default is not the zero of their type, with the value they must be back at.
-    private static readonly Dictionary<string, object?> NonZeroDefaults = new()
+    private static readonly Dictionary<string, object?> NonZeroDefaults = [];
+
+    [Fact]
+    public void The_game_keeps_no_state_in_static_fields_at_all()
     {
-        ["Singleton`1.keepAlive"] = true,
-    };
+        // What a run shares lives in its engine's context, so two engines side by side share nothing.
+        Assert.Empty(GameStaticFields().Select(f => $"{f.DeclaringType!.Name}.{f.Name}"));
+    }
 
     [Fact]
     public void Every_static_field_of_the_game_is_back_at_its_default_after_a_game_run_is_disposed()
@@ -24,8 +30,8 @@ public sealed class TeardownTests
         {
             run.Boot();
             run.PlayLevelThenRestart();
-            GameManager.OnLevelWin += () => { };
-            Assert.NotNull(GameManager.Instance);
+            run.Engine.Game().Flow.OnLevelWin += () => { };
+            Assert.NotNull(run.Engine.Live<GameManager>());
         }
 
         Assert.Empty(DirtyStatics());
@@ -37,8 +43,8 @@ public sealed class TeardownTests
         using (var run = new RunnerRun(autoplay: true))
         {
             Assert.True(run.RunUntil(() => run.Engine.QuitRequested, 60f));
-            Assert.NotNull(Claywheel.Runner.RagdollActivator.Instance);
-            Assert.NotNull(Claywheel.Runner.LevelEnding.Instance);
+            Assert.NotNull(run.Engine.Live<Claywheel.Runner.RagdollActivator>());
+            Assert.NotNull(run.Engine.Live<Claywheel.Runner.LevelEnding>());
         }
 
         Assert.Empty(DirtyStatics());
@@ -185,7 +191,7 @@ public sealed class TeardownTests
                 case 60:
                     // A restarted game loads behind its loading screen for as long as it takes; sample a fresh one
                     // once it has been drawn for a while too.
-                    bool fresh = GameManager.Instance is not null && !managers.Contains(GameManager.Instance);
+                    bool fresh = engine.Live<GameManager>() is not null && !managers.Contains(engine.Live<GameManager>());
                     settled = fresh ? settled + 1 : 0;
                     if (settled < SettleFrames && waited++ < MaxWait)
                     {
@@ -202,7 +208,7 @@ public sealed class TeardownTests
                     waited = 0;
                     settled = 0;
                     live.Add(LiveResources.GpuObjects);
-                    managers.Add(GameManager.Instance);
+                    managers.Add(engine.Live<GameManager>());
                     if (live.Count == 4)
                     {
                         engine.Quit();
@@ -215,7 +221,7 @@ public sealed class TeardownTests
                     input.KeyTap(Platform.Input.Key.W);
                     break;
                 case 130:
-                    PagesBeforeContinue.Add(GameManager.Instance!.Page);
+                    PagesBeforeContinue.Add(engine.Live<GameManager>()!.Flow.Page);
                     Tap("Level-won page", "Continue");
                     break;
                 case 180:

@@ -57,7 +57,7 @@ public sealed class AutoPlayerTests(ITestOutputHelper log)
         float accuracy = Assert.Single(bot.results);
         log.WriteLine($"accuracy {accuracy:0.00}");
         Assert.True(accuracy >= Good, $"accuracy {accuracy:0.00}");
-        Assert.Equal(GameManager.PageState.LevelWin, run.Game.Page);
+        Assert.Equal(GameManager.PageState.LevelWin, run.Game.Flow.Page);
         Assert.Equal(0, run.Engine.ExitCode);
         Assert.Equal(2, run.Context.SaveFile.Read()!.GetInt32("level"));
         Assert.Equal($"Accuracy {PrecisionUI.Percent(accuracy)}", bot.output.ToString()!.Trim());
@@ -76,7 +76,7 @@ public sealed class AutoPlayerTests(ITestOutputHelper log)
         PlayOut(run, 13 * 2500, () =>
         {
             var game = run.Game;
-            if (game.Page != GameManager.PageState.Play || seen.Contains(game.player.level))
+            if (game.Flow.Page != GameManager.PageState.Play || seen.Contains(game.player.level))
             {
                 return;
             }
@@ -124,7 +124,7 @@ public sealed class AutoPlayerTests(ITestOutputHelper log)
         var run = Start();
         var bot = Bot(run);
         run.Frames(200);
-        Assert.Equal(GameManager.PageState.Play, run.Game.Page);
+        Assert.Equal(GameManager.PageState.Play, run.Game.Flow.Page);
 
         run.Context.Close();
         Assert.Equal(1, run.Engine.ExitCode);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Claywheel.Feedback;
 using Claywheel.Game;
 using Claywheel.Look;
+using Claywheel.Tutorial;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.UI;
 
@@ -14,12 +15,12 @@ internal static class StartPage
     {
         public void Wire(GameManager game)
         {
-            game.MainMenuCanvas = Root;
-            game.TapToPlay = Overlay;
-            game.levelText = Level;
-            game.highscore = Best;
-            game.configBtn = Settings;
-            game.vibrationButton = Vibration;
+            game.Pages.MainMenuCanvas = Root;
+            game.Pages.TapToPlay = Overlay;
+            game.Pages.levelText = Level;
+            game.Pages.highscore = Best;
+            game.Pages.configBtn = Settings;
+            game.Pages.vibrationButton = Vibration;
         }
     }
 

@@ -1,9 +1,9 @@
-using Claywheel.Feedback;
+using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.UI;
 using Claywheel.Utils;
 
-namespace Claywheel.Game;
+namespace Claywheel.Feedback;
 
 /// <summary>
 /// The coins of the level-won page: when it shows, coin icons burst out and fly to the coin counter, one coin each,
@@ -36,17 +36,17 @@ public sealed class LevelWonCoins : Behaviour
 
     protected override void OnEnable()
     {
-        game ??= GameManager.Instance;
-        GameManager.OnCollectCoin += Refresh;
+        game ??= Engine.Live<GameManager>();
+        Engine.Game().Flow.OnCollectCoin += Refresh;
         // Only a real win sends coins: the page is also switched on and off while the scene is made.
-        if (game is null || game.Page != GameManager.PageState.LevelWin)
+        if (game is null || game.Flow.Page != GameManager.PageState.LevelWin)
         {
             return;
         }
 
-        bonus = unchecked(game.lvlMultiplier * game.currentLevelCoins);
-        bonusRow.SetActive(game.lvlMultiplier > 0);
-        int count = Math.Min(CoinsFor(game.levelPrecision), flyers.Length);
+        bonus = unchecked(game.Progress.lvlMultiplier * game.Progress.currentLevelCoins);
+        bonusRow.SetActive(game.Progress.lvlMultiplier > 0);
+        int count = Math.Min(CoinsFor(game.Progress.levelPrecision), flyers.Length);
         for (int i = 0; i < flyers.Length; i++)
         {
             flyers[i].SceneObject.SetActive(i < count);
@@ -59,7 +59,7 @@ public sealed class LevelWonCoins : Behaviour
     // page, and the counter's pops with it, are gone.
     protected override void OnDisable()
     {
-        GameManager.OnCollectCoin -= Refresh;
+        Engine.Game().Flow.OnCollectCoin -= Refresh;
         int owed = 0;
         foreach (var flyer in flyers)
         {
@@ -73,7 +73,7 @@ public sealed class LevelWonCoins : Behaviour
         if (owed > 0 && game.IsLive())
         {
             game!.player.coins = unchecked(game.player.coins + owed);
-            game.coinsText.Content = Digits.Of(game.player.coins);
+            game.Pages.coinsText.Content = Digits.Of(game.player.coins);
         }
     }
 
@@ -84,7 +84,7 @@ public sealed class LevelWonCoins : Behaviour
             return;
         }
 
-        collectedText.Content = Digits.Of(game.currentLevelCoins);
-        totalText.Content = Digits.Of(unchecked(bonus + game.currentLevelCoins));
+        collectedText.Content = Digits.Of(game.Progress.currentLevelCoins);
+        totalText.Content = Digits.Of(unchecked(bonus + game.Progress.currentLevelCoins));
     }
 }
