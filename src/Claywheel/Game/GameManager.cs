@@ -53,7 +53,7 @@ public sealed class GameManager : Behaviour
 
         Progress.levelPrecision = precisionScore;
         Flow.RaiseLevelEnd();
-        Context.Analytics?.LevelFinished(win, player.level, LevelNumber);
+        Context.Analytics?.LevelFinished(win, player.level, LevelNumber, precisionScore);
         if (win)
         {
             Context.Haptics?.Play(HapticPreset.Success);

@@ -88,7 +88,7 @@ public sealed class PaintManager : Behaviour
     public static PaintManager Place(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return engine.Live<PaintManager>() ?? new SceneObject(typeof(PaintManager).FullName ?? nameof(PaintManager)).AddComponent<PaintManager>();
+        return engine.Live<PaintManager>() ?? new SceneObject(typeof(PaintManager).FullName!).AddComponent<PaintManager>();
     }
 
     protected override void Awake()

@@ -8,6 +8,7 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static StreamWriter? file;
+    private static long fileBytes;
     private static Action<LogLevel, string>[] listeners = [];
 
     /// <summary>When false, lines go only to the file and the listeners (tests keep the console quiet).</summary>
@@ -34,15 +35,7 @@ public static class Log
                 Console.Error.WriteLine(line);
             }
 
-            try
-            {
-                file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
-            }
-            catch (IOException)
-            {
-                // A full disk must not take the game down with it; the console still has the line.
-                file = null;
-            }
+            WriteToFile(line);
         }
 
         foreach (var listener in listeners)
@@ -51,28 +44,68 @@ public static class Log
         }
     }
 
-    /// <summary>Sends every later line to <paramref name="path"/> as well; each run starts the file afresh.</summary>
+    /// <summary>
+    /// Sends every later line to <paramref name="path"/> as well. Each run starts a fresh file and keeps the previous
+    /// run's as <c>name.1.log</c> (the one before it is dropped), so the log of a run that crashed survives the next
+    /// start. A run writes at most <see cref="MaxFileBytes"/> to it; later lines go to the console only.
+    /// </summary>
     public static void OpenFile(string path)
     {
+        string? failure = null;
         lock (Gate)
         {
             file?.Dispose();
             file = null;
-            if (Storage.FileKind.Unusable(path) is { } why)
-            {
-                Console.Error.WriteLine($"warning: cannot open log file {path}: {why}");
-                return;
-            }
-
+            fileBytes = 0;
             try
             {
-                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                file = new StreamWriter(Storage.SafeFile.CreateLog(path)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 file = null;
-                Console.Error.WriteLine($"warning: cannot open log file {path}: {e.Message}");
+                failure = $"cannot open log file {path}: {e.Message}; lines go to the console only";
             }
+        }
+
+        if (failure is not null)
+        {
+            Warning(failure);
+        }
+    }
+
+    /// <summary>Bound of one run's log file.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>Where the previous run's log is kept, beside <paramref name="path"/>.</summary>
+    public static string PreviousFile(string path) => Storage.SafeFile.RotatedName(path);
+
+    // Under the gate.
+    private static void WriteToFile(string line)
+    {
+        if (file is null)
+        {
+            return;
+        }
+
+        try
+        {
+            string stamped = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}";
+            fileBytes += System.Text.Encoding.UTF8.GetByteCount(stamped) + 1;
+            if (fileBytes > MaxFileBytes)
+            {
+                file.WriteLine("the log file is full for this run; later lines go to the console only");
+                file.Dispose();
+                file = null;
+                return;
+            }
+
+            file.WriteLine(stamped);
+        }
+        catch (IOException)
+        {
+            // A full disk must not take the game down with it; the console still has the line.
+            file = null;
         }
     }
 

@@ -40,6 +40,9 @@ public sealed class DesktopHost
         engine.Input.Source = new RaylibInputSource();
     }
 
+    /// <summary>After <see cref="Run"/>: false when a screenshot was asked for and none was written.</summary>
+    public bool ScreenshotWritten { get; private set; } = true;
+
     public void Run()
     {
         var end = new FrameBracketEnd(engine, options.Screenshot);
@@ -79,10 +82,12 @@ public sealed class DesktopHost
             }
 
             // Closing without a frame limit still leaves the picture that was asked for.
-            if (options.Screenshot is not null && !end.Captured)
+            if (options.Screenshot is not null && !end.Attempted)
             {
                 Log.Warning("The window closed before the screenshot frame; no screenshot written.");
             }
+
+            ScreenshotWritten = options.Screenshot is null || end.Captured;
         }
         finally
         {

@@ -12,21 +12,34 @@ internal sealed class FrameBracketEnd(Engine engine, string? screenshot) : IEngi
 
     public bool Captured { get; private set; }
 
+    /// <summary>Whether the screenshot frame came (written or not), so a failure is reported once, not twice.</summary>
+    public bool Attempted { get; private set; }
+
     private IGraphicsDevice Device => GraphicsDevices.For(engine).Current;
 
     public void Render()
     {
         if (CaptureThisFrame && screenshot is not null)
         {
+            Attempted = true;
             string path = Path.GetFullPath(screenshot);
-            Captured = Device.CaptureWindow(path);
+            string? why = null;
+            try
+            {
+                Captured = Device.CaptureWindow(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                why = e.Message;
+            }
+
             if (Captured)
             {
-                Log.Info($"Screenshot written to {path}");
+                Log.Info($"Screenshot written to {path} (PNG)");
             }
             else
             {
-                Log.Error($"Could not write the screenshot to {path}");
+                Log.Error($"Could not write the screenshot to {path}: {why ?? "the frame could not be read back"}");
             }
         }
 

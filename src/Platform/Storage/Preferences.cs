@@ -11,8 +11,12 @@ namespace Claywheel.Platform.Storage;
 /// </summary>
 public sealed class Preferences
 {
+    /// <summary>Largest file read; a handful of keys take a few hundred bytes, and a bigger file is damage.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private bool loaded;
+    private bool repairPending;
 
     public Preferences(string path)
     {
@@ -64,7 +68,7 @@ public sealed class Preferences
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
-        if (entries.TryGetValue(key, out var old) && old == entry)
+        if (entries.TryGetValue(key, out var old) && old == entry && !repairPending)
         {
             return;
         }
@@ -81,40 +85,91 @@ public sealed class Preferences
         }
 
         loaded = true;
-        if (FileKind.Unusable(Path) is { } why)
+        byte[] text;
+        try
         {
-            Log.Warning($"Preferences file {Path} cannot be read ({why}); starting with no preferences.");
+            text = SafeFile.ReadAll(Path, MaxFileBytes);
+        }
+        catch (FileNotFoundException)
+        {
             return;
         }
-
-        if (!File.Exists(Path))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Damaged($"cannot be read ({e.Message}); starting with no preferences");
             return;
         }
 
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(Path)) as JsonObject
-                ?? throw new JsonException("the top level is not an object");
-            foreach (var (key, node) in root)
+            using var document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                if (node is JsonObject { } o && o["type"]?.GetValue<string>() is { } type && o["value"] is JsonValue v)
+                throw new JsonException("the top level is not an object");
+            }
+
+            int skipped = 0;
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                // A repeated key counts as damage; the last one read wins, as a plain JSON reader would have it.
+                if (entries.ContainsKey(property.Name) | !TryReadEntry(property.Value, out var entry))
                 {
-                    entries[key] = type == "float"
-                        ? new Entry(true, 0, ParseFloat(v))
-                        : new Entry(false, v.GetValue<int>(), 0f);
+                    skipped++;
+                }
+
+                if (entry is { } readable)
+                {
+                    entries[property.Name] = readable;
                 }
             }
+
+            if (skipped > 0)
+            {
+                Damaged($"has {skipped} repeated or unreadable entries; the readable part is kept");
+            }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        catch (JsonException e)
         {
             entries.Clear();
-            Log.Warning($"Preferences file {Path} is unreadable ({e.Message}); starting with no preferences.");
+            Damaged($"is unreadable ({e.Message}); starting with no preferences");
         }
     }
 
-    private static float ParseFloat(JsonValue v) =>
-        v.TryGetValue(out string? s) ? float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture) : v.GetValue<float>();
+    // Reported once per load; the next write rewrites the file whole, which repairs it.
+    private void Damaged(string what)
+    {
+        repairPending = true;
+        Log.Warning($"Preferences file {Path} {what}.");
+    }
+
+    private static bool TryReadEntry(JsonElement node, out Entry? entry)
+    {
+        entry = null;
+        if (node.ValueKind != JsonValueKind.Object
+            || !node.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String
+            || !node.TryGetProperty("value", out var value))
+        {
+            return false;
+        }
+
+        if (type.ValueEquals("float"))
+        {
+            float f = 0f;
+            bool ok = value.ValueKind == JsonValueKind.String
+                ? float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f)
+                : value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out f);
+            entry = ok ? new Entry(true, 0, f) : null;
+            return ok;
+        }
+
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i))
+        {
+            entry = new Entry(false, i, 0f);
+            return true;
+        }
+
+        return false;
+    }
 
     private void Save()
     {
@@ -128,7 +183,8 @@ public sealed class Preferences
 
         try
         {
-            AtomicFile.Write(Path, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }));
+            SafeFile.WriteAtomic(Path, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }));
+            repairPending = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

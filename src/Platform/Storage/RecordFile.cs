@@ -29,22 +29,20 @@ public sealed class RecordFile
     /// <summary>The stored record, or null when the file is missing, unreadable or holds something else.</summary>
     public PrimitiveRecord? Read()
     {
-        if (FileKind.Unusable(Path) is { } why)
+        byte[] data;
+        try
         {
-            Log.Warning($"{Path}: cannot be read ({why}); using defaults, file left as it is");
-            return null;
+            data = SafeFile.ReadAll(Path, NrbfRecordReader.MaxPayloadBytes);
         }
-
-        if (!File.Exists(Path))
+        catch (FileNotFoundException)
         {
             Log.Info($"{Path}: no file yet");
             return null;
         }
-
-        byte[] data;
-        try
+        catch (FileTooLargeException e)
         {
-            data = ReadLimited(Path);
+            Log.Warning($"{Path}: no {Schema.ClassName} record: too large ({e.Size} bytes, at most {e.Limit} are read); using defaults, file left as it is");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -73,7 +71,7 @@ public sealed class RecordFile
         byte[] data = NrbfRecordWriter.Write(record, libraryName);
         try
         {
-            AtomicFile.Write(Path, data);
+            SafeFile.WriteAtomic(Path, data);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -81,20 +79,5 @@ public sealed class RecordFile
             Log.Error($"{Path}: cannot be written ({e.Message}); the previous content is kept");
             return false;
         }
-    }
-
-    // Reads one byte past the limit so that an oversized file is seen as such even when its length lies.
-    private static byte[] ReadLimited(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new byte[NrbfRecordReader.MaxPayloadBytes + 1];
-        int total = 0;
-        int read;
-        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
-        {
-            total += read;
-        }
-
-        return buffer[..total];
     }
 }

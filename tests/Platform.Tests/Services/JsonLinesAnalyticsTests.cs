@@ -56,6 +56,30 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void A_finished_level_carries_the_accuracy_as_a_field_of_its_own()
+    {
+        var analytics = new JsonLinesAnalytics(dir.Path, clock);
+
+        analytics.LevelFinished(true, 4f, "4", accuracy: 0.875f);
+
+        Assert.Equal(
+            """{"time":"2026-12-01T09:30:15.123Z","event":"level_finished","won":true,"score":4,"level":"4","accuracy":0.875}""",
+            File.ReadAllLines(analytics.FilePath).Single());
+    }
+
+    [Fact]
+    public void A_file_past_its_bound_is_rotated_before_the_next_report()
+    {
+        var analytics = new JsonLinesAnalytics(dir.Path, clock);
+        File.WriteAllBytes(analytics.FilePath, new byte[JsonLinesAnalytics.MaxFileBytes + 10]);
+
+        analytics.LevelStarted("1");
+
+        Assert.Single(File.ReadAllLines(analytics.FilePath));
+        Assert.Equal(JsonLinesAnalytics.MaxFileBytes + 10, new FileInfo(Path.Combine(dir.Path, "analytics.1.jsonl")).Length);
+    }
+
+    [Fact]
     public void A_report_that_cannot_be_written_is_logged_not_thrown()
     {
         string blocker = dir.File("not-a-folder");

@@ -1,3 +1,4 @@
+using Claywheel.Platform.Core;
 using Claywheel.Platform.Storage;
 
 namespace Claywheel.Platform.Tests.Storage;
@@ -46,5 +47,38 @@ public sealed class PreferencesTests : IDisposable
 
         prefs.SetInt("a", 5);
         Assert.Equal(5, new Preferences(path).GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("repeated key", """{"Tutorial_01_003": {"type": "int", "value": 2}, "Tutorial_01_003": {"type": "int", "value": 1}, "b": {"type": "float", "value": "0.5"}}""", 1)]
+    [InlineData("one bad entry", """{"Tutorial_01_003": {"type": "int", "value": 1}, "b": {"type": "float", "value": "0.5"}, "c": {"type": "int"}}""", 1)]
+    [InlineData("oversized", "", 0)]
+    public void A_damaged_file_is_reported_once_keeps_its_readable_part_and_is_repaired_at_the_next_write(string what, string content, int tutorial)
+    {
+        string path = dir.File("prefs.json");
+        if (what == "oversized")
+        {
+            // A million keys: refused unread, with its real size.
+            content = "{" + string.Join(",", Enumerable.Range(0, 1_000_000).Select(i => $"\"k{i}\":1")) + "}";
+        }
+
+        File.WriteAllText(path, content);
+        using var log = new LogCapture();
+        var prefs = new Preferences(path);
+
+        Assert.Equal(tutorial, prefs.GetInt("Tutorial_01_003"));
+        Assert.Equal(tutorial == 1 ? 0.5f : 0f, prefs.GetFloat("b"));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(path));
+        if (what == "oversized")
+        {
+            Assert.Contains($"{new FileInfo(path).Length} bytes", log.Lines[0].Message);
+        }
+
+        // Setting a value it already holds still rewrites the damaged file whole.
+        prefs.SetInt("Tutorial_01_003", tutorial);
+        var again = new Preferences(path);
+        Assert.Equal(tutorial, again.GetInt("Tutorial_01_003"));
+        Assert.True(new FileInfo(path).Length < 200);
+        Assert.Single(log.Lines);
     }
 }

@@ -53,9 +53,9 @@ public sealed class RecordFileTests : IDisposable
     [Fact]
     public void A_failed_write_is_logged_and_keeps_the_previous_content()
     {
-        var store = Store();
+        var store = new RecordFile(Path.Combine(dir.Path, "locked", "HopperLeap.save"), PlayerDataRecord.Schema);
         Assert.True(store.Write(PlayerDataRecord.Unusual));
-        Directory.CreateDirectory(store.Path + AtomicFile.TemporarySuffix); // the staging file cannot be made
+        using var locked = WriteProtection.Of(Path.GetDirectoryName(store.Path)!); // the staging file cannot be made
 
         Assert.False(store.Write(PlayerDataRecord.Default));
 

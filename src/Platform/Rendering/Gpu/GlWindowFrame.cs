@@ -1,3 +1,4 @@
+using Claywheel.Platform.Storage;
 using Raylib_cs;
 using Color = Claywheel.Platform.Core.Color;
 
@@ -13,13 +14,40 @@ internal static class GlWindowFrame
         Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
     }
 
-    public static bool Capture(string path)
+    /// <summary>
+    /// Writes the frame as a PNG, whatever the name's ending, through the program's own file path (raylib's own
+    /// export would follow a link at the name).
+    /// </summary>
+    public static unsafe bool Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
-        bool written = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        return written;
+        byte[]? png = null;
+        try
+        {
+            int size = 0;
+            fixed (byte* type = ".png"u8)
+            {
+                byte* data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+                if (data != null)
+                {
+                    png = new ReadOnlySpan<byte>(data, size).ToArray();
+                    Raylib.MemFree(data);
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        if (png is null)
+        {
+            return false;
+        }
+
+        SafeFile.WriteAtomic(path, png);
+        return true;
     }
 
     public static void End() => Raylib.EndDrawing();

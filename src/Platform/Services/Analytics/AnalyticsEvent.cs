@@ -15,4 +15,5 @@ public sealed record AnalyticsEvent(
     string? Level = null,
     bool? Won = null,
     float? Score = null,
-    string? Name = null);
+    string? Name = null,
+    float? Accuracy = null);

@@ -5,7 +5,8 @@ public interface IAnalytics
 {
     void LevelStarted(string level);
 
-    void LevelFinished(bool won, float score, string level);
+    /// <summary>A level ended; <paramref name="accuracy"/> is the shape's score when the game has one.</summary>
+    void LevelFinished(bool won, float score, string level, float? accuracy = null);
 
     void CustomEvent(string name);
 }

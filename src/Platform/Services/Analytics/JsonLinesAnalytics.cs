@@ -7,11 +7,15 @@ namespace Claywheel.Platform.Services.Analytics;
 
 /// <summary>
 /// Appends each report as one JSON object per line to <c>analytics.jsonl</c> in a folder, with a UTC time stamp.
-/// A report that cannot be written is logged and dropped; play goes on.
+/// A report that cannot be written is logged and dropped; play goes on. The file is rotated: past
+/// <see cref="MaxFileBytes"/> it becomes <c>analytics.1.jsonl</c> (the one before is dropped) and a new one starts.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
     public const string FileName = "analytics.jsonl";
+
+    /// <summary>Bound of one generation of the file: some six thousand levels' reports.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     private readonly TimeProvider time;
 
@@ -26,38 +30,38 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
     public void LevelStarted(string level) => Append("level_started", json => json.WriteString("level", level));
 
-    public void LevelFinished(bool won, float score, string level) => Append("level_finished", json =>
+    public void LevelFinished(bool won, float score, string level, float? accuracy = null) => Append("level_finished", json =>
     {
         json.WriteBoolean("won", won);
-        if (float.IsFinite(score))
-        {
-            json.WriteNumber("score", score);
-        }
-        else
-        {
-            // JSON has no NaN or infinity; keep the line valid rather than lose the report.
-            json.WriteNull("score");
-        }
-
+        WriteNumber(json, "score", score);
         json.WriteString("level", level);
+        if (accuracy is float a)
+        {
+            WriteNumber(json, "accuracy", a);
+        }
     });
 
     public void CustomEvent(string name) => Append("custom", json => json.WriteString("name", name));
 
+    private static void WriteNumber(Utf8JsonWriter json, string name, float value)
+    {
+        if (float.IsFinite(value))
+        {
+            json.WriteNumber(name, value);
+        }
+        else
+        {
+            // JSON has no NaN or infinity; keep the line valid rather than lose the report.
+            json.WriteNull(name);
+        }
+    }
+
     private void Append(string eventName, Action<Utf8JsonWriter> writeFields)
     {
         byte[] line = FormatLine(eventName, writeFields);
-        if (FileKind.Unusable(FilePath) is { } why)
-        {
-            Log.Warning($"analytics: cannot append to {FilePath} ({why}); {eventName} dropped");
-            return;
-        }
-
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            stream.Write(line);
+            SafeFile.Append(FilePath, line, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

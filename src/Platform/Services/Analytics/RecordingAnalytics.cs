@@ -11,8 +11,8 @@ public sealed class RecordingAnalytics(TimeProvider? time = null) : IAnalytics
     public void LevelStarted(string level) =>
         events.Add(new AnalyticsEvent(AnalyticsEventKind.LevelStarted, time.GetUtcNow(), Level: level));
 
-    public void LevelFinished(bool won, float score, string level) =>
-        events.Add(new AnalyticsEvent(AnalyticsEventKind.LevelFinished, time.GetUtcNow(), Level: level, Won: won, Score: score));
+    public void LevelFinished(bool won, float score, string level, float? accuracy = null) =>
+        events.Add(new AnalyticsEvent(AnalyticsEventKind.LevelFinished, time.GetUtcNow(), Level: level, Won: won, Score: score, Accuracy: accuracy));
 
     public void CustomEvent(string name) =>
         events.Add(new AnalyticsEvent(AnalyticsEventKind.Custom, time.GetUtcNow(), Name: name));
