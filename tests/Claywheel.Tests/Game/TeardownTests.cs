@@ -10,7 +10,6 @@ using Claywheel.Tests.Support;
 
 namespace Claywheel.Tests.Game;
 
-[Collection(ProcessWide.Name)]
 public sealed class TeardownTests
 {
     // Fields whose default is not the zero of their type, with the value they must be back at.
@@ -57,30 +56,6 @@ public sealed class TeardownTests
         .ToList();
 
     [Fact]
-    public void A_played_and_restarted_game_frees_the_old_scene_assets_and_leaves_nothing_native_after_disposal()
-    {
-        int blocksBefore = LiveResources.NativeBlocks;
-        using (var run = new GameRun(new HostOptions { Debug = true }))
-        {
-            run.Boot();
-            var clay = run.Find("Clay stretch/Clay");
-            var mesh = clay.GetComponent<MeshFilter>()!.SharedMesh!;
-            var material = clay.GetComponent<MeshRenderer>()!.SharedMaterial!;
-            var texture = material.MainTexture!;
-            int owned = run.Engine.Scenes.ActiveScene.OwnedAssetCount;
-
-            run.PlayLevelThenRestart();
-
-            Assert.True(mesh.IsDestroyed && material.IsDestroyed && texture.IsDestroyed);
-            Assert.Equal(owned, run.Engine.Scenes.ActiveScene.OwnedAssetCount);
-            Assert.NotSame(mesh, run.Find("Clay stretch/Clay").GetComponent<MeshFilter>()!.SharedMesh);
-        }
-
-        Assert.Equal(blocksBefore, LiveResources.NativeBlocks);
-        Assert.Equal(0, LiveResources.GpuObjects);
-    }
-
-    [Fact]
     public void The_objects_of_a_disposed_game_run_are_collected()
     {
         using var run = new GameRun(new HostOptions { Debug = true });
@@ -93,30 +68,64 @@ public sealed class TeardownTests
         Assert.Empty(objects.Where(o => o.Reference.IsAlive).Select(o => o.Name));
     }
 
-    [WindowFact]
-    public void In_the_window_played_and_restarted_games_leave_no_gpu_objects_behind_and_closing_frees_them_all()
+    /// <summary>Counts of what the whole process holds: alone, so no other test's engine moves them.</summary>
+    [Collection(ProcessWide.Name)]
+    public sealed class NativeMemory
     {
-        using var dir = new TempDirectory();
-        var live = new List<int>();
-        var managers = new List<GameManager?>();
-        RestartScript? script = null;
-        int code = HostRunner.Run(["--debug", "--frames", "100000", "--data-dir", dir.Path], (engine, options) =>
+        [Fact]
+        public void A_played_and_restarted_game_frees_the_old_scene_assets_and_leaves_nothing_native_after_disposal()
         {
-            GameHost.Install(engine, options);
-            engine.Preferences.SetInt(global::Claywheel.Tutorial.Tutorial.TUTORIAL_KEY, 1); // a player who has had the tutorial
-            var input = new Platform.Input.ScriptedInput();
-            engine.Input.Source = input;
-            script = engine.AddSystem(new RestartScript(engine, input, live, managers));
-            SceneCatalog.Open(engine, options);
-        });
+            int blocksBefore = LiveResources.NativeBlocks;
+            using (var run = new GameRun(new HostOptions { Debug = true }))
+            {
+                run.Boot();
+                var clay = run.Find("Clay stretch/Clay");
+                var mesh = clay.GetComponent<MeshFilter>()!.SharedMesh!;
+                var material = clay.GetComponent<MeshRenderer>()!.SharedMaterial!;
+                var texture = material.MainTexture!;
+                int owned = run.Engine.Scenes.ActiveScene.OwnedAssetCount;
 
-        Assert.Equal(0, code);
-        Assert.Equal(4, live.Count);
-        Assert.Equal(4, managers.Distinct().Count(m => m is not null)); // each sample saw a freshly booted game
-        Assert.Equal(Enumerable.Repeat(GameManager.PageState.LevelWin, 3), script!.PagesBeforeContinue);
-        Assert.True(live[0] > 0);
-        Assert.Equal([live[0], live[0], live[0]], live.Skip(1));
-        Assert.Equal(0, LiveResources.GpuObjects);
+                run.PlayLevelThenRestart();
+
+                Assert.True(mesh.IsDestroyed && material.IsDestroyed && texture.IsDestroyed);
+                Assert.Equal(owned, run.Engine.Scenes.ActiveScene.OwnedAssetCount);
+                Assert.NotSame(mesh, run.Find("Clay stretch/Clay").GetComponent<MeshFilter>()!.SharedMesh);
+            }
+
+            Assert.Equal(blocksBefore, LiveResources.NativeBlocks);
+            Assert.Equal(0, LiveResources.GpuObjects);
+        }
+    }
+
+    /// <summary>The window's GPU objects: beside the headless tests, one window at a time.</summary>
+    [Collection(OneWindow.Name)]
+    public sealed class InTheWindow
+    {
+        [WindowFact]
+        public void In_the_window_played_and_restarted_games_leave_no_gpu_objects_behind_and_closing_frees_them_all()
+        {
+            using var dir = new TempDirectory();
+            var live = new List<int>();
+            var managers = new List<GameManager?>();
+            RestartScript? script = null;
+            int code = HostRunner.Run(["--debug", "--frames", "100000", "--data-dir", dir.Path], (engine, options) =>
+            {
+                GameHost.Install(engine, options);
+                engine.Preferences.SetInt(global::Claywheel.Tutorial.Tutorial.TUTORIAL_KEY, 1); // a player who has had the tutorial
+                var input = new Platform.Input.ScriptedInput();
+                engine.Input.Source = input;
+                script = engine.AddSystem(new RestartScript(engine, input, live, managers));
+                SceneCatalog.Open(engine, options);
+            });
+
+            Assert.Equal(0, code);
+            Assert.Equal(4, live.Count);
+            Assert.Equal(4, managers.Distinct().Count(m => m is not null)); // each sample saw a freshly booted game
+            Assert.Equal(Enumerable.Repeat(GameManager.PageState.LevelWin, 3), script!.PagesBeforeContinue);
+            Assert.True(live[0] > 0);
+            Assert.Equal([live[0], live[0], live[0]], live.Skip(1));
+            Assert.Equal(0, LiveResources.GpuObjects);
+        }
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

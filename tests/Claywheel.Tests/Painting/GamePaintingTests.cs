@@ -13,7 +13,7 @@ using Xunit.Abstractions;
 namespace Claywheel.Tests.Painting;
 
 /// <summary>Paint on the clay of the whole game: read back from the window's GPU, and wiped by the next level.</summary>
-[Collection(ProcessWide.Name)]
+[Collection(OneWindow.Name)]
 public sealed class GamePaintingTests(ITestOutputHelper output)
 {
     private static readonly Color Green = new(0.2f, 0.8f, 0.3f);
