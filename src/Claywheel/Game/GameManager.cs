@@ -21,8 +21,17 @@ public sealed class GameManager : Behaviour
         GameOver = 3,
     }
 
+    /// <summary>Preference key of the sound switch: 1 on, 0 off; absent until first switched, which means on.</summary>
+    public const string SoundKey = GameSettings.SoundKey;
+
     /// <summary>The progress record of this scene (set by the builder before the manager wakes).</summary>
     public Player player = null!;
+
+    /// <summary>The won page's coins, which set what a win pays by its accuracy; without them a win pays only the bonus.</summary>
+    public IWinPay? wonCoins;
+
+    /// <summary>Each level's best accuracy and stars, if kept.</summary>
+    public LevelRecords? levelRecords;
 
     /// <summary>The pages and their texts (filled in by the page builders).</summary>
     public GamePages Pages { get; } = new();
@@ -52,13 +61,19 @@ public sealed class GameManager : Behaviour
         }
 
         Progress.levelPrecision = precisionScore;
+        Progress.levelPlayed = player.PlayingLevel;
         Flow.RaiseLevelEnd();
-        Context.Analytics?.LevelFinished(win, player.level, LevelNumber, precisionScore);
+        Context.Analytics?.LevelFinished(win, Progress.levelPlayed, LevelNumber, precisionScore);
         if (win)
         {
             Context.Haptics?.Play(HapticPreset.Success);
+            bool replay = player.replaying is not null;
+            Progress.levelStars = Stars.For(precisionScore);
+            int newStars = levelRecords.IsLive() ? levelRecords!.Won(Progress.levelPlayed, precisionScore) : 0;
+            Progress.levelPay = wonCoins is not EngineObject coins || !coins.IsLive() ? 0 : replay ? newStars * LevelRecords.CoinsPerStar : wonCoins.CoinsFor(precisionScore);
             PayLevelEnd();
-            Progress.Won();
+            // A replay never moves the counter: the next new level is still the one to come.
+            Progress.Won(advance: !replay);
             Flow.RaiseLevelWin();
             SetPageState(PageState.LevelWin);
         }
@@ -93,11 +108,14 @@ public sealed class GameManager : Behaviour
 
         Progress.Collect(amount);
         Pages.ShowCoins(player.coins);
-        Flow.RaiseCollectCoin();
-        if (Flow.gameOver)
-        {
-            Context.Haptics?.Play(HapticPreset.RigidImpact);
-        }
+        CoinArrived();
+    }
+
+    /// <summary>A coin already credited reaches the counter: a picture, the counter's pop and a buzz on an end page.</summary>
+    public void OnCoinLanded()
+    {
+        Pages.ShowCoinPicture();
+        CoinArrived();
     }
 
     public void SetPageState(PageState state)
@@ -107,7 +125,7 @@ public sealed class GameManager : Behaviour
         {
             case PageState.MainMenu:
                 Progress.lvlMultiplier = 0;
-                Flow.Enter(state, () => Pages.ShowStart(player.level));
+                Flow.Enter(state, () => Pages.ShowStart(player.PlayingLevel));
                 Pages.ShowTapToPlay();
                 break;
             case PageState.Play:
@@ -128,14 +146,31 @@ public sealed class GameManager : Behaviour
 
     public void NextLevel()
     {
+        player.replaying = null;
         Flow.RaisePrepareLevel();
         SetPageState(PageState.MainMenu);
     }
 
     public void SkipLevel()
     {
-        Progress.Skip(clearFails: false);
+        // Skipping a replay goes back to the next new level; it skips that one only when it is on the wheel.
+        if (player.replaying is null)
+        {
+            Progress.Skip(clearFails: false);
+        }
+
         NextLevel();
+    }
+
+    /// <summary>
+    /// Sets up <paramref name="level"/> on the start page to play again; a level not yet reached, or the next new one,
+    /// sets up the next new level.
+    /// </summary>
+    public void Replay(int level)
+    {
+        player.replaying = level >= 1 && level < player.level ? level : null;
+        Flow.prepare = false; // so the start page sets the chosen level up, once
+        SetPageState(PageState.MainMenu);
     }
 
     public void DebugLevel()
@@ -156,9 +191,14 @@ public sealed class GameManager : Behaviour
 
     public void Prepare() => Flow.RaisePrepareLevel();
 
-    public void OnNoVibration() => Settings.OnNoVibration(Context.Haptics);
+    public void OnNoVibration()
+    {
+        Settings.OnNoVibration(Context.Haptics);
+        // Kept in the save's flag: the progress now differs from the file, so it is written at the latest on close.
+        player.vibration = Settings.vibration;
+    }
 
-    public void ChangeSound() => GameSettings.ChangeSound();
+    public void ChangeSound() => GameSettings.ChangeSound(Engine.Preferences);
 
     protected override void Awake()
     {
@@ -167,8 +207,6 @@ public sealed class GameManager : Behaviour
         Flow = context.Flow;
         Progress = context.Progress;
         Settings = context.Settings;
-        // The haptics outlive a restart: the flag and its switch start from what they really do (checked = off).
-        Settings.vibration = context.Haptics?.HapticsEnabled ?? true;
         if (!Engine.Claim(this))
         {
             SceneObject.Destroy(SceneObject);
@@ -181,6 +219,8 @@ public sealed class GameManager : Behaviour
 
         player.LoadPlayer();
         Pages.ShowRecord(player);
+        // The switches come back as the player left them: vibration from the save, sound from the preferences.
+        Settings.Restore(player.vibration, context.Haptics, Engine.Preferences);
         Pages.vibrationButton.SetIsOnWithoutNotify(!Settings.vibration);
     }
 
@@ -188,7 +228,16 @@ public sealed class GameManager : Behaviour
 
     protected override void OnDestroy() => Engine.Release(this);
 
-    private string LevelNumber => Digits.Of(player.level);
+    private string LevelNumber => Digits.Of(player.PlayingLevel);
+
+    private void CoinArrived()
+    {
+        Flow.RaiseCollectCoin();
+        if (Flow.gameOver)
+        {
+            Context.Haptics?.Play(HapticPreset.RigidImpact);
+        }
+    }
 
     // The bonus is shown with the continue button hidden, so a tap cannot skip the breakdown half-drawn.
     private void PayLevelEnd()

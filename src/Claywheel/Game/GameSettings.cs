@@ -1,11 +1,15 @@
 using Claywheel.Platform.Audio;
 using Claywheel.Platform.Services.Haptics;
+using Claywheel.Platform.Storage;
 
 namespace Claywheel.Game;
 
 /// <summary>The switches of the settings panel: sound and vibration.</summary>
 public sealed class GameSettings
 {
+    /// <summary>Preference key of the sound switch: 1 on, 0 off; absent until first switched, which means on.</summary>
+    public const string SoundKey = "Sound";
+
     /// <summary>Haptics switched on.</summary>
     public bool vibration { get; set; } = true;
 
@@ -25,6 +29,27 @@ public sealed class GameSettings
         }
     }
 
-    /// <summary>Mutes, or unmutes when the volume is below half.</summary>
-    public static void ChangeSound() => AudioListener.Volume = AudioListener.Volume < 0.5f ? 1f : 0f;
+    /// <summary>Mutes, or unmutes when the volume is below half; the choice is kept in <paramref name="preferences"/>.</summary>
+    public static void ChangeSound(Preferences preferences)
+    {
+        ArgumentNullException.ThrowIfNull(preferences);
+        AudioListener.Volume = AudioListener.Volume < 0.5f ? 1f : 0f;
+        preferences.SetInt(SoundKey, AudioListener.Volume < 0.5f ? 0 : 1);
+    }
+
+    /// <summary>The switches as the player left them: vibration from the save, sound from the preferences.</summary>
+    public void Restore(bool vibrationOn, IHaptics? haptics, Preferences preferences)
+    {
+        ArgumentNullException.ThrowIfNull(preferences);
+        vibration = vibrationOn;
+        if (haptics is not null)
+        {
+            haptics.HapticsEnabled = vibration;
+        }
+
+        if (preferences.HasKey(SoundKey))
+        {
+            AudioListener.Volume = preferences.GetInt(SoundKey) == 0 ? 0f : 1f;
+        }
+    }
 }

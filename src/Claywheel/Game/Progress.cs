@@ -18,8 +18,20 @@ public sealed class Progress
     /// <summary>The part of the bonus that the coin pictures pay rather than the level end.</summary>
     public int maxImageCoins { get; set; } = 50;
 
-    /// <summary>The accuracy of the last level ended, 0 to 1; the won page pays its coin icons by it.</summary>
+    /// <summary>The accuracy of the last level ended, 0 to 1.</summary>
     public float levelPrecision { get; set; }
+
+    /// <summary>The number of the last level ended.</summary>
+    public int levelPlayed { get; set; }
+
+    /// <summary>
+    /// Coins the last win paid besides the bonus: by its accuracy, or on a replay by the stars it earned for the first
+    /// time. They are credited and saved with the win; the won page's coin icons only count them in on the counter.
+    /// </summary>
+    public int levelPay { get; set; }
+
+    /// <summary>The stars the last win earned by its accuracy.</summary>
+    public int levelStars { get; set; }
 
     /// <summary>A fresh game scene with its own player record.</summary>
     public void Restart(Player forPlayer)
@@ -29,6 +41,9 @@ public sealed class Progress
         currentLevelCoins = 0;
         maxImageCoins = 50;
         levelPrecision = 0f;
+        levelPlayed = 0;
+        levelPay = 0;
+        levelStars = 0;
     }
 
     public void SetMultiply(int amount) => lvlMultiplier = Math.Max(lvlMultiplier, amount);
@@ -40,19 +55,25 @@ public sealed class Progress
         player.coins = unchecked(player.coins + amount);
     }
 
-    /// <summary>The level-end bonus (multiplier × level coins); the player is credited only what lies above the pictures' share.</summary>
+    /// <summary>
+    /// The level-end bonus (multiplier × level coins). The player is credited what lies above the pictures' share of
+    /// it and what the win pays (<see cref="levelPay"/>), all reaching the file with the level end's one save.
+    /// </summary>
     public int PayLevelEnd()
     {
         int bonus = unchecked(lvlMultiplier * currentLevelCoins);
-        player.coins = unchecked(player.coins + bonus - Math.Min(maxImageCoins, bonus));
+        player.coins = unchecked(player.coins + bonus - Math.Min(maxImageCoins, bonus) + levelPay);
         return bonus;
     }
 
-    /// <summary>A won level: the fail counter clears and the next level comes up.</summary>
-    public void Won()
+    /// <summary>A won level: the fail counter clears and, unless <paramref name="advance"/> is false (a replay), the next level comes up.</summary>
+    public void Won(bool advance = true)
     {
         player.failCounter = 0;
-        AdvanceLevel();
+        if (advance)
+        {
+            AdvanceLevel();
+        }
     }
 
     public void Failed() => player.failCounter++;
