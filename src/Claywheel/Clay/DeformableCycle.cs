@@ -1,5 +1,6 @@
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Jobs;
+using Claywheel.Utils;
 
 namespace Claywheel.Clay;
 
@@ -15,27 +16,23 @@ public abstract class DeformableCycle : Behaviour
     public readonly HashSet<Deformable> addedDeformables = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
-    /// The manager of type <typeparamref name="T"/> kept in <paramref name="instance"/>, made on demand on a scene
-    /// object named <paramref name="name"/> that survives scene loads.
+    /// The engine's manager of type <typeparamref name="T"/>: the live one, else a new one on a scene object named
+    /// <paramref name="name"/> that survives scene loads. Builders place it; nothing makes one behind their back.
     /// </summary>
-    protected static T? DefaultOf<T>(ref T? instance, string name, bool createIfMissing)
+    protected static T PlaceOn<T>(Engine engine, string name)
         where T : DeformableCycle, new()
     {
-        // One left by an engine that has gone does not count.
-        var engine = Engine.Current;
-        if (!instance.IsLive() || instance!.Engine != engine)
+        ArgumentNullException.ThrowIfNull(engine);
+        if (engine.Live<T>() is { } live)
         {
-            instance = null;
+            return live;
         }
 
-        if (instance is null && createIfMissing && engine is not null)
-        {
-            var obj = new SceneObject(name);
-            instance = obj.AddComponent<T>();
-            engine.DontDestroyOnLoad(obj);
-        }
-
-        return instance;
+        var obj = new SceneObject(name);
+        var made = obj.AddComponent<T>();
+        engine.Register(made);
+        engine.DontDestroyOnLoad(obj);
+        return made;
     }
 
     /// <summary>Registers a deformable: it runs one pass at once and has the next one pending.</summary>

@@ -39,8 +39,16 @@ public sealed class Engine : IDisposable
         Current = this;
     }
 
-    /// <summary>The engine of this process; static helpers of the game reach the runtime through it.</summary>
-    public static Engine? Current { get; private set; }
+    // One per thread: engines that run side by side on their own threads (parallel tests) never see each other.
+    [ThreadStatic]
+    private static Engine? current;
+
+    /// <summary>The engine running on this thread; static helpers reach the runtime through it.</summary>
+    public static Engine? Current
+    {
+        get => current;
+        private set => current = value;
+    }
 
     public EngineSettings Settings { get; }
 

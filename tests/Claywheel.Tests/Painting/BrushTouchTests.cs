@@ -4,6 +4,7 @@ using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
 using Claywheel.Tests.Support;
 using Claywheel.Tools;
+using Claywheel.Utils;
 using Xunit.Abstractions;
 
 namespace Claywheel.Tests.Painting;
@@ -81,9 +82,9 @@ public sealed class BrushTouchTests(ITestOutputHelper log) : IDisposable
     private void ToPaintStep()
     {
         run.Boot();
-        run.Tap(run.Game.TapToPlay);
+        run.Tap(run.Game.Pages.TapToPlay);
         run.Frames(30);
-        var steps = ToolManager.Instance!;
+        var steps = run.Engine.Live<ToolManager>()!;
         while (steps.currentTool != MovingTool.Tools.Paint)
         {
             var next = steps.nextButtonAnim!.SceneObject;
