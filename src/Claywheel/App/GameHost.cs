@@ -1,3 +1,4 @@
+using Claywheel.Clay;
 using Claywheel.Game;
 using Claywheel.Platform.Audio;
 using Claywheel.Platform.Core;
@@ -34,6 +35,7 @@ public static class GameHost
         AddOnce(engine, () => new AudioSystem(engine));
         AddOnce(engine, () => new UISystem(engine));
         AddOnce(engine, () => new SaveOnClose(engine));
+        AddOnce(engine, () => new ClayPass());
         SceneCatalog.Register(engine, options);
     }
 

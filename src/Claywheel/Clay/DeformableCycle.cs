@@ -7,6 +7,7 @@ namespace Claywheel.Clay;
 /// <summary>
 /// The frame cycle shared by the deformation managers: while <see cref="update"/> holds, each frame shows the passes
 /// scheduled in the previous such frame and schedules the next, so the vertex work overlaps the rest of the frame.
+/// The pass runs at the clay's declared place in the frame (<see cref="ClayPass"/>), not among the per-frame callbacks.
 /// </summary>
 public abstract class DeformableCycle : Behaviour
 {
@@ -89,7 +90,8 @@ public abstract class DeformableCycle : Behaviour
     {
     }
 
-    protected override void Update()
+    /// <summary>The frame's pass, run by the engine's <see cref="ClayPass"/> once everything has moved.</summary>
+    internal void RunPass()
     {
         SampleUpdate();
         if (update)
@@ -118,8 +120,11 @@ public abstract class DeformableCycle : Behaviour
         }
     }
 
+    protected override void OnEnable() => ClayPass.For(Engine).Join(this);
+
     protected override void OnDisable()
     {
+        Engine.GetSystem<ClayPass>()?.Leave(this);
         CompleteDeformables(deformables);
         CompleteDeformables(immediateDeformables);
     }

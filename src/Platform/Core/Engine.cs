@@ -163,8 +163,8 @@ public sealed class Engine : IDisposable
     public T? GetSystem<T>() where T : class => systems.OfType<T>().FirstOrDefault();
 
     /// <summary>
-    /// One frame: input → physics steps → per-frame callbacks → timed routines → after-per-frame callbacks →
-    /// rendering → end-of-frame routines → pending destroys.
+    /// One frame: input → physics steps → per-frame callbacks → timed routines → systems' after-update work →
+    /// after-per-frame callbacks → rendering → end-of-frame routines → pending destroys.
     /// </summary>
     public void Step(float deltaTime)
     {
@@ -189,6 +189,7 @@ public sealed class Engine : IDisposable
         Lifecycle.RunStarts();
         Lifecycle.Run(Lifecycle.Phase.Update);
         Coroutines.ResumeAfterUpdate();
+        RunSystems(static s => s.AfterUpdate());
         Lifecycle.Run(Lifecycle.Phase.LateUpdate);
         RunSystems(static s => s.LateFrame());
 

@@ -13,7 +13,7 @@ namespace Claywheel.Tests.Game;
 public sealed class DeterminismTests
 {
     // Recompute on purpose only: a changed value means the same inputs now give a different game.
-    private const ulong Pinned = 194221554014058265UL;
+    private const ulong Pinned = 249079043279821545UL;
 
     [Theory]
     [InlineData(1)]
