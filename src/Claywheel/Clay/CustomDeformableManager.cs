@@ -9,7 +9,7 @@ namespace Claywheel.Clay;
 /// </summary>
 public sealed class CustomDeformableManager : DeformableCycle
 {
-    public const string DEF_MANAGER_NAME = "CustomDeformableManager";
+    public const string DefManagerName = "CustomDeformableManager";
 
     public Deformable? deformable;
 
@@ -17,7 +17,7 @@ public sealed class CustomDeformableManager : DeformableCycle
     public bool spinning;
 
     /// <summary>The engine's manager, placed on a scene object of its own that survives scene loads.</summary>
-    public static CustomDeformableManager Place(Engine engine) => PlaceOn<CustomDeformableManager>(engine, DEF_MANAGER_NAME);
+    public static CustomDeformableManager Place(Engine engine) => PlaceOn<CustomDeformableManager>(engine, DefManagerName);
 
     protected override void Awake()
     {

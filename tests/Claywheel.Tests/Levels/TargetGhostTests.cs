@@ -18,7 +18,7 @@ public sealed class TargetGhostTests : IDisposable
     public void The_ghost_line_lies_on_the_screen_exactly_where_the_scored_target_outline_does_and_follows_the_level()
     {
         run.Boot();
-        run.Tap(run.Game.Pages.TapToPlay);
+        run.Tap(run.Game.Pages.tapToPlay);
         run.Frames(5);
         var ghost = run.Engine.FindFirst<TargetGhost>()!;
         var precision = run.Engine.FindFirst<PrecisionManager>()!;

@@ -62,7 +62,7 @@ public sealed class BrushTouchTests(ITestOutputHelper log) : IDisposable
         for (int i = 0; i < v.Length; i++)
         {
             var w = MatrixMath.MultiplyPoint(model, v[i]);
-            bool painted = ClayMaskProbe.At(pixels, Paintable.TEXTURE_SIZE, uv[i]).A > 0.5f;
+            bool painted = ClayMaskProbe.At(pixels, Paintable.TextureSize, uv[i]).A > 0.5f;
             float dy = MathF.Abs(w.Y - height);
             if (dy < 0.015f)
             {
@@ -82,7 +82,7 @@ public sealed class BrushTouchTests(ITestOutputHelper log) : IDisposable
     private void ToPaintStep()
     {
         run.Boot();
-        run.Tap(run.Game.Pages.TapToPlay);
+        run.Tap(run.Game.Pages.tapToPlay);
         run.Frames(30);
         var steps = run.Engine.Live<ToolManager>()!;
         while (steps.currentTool != MovingTool.Tools.Paint)

@@ -147,7 +147,7 @@ public sealed class ClayFeelTests(ITestOutputHelper log) : IDisposable
     private void Start()
     {
         run.Boot();
-        run.Tap(run.Game.Pages.TapToPlay);
+        run.Tap(run.Game.Pages.tapToPlay);
         run.Settle();
     }
 

@@ -75,12 +75,12 @@ internal static class ClayStage
         // The hand works as a rounded fingertip: the clay it touches moves towards the fingertip's surface at a pace
         // the player can follow (a third of the lump's radius in about half a second), and no profile it leaves is
         // steeper than the fingertip's flanks. The band only bounds the work to the heights the fingertip can reach.
-        forming.Axis = hand.Transform;
+        forming.axis = hand.Transform;
         forming.scaleTarget = stretch;
-        forming.Factor = 0.07f;
-        forming.FalloffFactor = 0f;
-        forming.Top = 0.6f;
-        forming.Bottom = -0.6f;
+        forming.factor = 0.07f;
+        forming.falloffFactor = 0f;
+        forming.top = 0.6f;
+        forming.bottom = -0.6f;
         forming.pressSpeed = 0.35f;
         forming.tipRound = 0.3f;
         forming.tipSlope = 2f;
