@@ -2,16 +2,16 @@
 # The idle figure: the start page of a returning player (tutorial done) left alone in a window on a virtual screen;
 # after it has settled, the processor time the game takes over ten seconds, in cores (1.0 = one core busy), with the
 # machine's load beside it. Needs Xvfb; run from the repository root; builds Release first.
-# Usage: bench/idle-start.sh [display number]
+# CLAYWHEEL_DLL=path runs another build (to compare two in turn). Usage: bench/idle-start.sh [display number]
 set -euo pipefail
 n=${1:-79}
 root=$(cd "$(dirname "$0")/.." && pwd)
-dotnet build "$root/src/Claywheel" -c Release -nologo -v quiet > /dev/null
+[ -n "${CLAYWHEEL_DLL:-}" ] || dotnet build "$root/src/Claywheel" -c Release -nologo -v quiet > /dev/null
 data=$(mktemp -d)
 echo '{"Tutorial_01_003":{"type":"int","value":1}}' > "$data/prefs.json"
 Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp > /dev/null 2>&1 &
 xvfb=$!
-DISPLAY=":$n" dotnet "$root/src/Claywheel/bin/Release/net10.0/Claywheel.dll" --data-dir "$data" > /dev/null 2>&1 &
+DISPLAY=":$n" dotnet "${CLAYWHEEL_DLL:-$root/src/Claywheel/bin/Release/net10.0/Claywheel.dll}" --data-dir "$data" > /dev/null 2>&1 &
 game=$!
 trap 'kill $game $xvfb 2> /dev/null || true; rm -rf "$data"' EXIT
 sleep 6
