@@ -1,4 +1,4 @@
-using Claywheel.Precision;
+using Claywheel.Utils;
 
 namespace Claywheel.Game;
 
@@ -19,7 +19,7 @@ public static class Stars
     /// <summary>Stars for an accuracy of 0 to 1; a percentage above 1 counts as such, as on the panel; no value gives fewer than one.</summary>
     public static int For(float accuracy)
     {
-        int percent = PrecisionUI.WholePercent(accuracy);
+        int percent = Accuracy.WholePercent(accuracy);
         return percent >= ThreeFrom ? 3 : percent >= TwoFrom ? 2 : 1;
     }
 
@@ -27,5 +27,5 @@ public static class Stars
     public static string Title(int stars) => stars >= Max ? "GREAT JOB!" : stars == 2 ? "WELL DONE!" : "LEVEL DONE";
 
     /// <summary>The won page's line under the stars.</summary>
-    public static string Line(int stars) => stars >= Max ? "Perfect potting!" : "Try again for 3 stars";
+    public static string Line(int stars) => stars >= Max ? "All 3 stars!" : "Try again for 3 stars";
 }
