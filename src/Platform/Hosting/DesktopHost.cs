@@ -29,11 +29,16 @@ public sealed class DesktopHost
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>Opens the window. Call before adding rendering services: they need the graphics context.</summary>
-    public static void OpenWindow(Engine engine, string title = "Claywheel")
+    /// <summary>
+    /// Opens the window. Call before adding rendering services: they need the graphics context. The 3D picture is
+    /// smoothed by a pass on its way to the window, which costs the software renderer far less than multisampling;
+    /// <paramref name="multisample"/> opens it multisampled four times instead (benchmarks compare the two).
+    /// </summary>
+    public static void OpenWindow(Engine engine, string title = "Claywheel", bool multisample = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (multisample ? ConfigFlags.Msaa4xHint : 0));
+        Rendering.Gpu.GlSceneBuffer.Enabled = !multisample;
         Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
         Raylib.SetExitKey(KeyboardKey.Escape);
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
