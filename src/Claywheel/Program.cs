@@ -7,9 +7,24 @@ namespace Claywheel;
 
 public static class Program
 {
-    public static int Main(string[] args) => SoundExport.TryRun(args, Console.Out, Console.Error) ?? HostRunner.Run(args, (engine, options) =>
+    /// <summary>Names the data directory when <c>--data-dir</c> does not.</summary>
+    public const string DataDirectoryVariable = "CLAYWHEEL_DATA_DIR";
+
+    /// <summary>The game as the host runs it: its names, its options, its composition root.</summary>
+    public static readonly HostProgram<GameOptions> Game = new()
     {
-        GameHost.Install(engine, options);
-        SceneCatalog.Open(engine, options);
-    });
+        Name = "Claywheel",
+        LogFileName = "claywheel.log",
+        PreferencesFileName = "prefs.json",
+        DataDirectoryVariable = DataDirectoryVariable,
+        OptionsUsage = GameOptions.Usage,
+        Parse = (rest, host) => (GameOptions.Parse(rest, host, out string? error), error),
+        Setup = (engine, _, options) =>
+        {
+            GameHost.Install(engine, options);
+            SceneCatalog.Open(engine, options);
+        },
+    };
+
+    public static int Main(string[] args) => SoundExport.TryRun(args, Console.Out, Console.Error) ?? HostRunner.Run(args, Game);
 }

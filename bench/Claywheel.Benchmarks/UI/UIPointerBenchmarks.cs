@@ -1,3 +1,4 @@
+using Claywheel.App;
 using BenchmarkDotNet.Attributes;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
@@ -33,7 +34,7 @@ public class UIPointerBenchmarks
         engine = new Engine(new EngineSettings { DataDirectory = dataDir, InputSource = input, Headless = true });
         GameServices.Analytics = new RecordingAnalytics();
         ui = engine.AddSystem(new UISystem(engine));
-        GameScenes.Register(engine, new HostOptions { Headless = true });
+        GameScenes.Register(engine, new GameOptions { Headless = true });
         GameScenes.Start(engine);
         for (int i = 0; i < 240 && GameManager.Instance is null; i++)
         {

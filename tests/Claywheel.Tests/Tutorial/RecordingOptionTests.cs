@@ -1,3 +1,4 @@
+using Claywheel.App;
 using Claywheel.Platform.Hosting;
 using Claywheel.Tests.Support;
 using Claywheel.Tutorial;
@@ -11,7 +12,7 @@ public sealed class RecordingOptionTests
     [InlineData(new[] { "--recording" }, true)]
     public void Recording_controller_is_in_the_game_only_when_asked_for(string[] args, bool present)
     {
-        var options = HostOptions.Parse(args, out string? error);
+        var options = GameOptions.Parse(args, out string? error)!;
         Assert.Null(error);
         using var run = new GameRun(options);
         run.Boot();
