@@ -1,22 +1,20 @@
 using Claywheel.App;
 using Claywheel.Feedback;
 using Claywheel.Game;
+using Claywheel.Gallery;
 using Claywheel.Platform.Hosting;
 
 namespace Claywheel;
 
 public static class Program
 {
-    /// <summary>Names the data directory when <c>--data-dir</c> does not.</summary>
-    public const string DataDirectoryVariable = "CLAYWHEEL_DATA_DIR";
-
     /// <summary>The game as the host runs it: its names, its options, its composition root.</summary>
     public static readonly HostProgram<GameOptions> Game = new()
     {
-        Name = "Claywheel",
-        LogFileName = "claywheel.log",
-        PreferencesFileName = "prefs.json",
-        DataDirectoryVariable = DataDirectoryVariable,
+        Name = ProgramNames.Product,
+        LogFileName = ProgramNames.LogFile,
+        PreferencesFileName = ProgramNames.PreferencesFile,
+        DataDirectoryVariable = ProgramNames.DataDirectoryVariable,
         OptionsUsage = GameOptions.Usage,
         Parse = (rest, host) => (GameOptions.Parse(rest, host, out string? error), error),
         Setup = (engine, _, options) =>
@@ -26,5 +24,8 @@ public static class Program
         },
     };
 
-    public static int Main(string[] args) => SoundExport.TryRun(args, Console.Out, Console.Error) ?? HostRunner.Run(args, Game);
+    public static int Main(string[] args) =>
+        SoundExport.TryRun(args, Console.Out, Console.Error)
+        ?? GalleryCommands.TryRun(args, Console.Out, Console.Error)
+        ?? HostRunner.Run(args, Game);
 }

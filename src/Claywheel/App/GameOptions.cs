@@ -18,6 +18,8 @@ public sealed record GameOptions
           --debug             enable debug controls
           --recording         keyboard shortcuts for recording videos of the game
           --export-sounds DIR write every synthesised sound into DIR as a WAV file and exit (on its own)
+          --gallery           list the kept pots and exit (with --data-dir only)
+          --export ID DIR     write the kept pot ID into DIR as glTF, STL and a photo, and exit (with --data-dir only)
         """;
 
     private static readonly OptionTable<GameOptions> Table = new OptionTable<GameOptions>()

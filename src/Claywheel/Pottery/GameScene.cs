@@ -43,6 +43,7 @@ internal static class GameScene
         var hud = Hud.Build(game);
         hud.Wire(game);
         LevelWonPage.Build(game, managers.Player, precision.Levels.Entries, game.coinsText.SceneObject).Wire(game);
+        GalleryStage.Build(game, clay, paint);
         yield return 0.75f;
 
         LevelFailedPage.Build(game).Wire(game);

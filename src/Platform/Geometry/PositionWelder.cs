@@ -6,7 +6,7 @@ namespace Claywheel.Platform.Geometry;
 /// Gives points that lie within a small tolerance of each other one shared id, so seams that split a surface's
 /// vertices (for texture coordinates or hard normals) still join where a cut crosses them.
 /// </summary>
-internal sealed class PositionWelder(float tolerance)
+public sealed class PositionWelder(float tolerance)
 {
     private readonly PointGrid grid = new(tolerance);
     private readonly float toleranceSquared = tolerance * tolerance;

@@ -36,7 +36,7 @@ public sealed class ExecutableTests : IDisposable
         var run = GameProcess.Run(["--help"]);
 
         Assert.Equal(0, run.ExitCode);
-        foreach (string option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--fps", "--max-fps", "--frame-stats", "--scene", "--autoplay", "--debug", "--recording", "--export-sounds", "--help" })
+        foreach (string option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--fps", "--max-fps", "--frame-stats", "--scene", "--autoplay", "--debug", "--recording", "--export-sounds", "--gallery", "--export", "--help" })
         {
             Assert.Contains(option, run.Output);
         }

@@ -14,7 +14,7 @@ namespace Claywheel.Tests.Game;
 public sealed class DeterminismTests
 {
     // Recompute on purpose only: a changed value means the same inputs now give a different game.
-    private const ulong Pinned = 1552754500136291095UL;
+    private const ulong Pinned = 17626794515475078593UL;
 
     [Theory]
     [InlineData(1)]

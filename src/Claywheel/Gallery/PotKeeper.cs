@@ -1,0 +1,43 @@
+using Claywheel.Game;
+using Claywheel.Painting;
+using Claywheel.Platform.Core;
+using Claywheel.Platform.Rendering;
+
+namespace Claywheel.Gallery;
+
+/// <summary>Keeps every won pot in the gallery, at the moment of the win, with the level, its accuracy and stars.</summary>
+public sealed class PotKeeper : Behaviour
+{
+    public GameManager game = null!;
+    public MeshRenderer clay = null!;
+    public Transform foot = null!;
+    public Paintable? paint;
+
+    internal PotGallery gallery = null!;
+
+    /// <summary>The pot this keeper kept last, for the won page's export; null until one is kept.</summary>
+    internal KeptPot? LastKept { get; private set; }
+
+    protected override void OnEnable() => GameManager.OnLevelWin += KeepWon;
+
+    protected override void OnDisable() => GameManager.OnLevelWin -= KeepWon;
+
+    /// <summary>The pot on the wheel now, not yet kept (for an export during play or the studio).</summary>
+    internal KeptPot? Current(int level, float accuracy, int stars) => PotCapture.Take(clay, foot.Position, paint, level, accuracy, stars);
+
+    /// <summary>Keeps the pot on the wheel now; null when there is none or it could not be written.</summary>
+    internal KeptPot? Keep(int level, float accuracy, int stars)
+    {
+        if (Current(level, accuracy, stars) is not { } pot)
+        {
+            return null;
+        }
+
+        var kept = gallery.Keep(pot);
+        LastKept = kept ?? LastKept;
+        return kept;
+    }
+
+    // The win has already moved the counter on: the pot belongs to the level before it.
+    private void KeepWon() => Keep(Math.Max(1, game.player.level - 1), game.levelPrecision, Stars.For(game.levelPrecision));
+}
