@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Claywheel.Platform.Hosting;
 
 namespace Claywheel.App;
@@ -9,7 +10,7 @@ namespace Claywheel.App;
 public sealed record GameOptions
 {
     /// <summary>The scenes <c>--scene</c> can open.</summary>
-    public static readonly IReadOnlyList<string> SceneNames = ["game", "showcase", "sandbox", "placeholder", "runner"];
+    public static readonly ImmutableArray<string> SceneNames = ["game", "showcase", "sandbox", "placeholder", "runner"];
 
     /// <summary>The game's option lines for the usage text.</summary>
     public const string Usage = """
