@@ -22,7 +22,7 @@ public sealed class GalleryCommandsTests : IDisposable
     {
         int minute = 0;
         var gallery = PotGallery.In(DataDir, () => TestPots.Day(minute++));
-        return [.. Enumerable.Range(1, count).Select(i => gallery.Keep(TestPots.Shaped(level: i, accuracy: 0.5f + (i / 10f), stars: Claywheel.Game.Stars.For(0.5f + (i / 10f))))!)];
+        return [.. Enumerable.Range(1, count).Select(i => gallery.Keep(TestPots.Shaped(level: i, accuracy: 0.5f + (i / 10f), stars: i))!)];
     }
 
     [Fact]
