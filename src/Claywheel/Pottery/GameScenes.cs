@@ -1,3 +1,4 @@
+using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.App;
 using Claywheel.Platform.Hosting;

@@ -1,3 +1,4 @@
+using Claywheel.Game;
 using System.Numerics;
 using Claywheel.App;
 using Claywheel.Platform.Core;

@@ -1,7 +1,8 @@
+using Claywheel.Game;
 using System.Collections.Immutable;
 using Claywheel.Platform.Hosting;
 
-namespace Claywheel.App;
+namespace Claywheel.Game;
 
 /// <summary>
 /// The game's own part of the command line, beside the host's (which it carries, so builders that care about a
