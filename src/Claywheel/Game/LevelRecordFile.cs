@@ -15,6 +15,9 @@ public sealed class LevelRecordFile
 {
     public const string FileName = "levels.json";
 
+    /// <summary>Largest file read: a few dozen levels take a couple of kilobytes.</summary>
+    public const int MaxBytes = 64 * 1024;
+
     public LevelRecordFile(string path)
     {
         Path = path;
@@ -26,20 +29,24 @@ public sealed class LevelRecordFile
     public Dictionary<int, LevelRecord> Read()
     {
         var records = new Dictionary<int, LevelRecord>();
-        if (FileKind.Unusable(Path) is { } why)
+        byte[] text;
+        try
         {
-            Log.Warning($"Level records {Path} cannot be read ({why}); playing on without them.");
+            text = SafeFile.ReadAll(Path, MaxBytes);
+        }
+        catch (FileNotFoundException)
+        {
             return records;
         }
-
-        if (!File.Exists(Path))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Log.Warning($"Level records {Path} cannot be read ({e.Message}); playing on without them.");
             return records;
         }
 
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(Path)) as JsonObject ?? throw new JsonException("the top level is not an object");
+            var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("the top level is not an object");
             foreach (var (key, node) in root)
             {
                 if (int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level >= 1 && Entry(node) is { } record)
@@ -48,8 +55,9 @@ public sealed class LevelRecordFile
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
+            // ArgumentException: a key given twice.
             records.Clear();
             Log.Warning($"Level records {Path} are unreadable ({e.Message}); playing on without them.");
         }
