@@ -14,7 +14,7 @@ namespace Claywheel.Tests.Game;
 public sealed class DeterminismTests
 {
     // Recompute on purpose only: a changed value means the same inputs now give a different game.
-    private const ulong Pinned = 15350593668128233025UL;
+    private const ulong Pinned = 1544169707069912409UL;
 
     [Theory]
     [InlineData(1)]

@@ -240,7 +240,7 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(PageState.MainMenu, game.Flow.Page);
 
         run.Tap(run.Find("Start page/Restart"));
-        run.Tap(run.Find("Start page/Restart question/Card/Yes"));
+        run.Tap(run.Find("Restart question/Dim/Card/Yes"));
         run.Boot();
         Assert.NotSame(game, run.Game);
         Assert.True(game.IsDestroyed);
@@ -273,7 +273,7 @@ public sealed class GameManagerTests : IDisposable
         Assert.False(run.Context.Haptics.HapticsEnabled);
 
         run.Tap(run.Find("Start page/Restart"));
-        run.Tap(run.Find("Start page/Restart question/Card/Yes"));
+        run.Tap(run.Find("Restart question/Dim/Card/Yes"));
         run.Boot();
         Assert.False(run.Game.Settings.vibration);
         Assert.True(run.Game.Pages.vibrationButton.IsOn); // checked: the slash shows

@@ -88,7 +88,7 @@ public sealed class ProgressTests : IDisposable
                 run.Tap(run.Find("Start page/Settings"));
                 run.Frames(10);
                 run.Tap(run.Find("Start page/Restart"));
-                run.Tap(run.Find("Start page/Restart question/Card/Yes"));
+                run.Tap(run.Find("Restart question/Dim/Card/Yes"));
                 run.Boot();
                 Assert.NotSame(game, run.Game);
                 break;
@@ -249,18 +249,18 @@ public sealed class ProgressTests : IDisposable
     {
         var game = Start(level: 3, coins: 12);
         string tutorial = global::Claywheel.Tutorial.Tutorial.TUTORIAL_KEY;
-        var question = run.Find("Start page/Restart question");
+        var question = run.Find("Restart question");
         run.Tap(run.Find("Start page/Settings"));
         run.Frames(10);
         run.Tap(run.Find("Start page/Vibration")); // switched, not yet written
 
         run.Tap(run.Find("Start page/Restart"));
         Assert.True(question.ActiveInHierarchy);
-        Assert.Equal("Replay the tutorial?", run.Find("Start page/Restart question/Card/Text").GetComponent<Text>()!.Content);
+        Assert.Equal("Replay the tutorial?", run.Find("Restart question/Dim/Card/Text").GetComponent<Text>()!.Content);
         run.Tap(game.Pages.TapToPlay); // the question takes every tap while it shows
         Assert.Equal(GameManager.PageState.MainMenu, game.Flow.Page);
 
-        run.Tap(run.Find("Start page/Restart question/Card/No"));
+        run.Tap(run.Find("Restart question/Dim/Card/No"));
         Assert.False(question.ActiveSelf);
         Assert.Same(game, run.Game);
         Assert.True(run.Engine.Preferences.HasKey(tutorial));
@@ -268,7 +268,7 @@ public sealed class ProgressTests : IDisposable
         run.Tap(run.Find("Start page/Settings"));
         run.Frames(10);
         run.Tap(run.Find("Start page/Restart"));
-        run.Tap(run.Find("Start page/Restart question/Card/Yes"));
+        run.Tap(run.Find("Restart question/Dim/Card/Yes"));
         Assert.False(run.Engine.Preferences.HasKey(tutorial));
         run.Frames(2);
         run.Boot();

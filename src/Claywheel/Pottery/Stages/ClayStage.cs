@@ -44,6 +44,7 @@ internal static class ClayStage
         camera.Transform.Position = look - (forward * ViewDistance);
         camera.Transform.LookAt(look);
         camera.FieldOfView = 48f;
+        camera.SceneObject.AddComponent<KeepWidthInView>().fieldOfView = 48f;
 
         var stretch = new SceneObject("Clay stretch").Transform;
         var (mesh, top) = ClayLump.Build(detail);
