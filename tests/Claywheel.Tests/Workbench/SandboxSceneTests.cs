@@ -97,7 +97,7 @@ public sealed class SandboxSceneTests
     {
         using var context = new GameTestContext();
         var engine = context.Engine;
-        var options = new HostOptions { Scene = "sandbox" };
+        var options = new GameOptions { Scene = "sandbox" };
         Claywheel.App.GameHost.Install(engine, options);
         SceneCatalog.Open(engine, options);
         engine.RunFrames(30, GameRun.Frame);
