@@ -45,7 +45,7 @@ public sealed class ProgressTests : IDisposable
 
     private void Win(float accuracy)
     {
-        run.Tap(run.Game.Pages.TapToPlay);
+        run.Tap(run.Game.Pages.tapToPlay);
         run.Settle();
         run.Game.LevelFinish(true, accuracy);
         run.Frames(1);
@@ -248,7 +248,7 @@ public sealed class ProgressTests : IDisposable
     public void Restart_asks_first_no_goes_back_and_yes_replays_the_tutorial_losing_nothing_else()
     {
         var game = Start(level: 3, coins: 12);
-        string tutorial = global::Claywheel.Tutorial.Tutorial.TUTORIAL_KEY;
+        string tutorial = global::Claywheel.Tutorial.Tutorial.TutorialKey;
         var question = run.Find("Restart question");
         run.Tap(run.Find("Start page/Settings"));
         run.Frames(10);
@@ -257,7 +257,7 @@ public sealed class ProgressTests : IDisposable
         run.Tap(run.Find("Start page/Restart"));
         Assert.True(question.ActiveInHierarchy);
         Assert.Equal("Replay the tutorial?", run.Find("Restart question/Dim/Card/Text").GetComponent<Text>()!.Content);
-        run.Tap(game.Pages.TapToPlay); // the question takes every tap while it shows
+        run.Tap(game.Pages.tapToPlay); // the question takes every tap while it shows
         Assert.Equal(GameManager.PageState.MainMenu, game.Flow.Page);
 
         run.Tap(run.Find("Restart question/Dim/Card/No"));

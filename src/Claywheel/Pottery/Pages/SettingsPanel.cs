@@ -88,7 +88,7 @@ internal static class SettingsPanel
         // Unlike other decoration the open card catches the pointer: a tap beside a switch must not reach the
         // tap-to-play overlay under it.
         face.RaycastTarget = true;
-        var pop = card.SceneObject.AddComponent<Configbtn>();
+        var pop = card.SceneObject.AddComponent<ConfigPopButton>();
         pop.currentRatio = 0f;
         card.SceneObject.SetActive(false);
         return card.SceneObject;
@@ -106,7 +106,7 @@ internal static class SettingsPanel
         tag.RectTransform.Pivot = new Vector2(1f, 0.5f);
         PageKit.Label(tag.Transform, "Text", caption, 40f, Palette.Ink, Vector2.Zero, new Vector2(270f, 78f));
 
-        var pop = lip.SceneObject.AddComponent<Configbtn>();
+        var pop = lip.SceneObject.AddComponent<ConfigPopButton>();
         pop.currentRatio = 0f; // so the first opening pops in too
         lip.SceneObject.SetActive(false);
         return lip.SceneObject;
