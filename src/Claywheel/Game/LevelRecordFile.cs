@@ -15,8 +15,8 @@ public sealed class LevelRecordFile
 {
     public const string FileName = "levels.json";
 
-    /// <summary>Largest file read: a few dozen levels take a couple of kilobytes.</summary>
-    public const int MaxBytes = 64 * 1024;
+    /// <summary>Largest file read: far more than a record for every level anyone will reach.</summary>
+    public const int MaxBytes = 4 << 20;
 
     public LevelRecordFile(string path)
     {
@@ -29,24 +29,20 @@ public sealed class LevelRecordFile
     public Dictionary<int, LevelRecord> Read()
     {
         var records = new Dictionary<int, LevelRecord>();
-        byte[] text;
-        try
+        if (FileKind.Unusable(Path) is { } why)
         {
-            text = SafeFile.ReadAll(Path, MaxBytes);
-        }
-        catch (FileNotFoundException)
-        {
+            Log.Warning($"Level records {Path} cannot be read ({why}); playing on without them.");
             return records;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        if (!File.Exists(Path))
         {
-            Log.Warning($"Level records {Path} cannot be read ({e.Message}); playing on without them.");
             return records;
         }
 
         try
         {
-            var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("the top level is not an object");
+            var root = JsonNode.Parse(SafeFile.ReadAll(Path, MaxBytes)) as JsonObject ?? throw new JsonException("the top level is not an object");
             foreach (var (key, node) in root)
             {
                 if (int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level >= 1 && Entry(node) is { } record)
@@ -55,9 +51,9 @@ public sealed class LevelRecordFile
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
+        // ArgumentException: a key given twice.
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or ArgumentException)
         {
-            // ArgumentException: a key given twice.
             records.Clear();
             Log.Warning($"Level records {Path} are unreadable ({e.Message}); playing on without them.");
         }
@@ -76,7 +72,7 @@ public sealed class LevelRecordFile
 
         try
         {
-            AtomicFile.Write(Path, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }));
+            SafeFile.WriteAtomic(Path, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -33,7 +33,7 @@ public sealed class LevelRecordFileTests : IDisposable
         Assert.Equal(new Dictionary<int, LevelRecord> { [1] = new(0.5f, 2) }, new LevelRecordFile(FilePath).Read());
     }
 
-    public static TheoryData<string> Damage() => ["truncated", "garbage", "not an object", "a directory", "a key twice", "oversized"];
+    public static TheoryData<string> Damage() => ["truncated", "garbage", "not an object", "too large", "a directory", "a key twice"];
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -53,8 +53,8 @@ public sealed class LevelRecordFileTests : IDisposable
             case "a key twice":
                 File.WriteAllText(FilePath, """{"1":{"best":0.9,"stars":3},"1":{"best":0.5,"stars":2}}""");
                 break;
-            case "oversized":
-                File.WriteAllText(FilePath, "{" + string.Join(",", Enumerable.Range(1, 20_000).Select(i => $"\"{i}\":{{\"best\":0.5,\"stars\":2}}")) + "}");
+            case "too large":
+                File.WriteAllText(FilePath, "{" + new string(' ', LevelRecordFile.MaxBytes) + "}");
                 break;
             default:
                 Directory.CreateDirectory(FilePath);
