@@ -33,13 +33,16 @@ public sealed class DesktopHost
 
     /// <summary>
     /// Opens the window; false (and nothing opened) when the window library could not start one. Call before adding
-    /// rendering services: they need the graphics context.
+    /// rendering services: they need the graphics context. The 3D picture is smoothed by a pass on its way to the
+    /// window, which costs the software renderer far less than multisampling; <paramref name="multisample"/> opens it
+    /// multisampled four times instead (benchmarks compare the two).
     /// </summary>
-    public static bool OpenWindow(Engine engine, string title)
+    public static bool OpenWindow(Engine engine, string title, bool multisample = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (multisample ? ConfigFlags.Msaa4xHint : 0));
+        Rendering.Gpu.GlSceneBuffer.Enabled = !multisample;
         Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
         if (!Raylib.IsWindowReady())
         {
