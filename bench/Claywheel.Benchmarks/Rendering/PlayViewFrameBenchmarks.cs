@@ -45,7 +45,7 @@ public class PlayViewFrameBenchmarks
         }
 
         GameHost.Install(engine, options);
-        engine.Preferences.SetInt(Tutorial.Tutorial.TUTORIAL_KEY, 1);
+        engine.Preferences.SetInt(Tutorial.Tutorial.TutorialKey, 1);
         var input = new ScriptedInput();
         engine.Input.Source = input;
         if (window)
