@@ -1,3 +1,4 @@
+using Claywheel.Game;
 using BenchmarkDotNet.Attributes;
 using Claywheel.App;
 using Claywheel.Platform.Core;
@@ -36,7 +37,7 @@ public class PlayViewFrameBenchmarks
     {
         data = Directory.CreateTempSubdirectory("claywheel-bench-").FullName;
         bool window = DesktopHost.DisplayAvailable;
-        var options = new HostOptions { Headless = !window, DataDirectory = data };
+        var options = new GameOptions { Host = new HostOptions { Headless = !window, DataDirectory = data } };
         engine = new Engine(new EngineSettings { DataDirectory = data, Headless = !window });
         if (window)
         {

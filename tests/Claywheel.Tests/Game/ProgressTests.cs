@@ -1,3 +1,4 @@
+using Claywheel.App;
 using System.Numerics;
 using Claywheel.Feedback;
 using Claywheel.Game;
@@ -28,7 +29,7 @@ public sealed class ProgressTests : IDisposable
     /// <summary>A game on a save at <paramref name="level"/> with <paramref name="coins"/>, and the level records given.</summary>
     private GameManager Start(int level = 1, int coins = 0, Dictionary<int, LevelRecord>? records = null, bool debug = false, Action<GameTestContext>? also = null)
     {
-        run = new GameRun(debug ? new HostOptions { Debug = true } : null, beforeStart: ctx =>
+        run = new GameRun(debug ? new GameOptions { Debug = true } : null, beforeStart: ctx =>
         {
             ctx.SaveFile.Write(new PlayerData(null) { level = level, coins = coins }.ToRecord());
             if (records is not null)
