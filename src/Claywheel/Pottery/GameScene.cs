@@ -28,7 +28,8 @@ internal static class GameScene
         var game = managers.Game;
         yield return 0.3f;
 
-        StartPage.Build(game, managers.Restart).Wire(game);
+        var start = StartPage.Build(game, managers.Restart);
+        start.Wire(game);
         yield return 0.5f;
 
         var play = PlayPage.Build(managers.Player, debug);
@@ -43,7 +44,8 @@ internal static class GameScene
         var hud = Hud.Build(game);
         hud.Wire(game);
         LevelWonPage.Build(game, managers.Player, precision.Levels.Entries, game.coinsText.SceneObject).Wire(game);
-        GalleryStage.Build(game, clay, paint);
+        var kept = GalleryStage.Build(game, clay, paint);
+        GalleryPage.Build(game, start.Root.Transform, kept.Keeper, kept.DataDirectory, [precision.Levels.LevelParent.SceneObject]);
         yield return 0.75f;
 
         LevelFailedPage.Build(game).Wire(game);
