@@ -12,12 +12,16 @@ namespace Claywheel.Benchmarks.Painting;
 
 /// <summary>
 /// One stroke of the brush on the game's clay (its 1024 × 1024 paint textures), as the brush tip issues one in every
-/// physics step it touches the clay. Each ends in a read-back, which waits for a GPU to finish.
+/// physics step it touches the clay. A GPU returns before its work is done, so each ends in a read-back that waits for
+/// it: the baseline paints and reads back the whole texture, as strokes first did; the brush's reach paints only the
+/// texels the brush can change and reads back only their rectangle.
 /// </summary>
 [MemoryDiagnoser]
 public class ClayStrokeBenchmarks
 {
     private readonly Color[] readBack = new Color[Paintable.TEXTURE_SIZE * Paintable.TEXTURE_SIZE];
+    private readonly TexelRect[] touched = new TexelRect[2];
+    private readonly TextureSpaceReach reach = new();
     private Engine engine = null!;
     private Paintable paintable = null!;
     private bool window;
@@ -36,7 +40,8 @@ public class ClayStrokeBenchmarks
         var stage = WheelStage.Build(withClay: false);
         paintable = PaintStage.Build(ClayStage.Build(stage.Camera)).Paintable;
         engine.RunFrames(2);
-        Stroke();
+        WholeTexture();
+        BrushReach();
     }
 
     [GlobalCleanup]
@@ -46,13 +51,51 @@ public class ClayStrokeBenchmarks
         HiddenWindow.Close(window);
     }
 
-    [Benchmark]
-    public Color Stroke()
+    [Benchmark(Baseline = true)]
+    public Color WholeTexture()
     {
-        angle += 0.05f;
-        var at = new Vector3(0.5f * MathF.Cos(angle), 0.5f, 0.5f * MathF.Sin(angle));
+        var at = Next();
+        PaintManager.instance.wholeTexture = true;
         PaintManager.instance.Paint(paintable, at, PaintStage.BrushRadius, 0.6f, 1f, Color.Blue);
+        PaintManager.instance.wholeTexture = false;
         Graphics.ReadPixels(paintable.GetMask()!, readBack);
         return readBack[0];
+    }
+
+    [Benchmark]
+    public Color BrushReach()
+    {
+        var at = Next();
+        PaintManager.instance.Paint(paintable, at, PaintStage.BrushRadius, 0.6f, 1f, Color.Blue);
+        var mask = paintable.GetMask()!;
+        if (reach.TexelsNear(paintable.GetRenderer()!, at, PaintStage.BrushRadius, mask.Width, mask.Height, touched) > 0)
+        {
+            Graphics.ReadPixels(mask, touched[0], readBack);
+        }
+
+        return readBack[0];
+    }
+
+    /// <summary>Finding the triangles a stroke reaches, which every stroke does first.</summary>
+    [Benchmark]
+    public int FindReach()
+    {
+        var at = Next();
+        return reach.TexelsNear(paintable.GetRenderer()!, at, PaintStage.BrushRadius, 1024, 1024, touched);
+    }
+
+    /// <summary>Reading back a brush-sized rectangle alone, when nothing is left to wait for.</summary>
+    [Benchmark]
+    public Color ReadBackRectangle()
+    {
+        Graphics.ReadPixels(paintable.GetMask()!, new TexelRect(100, 400, 40, 60), readBack);
+        return readBack[0];
+    }
+
+    // Round the clay at mid height, as a brush held still against the turning wheel paints a ring (the seam included).
+    private Vector3 Next()
+    {
+        angle += 0.05f;
+        return new Vector3(0.5f * MathF.Cos(angle), 0.5f, 0.5f * MathF.Sin(angle));
     }
 }

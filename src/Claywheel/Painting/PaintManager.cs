@@ -9,7 +9,9 @@ namespace Claywheel.Painting;
 /// <summary>
 /// Renders brush strokes into paintables: one draw of the surface in its texture space over the mask so far, then
 /// copies of the mask into the support texture (for the next stroke) and, grown across island borders, into the
-/// texture the surface shows. One command buffer and two materials serve every stroke.
+/// texture the surface shows. One command buffer and two materials serve every stroke. Each pass is scissored to the
+/// texels of the triangles the brush can reach (and the island growth's reach around them): a dab costs what it
+/// touches, not the whole texture.
 /// </summary>
 public sealed class PaintManager : Singleton<PaintManager>
 {
@@ -23,6 +25,12 @@ public sealed class PaintManager : Singleton<PaintManager>
     public ParticleEffect? paintParticle;
     public Material? paintParticleMaterial;
     public float particleTimer;
+
+    /// <summary>Strokes over the whole texture instead of the brush's reach: the reference the reach is checked against.</summary>
+    public bool wholeTexture;
+
+    private readonly TextureSpaceReach reach = new();
+    private readonly TexelRect[] touched = new TexelRect[2];
 
     private readonly int prepareUVID = Shader.PropertyToID("_PrepareUV");
     private readonly int positionID = Shader.PropertyToID("_PainterPosition");
@@ -70,12 +78,38 @@ public sealed class PaintManager : Singleton<PaintManager>
         extendMaterial.SetFloat(uvOffsetID, paintable.extendsIslandOffset);
         extendMaterial.SetTexture(uvIslandsID, islands);
 
-        command.SetRenderTarget(mask);
-        command.DrawRenderer(renderer, paintMaterial);
-        command.SetRenderTarget(support);
-        command.Blit(mask, support);
-        command.SetRenderTarget(extend);
-        command.Blit(mask, extend, extendMaterial);
+        int areas = Reach(paintable, renderer, pos, radius, mask);
+        for (int i = 0; i < areas; i++)
+        {
+            command.SetRenderTarget(mask);
+            command.EnableScissorRect(touched[i]);
+            if (wholeTexture)
+            {
+                command.DrawRenderer(renderer, paintMaterial);
+            }
+            else
+            {
+                // Only the triangles the brush reaches: the rest would only write back what the mask holds.
+                command.DrawMesh(reach.Patch, reach.PatchToWorld, paintMaterial);
+            }
+        }
+
+        for (int i = 0; i < areas; i++)
+        {
+            command.SetRenderTarget(support);
+            command.EnableScissorRect(touched[i]);
+            command.Blit(mask, support);
+        }
+
+        int grown = TextureSpaceReach.ExtendReach(paintable.extendsIslandOffset);
+        for (int i = 0; i < areas; i++)
+        {
+            command.SetRenderTarget(extend);
+            command.EnableScissorRect(touched[i].Grow(grown));
+            command.Blit(mask, extend, extendMaterial);
+        }
+
+        command.DisableScissorRect();
         Run();
 
         Splash(pos, radius, color);
@@ -102,6 +136,7 @@ public sealed class PaintManager : Singleton<PaintManager>
         base.OnDestroy();
         paintMaterial?.Destroy();
         extendMaterial?.Destroy();
+        reach.Release();
         command.Clear();
     }
 
@@ -125,6 +160,18 @@ public sealed class PaintManager : Singleton<PaintManager>
         {
             paintParticleMaterial!.Color = color ?? Color.White;
         }
+    }
+
+    /// <summary>Fills <see cref="touched"/> with the texels the stroke can change; how many rectangles (0: none).</summary>
+    private int Reach(Paintable paintable, Renderer renderer, Vector3 pos, float radius, RenderTexture mask)
+    {
+        if (wholeTexture)
+        {
+            touched[0] = TexelRect.Whole(mask.Width, mask.Height);
+            return 1;
+        }
+
+        return reach.TexelsNear(renderer, pos, radius, mask.Width, mask.Height, touched);
     }
 
     private void Run()

@@ -21,6 +21,14 @@ public sealed class CommandBuffer
         commands.Add(new RenderCommand(RenderCommandKind.SetTarget, target, null, null, null, default));
     }
 
+    /// <summary>Later draws, clears and copies change only the texels of the render target inside <paramref name="rect"/>.</summary>
+    public void EnableScissorRect(TexelRect rect) =>
+        commands.Add(new RenderCommand(RenderCommandKind.Scissor, null, null, null, null, default, rect));
+
+    /// <summary>Later draws, clears and copies reach the whole render target again.</summary>
+    public void DisableScissorRect() =>
+        commands.Add(new RenderCommand(RenderCommandKind.Scissor, null, null, null, null, default));
+
     /// <summary>Fills the current target with <paramref name="color"/>.</summary>
     public void ClearRenderTarget(Core.Color color) =>
         commands.Add(new RenderCommand(RenderCommandKind.ClearTarget, null, null, null, null, color));
@@ -36,6 +44,14 @@ public sealed class CommandBuffer
         }
 
         commands.Add(new RenderCommand(RenderCommandKind.DrawRenderer, null, null, renderer, material, default));
+    }
+
+    /// <summary>Draws <paramref name="mesh"/> placed by <paramref name="localToWorld"/> with <paramref name="material"/>.</summary>
+    public void DrawMesh(Mesh mesh, System.Numerics.Matrix4x4 localToWorld, Material material)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(material);
+        commands.Add(new RenderCommand(RenderCommandKind.DrawMesh, null, null, null, material, default, Mesh: mesh, Model: localToWorld));
     }
 
     /// <summary>Copies <paramref name="source"/> onto all of <paramref name="destination"/>, through <paramref name="material"/> when given (its main texture is the source).</summary>
@@ -54,8 +70,11 @@ internal enum RenderCommandKind
     SetTarget,
     ClearTarget,
     DrawRenderer,
+    DrawMesh,
     Blit,
+    Scissor,
 }
 
 internal readonly record struct RenderCommand(
-    RenderCommandKind Kind, RenderTexture? Target, Texture? Source, Renderer? Renderer, Material? Material, Core.Color Color);
+    RenderCommandKind Kind, RenderTexture? Target, Texture? Source, Renderer? Renderer, Material? Material, Core.Color Color, TexelRect? Rect = null,
+    Mesh? Mesh = null, System.Numerics.Matrix4x4 Model = default);

@@ -47,13 +47,25 @@ public static class Graphics
                     }
 
                     break;
+                case RenderCommandKind.DrawMesh:
+                    if (target is not null && !c.Mesh!.IsDestroyed)
+                    {
+                        var frame = Engine.Current is { } e ? ViewSetup.For(e, Camera.Main, Aspect(device), withShake: false) : FrameUniforms.ClipSpace;
+                        device.DrawMesh(c.Mesh, c.Model, c.Material!, frame);
+                    }
+
+                    break;
                 case RenderCommandKind.Blit:
                     Copy(device, c.Source!, c.Target!, c.Material);
                     device.SetRenderTarget(target);
                     break;
+                case RenderCommandKind.Scissor:
+                    device.SetScissor(c.Rect);
+                    break;
             }
         }
 
+        device.SetScissor(null);
         device.SetRenderTarget(null);
     }
 
@@ -113,6 +125,42 @@ public static class Graphics
         }
 
         texture.CpuPixels().AsSpan().CopyTo(into);
+    }
+
+    /// <summary>
+    /// The texels of <paramref name="texture"/> inside <paramref name="rect"/>, row by row from its bottom row, into
+    /// <paramref name="into"/> (at least the rectangle's area long): on a GPU only that part is read back.
+    /// </summary>
+    public static void ReadPixels(RenderTexture texture, TexelRect rect, Color[] into)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        ArgumentNullException.ThrowIfNull(into);
+        if (rect.IsEmpty || rect.Intersect(TexelRect.Whole(texture.Width, texture.Height)) != rect)
+        {
+            throw new ArgumentOutOfRangeException(nameof(rect), rect, $"'{texture.Name}' is {texture.Width} × {texture.Height}; the rectangle must lie inside it.");
+        }
+
+        if (into.Length < rect.Area)
+        {
+            throw new ArgumentException($"The rectangle holds {rect.Area} pixels; the array holds {into.Length}.", nameof(into));
+        }
+
+        if (texture.DrawnBy is { } device)
+        {
+            device.ReadPixels(texture, rect, into);
+            return;
+        }
+
+        CopyRect(texture.Pixels, texture.Width, rect, into);
+    }
+
+    /// <summary>The rows of <paramref name="rect"/> out of a picture <paramref name="width"/> texels wide.</summary>
+    internal static void CopyRect(Color[] pixels, int width, TexelRect rect, Color[] into)
+    {
+        for (int row = 0; row < rect.Height; row++)
+        {
+            pixels.AsSpan(((rect.Y + row) * width) + rect.X, rect.Width).CopyTo(into.AsSpan(row * rect.Width, rect.Width));
+        }
     }
 
     private static void Copy(IGraphicsDevice device, Texture source, RenderTexture destination, Material? material)

@@ -26,6 +26,9 @@ internal interface IGraphicsDevice
     /// <summary>Later draws, clears and copies land on <paramref name="target"/>; null is the window.</summary>
     void SetRenderTarget(RenderTexture? target);
 
+    /// <summary>Later draws, clears and copies onto render textures change only texels inside <paramref name="rect"/>; null lifts it.</summary>
+    void SetScissor(TexelRect? rect);
+
     /// <summary>Clears colour (when given) and depth of the bound surface.</summary>
     void ClearRenderTarget(Color? color);
 
@@ -40,6 +43,9 @@ internal interface IGraphicsDevice
 
     /// <summary>Copies what the device drew into <paramref name="texture"/> into <paramref name="into"/>, bottom row first.</summary>
     void ReadPixels(RenderTexture texture, Color[] into);
+
+    /// <summary>Copies the texels of <paramref name="rect"/> of what the device drew into <paramref name="texture"/>, bottom row first.</summary>
+    void ReadPixels(RenderTexture texture, TexelRect rect, Color[] into);
 
     /// <summary>Starts drawing the UI over the window's picture: no depth test, no culling, y counted up from the bottom edge.</summary>
     void BeginOverlay(float screenHeight);

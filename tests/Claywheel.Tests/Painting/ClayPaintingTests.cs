@@ -163,6 +163,54 @@ public sealed class ClayPaintingTests : IDisposable
         Assert.Equal(new Vector3(1f, 2f, 3f), brush.Transform.Position);
     }
 
+    /// <summary>Strokes of each case: where (x, y, z), radius, hardness, strength.</summary>
+    public static TheoryData<string, (Vector3 At, float Radius, float Hardness, float Strength)[]> Strokes => new()
+    {
+        { "one dab on the side", [(new(0f, 0.5f, -0.5f), Radius, 0.6f, 1f)] },
+        { "across the seam", [(new(0.5f, 0.4f, 0f), Radius, 0.6f, 1f), (new(0.5f, 0.42f, 0.02f), Radius, 0.3f, 0.7f)] },
+        { "on the top's centre", [(new(0f, 1f, 0f), 0.1f, 0.5f, 1f)] },
+        { "at the foot", [(new(0f, 0.01f, 0.5f), Radius, 1f, 1f)] },
+        { "soft dabs laid over each other", [(new(-0.5f, 0.3f, 0f), 0.08f, 0.2f, 0.5f), (new(-0.49f, 0.33f, 0.05f), 0.08f, 0f, 0.4f), (new(-0.48f, 0.3f, 0.03f), 0.05f, 0.9f, 1f)] },
+        { "in the air beside the clay", [(new(2f, 0.5f, 0f), Radius, 0.6f, 1f)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Strokes))]
+    public void Strokes_kept_to_the_brush_reach_paint_what_strokes_over_the_whole_texture_paint(
+        string where, (Vector3 At, float Radius, float Hardness, float Strength)[] strokes)
+    {
+        // Both on the clay as it stands: no frame runs between them, so the wheel cannot turn it.
+        var whole = PaintAll(strokes, wholeTexture: true);
+        foreach (var texture in new[] { clay.Paintable.GetMask()!, clay.Paintable.GetSupport()!, clay.Paintable.GetExtend()! })
+        {
+            texture.Clear(Color.Clear);
+        }
+
+        var reach = PaintAll(strokes, wholeTexture: false);
+
+        // The same shaders at the same texel centres: the very same bits, island growth and seam columns included.
+        foreach (var (name, expected, actual) in new[] { ("mask", whole.Mask, reach.Mask), ("support", whole.Support, reach.Support), ("extend", whole.Extend, reach.Extend) })
+        {
+            int differ = Enumerable.Range(0, expected.Length).Count(i => expected[i] != actual[i]);
+            int first = Enumerable.Range(0, expected.Length).FirstOrDefault(i => expected[i] != actual[i]);
+            Assert.True(differ == 0, $"{where}: {differ} texels of the {name} differ, first {first}: {expected[first]} {actual[first]}");
+        }
+    }
+
+    private (Color[] Mask, Color[] Support, Color[] Extend) PaintAll((Vector3 At, float Radius, float Hardness, float Strength)[] strokes, bool wholeTexture)
+    {
+        var manager = PaintManager.instance;
+        manager.wholeTexture = wholeTexture;
+        foreach (var s in strokes)
+        {
+            manager.Paint(clay.Paintable, s.At, s.Radius, s.Hardness, s.Strength, Blue);
+        }
+
+        manager.wholeTexture = false;
+        var p = clay.Paintable;
+        return (Graphics.ReadPixels(p.GetMask()!), Graphics.ReadPixels(p.GetSupport()!), Graphics.ReadPixels(p.GetExtend()!));
+    }
+
     /// <summary>The scene's brush tip on a kinematic carrier at <paramref name="at"/>, as the brush tool holds it.</summary>
     private CollisionPainter CarriedTip(Vector3 at)
     {

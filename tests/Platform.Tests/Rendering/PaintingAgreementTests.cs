@@ -41,6 +41,96 @@ public sealed class PaintingAgreementTests(WindowFixture window)
         AssertAgree(HeadlessPaintingTests.Checker().GetPixels(), gpu.Plain, "plain copy of the source");
     }
 
+    [WindowTheory]
+    [InlineData("clear")]
+    [InlineData("copy")]
+    [InlineData("island copy")]
+    [InlineData("stroke")]
+    public void A_scissored_pass_changes_only_its_rectangle_and_the_rectangle_reads_back_alike_on_both_devices(string pass)
+    {
+        Assert.True(window.Open);
+        var rect = new TexelRect(9, 21, 30, 17);
+        foreach (bool hardware in new[] { true, false })
+        {
+            var (before, whole, scissored, part) = Scissored(pass, rect, hardware);
+            string device = hardware ? "gpu" : "cpu";
+            for (int y = 0; y < PaintRig.Size; y++)
+            {
+                for (int x = 0; x < PaintRig.Size; x++)
+                {
+                    int i = (y * PaintRig.Size) + x;
+                    bool inside = x >= rect.X && x < rect.Right && y >= rect.Y && y < rect.Top;
+                    Assert.True(scissored[i] == (inside ? whole[i] : before[i]), $"{device} {pass}: texel ({x}, {y}) {scissored[i]}");
+                }
+            }
+
+            var expected = Enumerable.Range(0, rect.Area).Select(k => scissored[((rect.Y + (k / rect.Width)) * PaintRig.Size) + rect.X + (k % rect.Width)]);
+            Assert.Equal(expected, part.Take(rect.Area));
+        }
+
+        AssertAgree(Scissored(pass, rect, hardware: false).Scissored, Scissored(pass, rect, hardware: true).Scissored, pass);
+    }
+
+    /// <summary>
+    /// The rig's mask after a first stroke, then after <paramref name="pass"/> over all of it and, from the same start,
+    /// kept to <paramref name="rect"/>; and the rectangle read back alone (into an array longer than it).
+    /// </summary>
+    private static (Color[] Before, Color[] Whole, Color[] Scissored, Color[] Part) Scissored(string pass, TexelRect rect, bool hardware)
+    {
+        using var t = new TestEngine();
+        t.Engine.AddSystem(new RenderingSystem(t.Engine, useGpu: hardware));
+        using var rig = new PaintRig(PaintRig.Cylinder(), new Vector3(0.25f, 0f, 0f));
+        var source = HeadlessPaintingTests.Checker();
+        var command = new CommandBuffer();
+        rig.Extend.SetTexture("_UVIslands", rig.Islands);
+        rig.Extend.SetFloat("_OffsetUV", 1f);
+        (Color[] Before, Color[] After) Run(TexelRect? keepTo)
+        {
+            foreach (var texture in new[] { rig.Mask, rig.Support, rig.Extended })
+            {
+                texture.Clear(Color.Clear);
+            }
+
+            rig.Stroke(new Vector3(0.25f, 0f, 1f), 0.6f, Color.Red, hardness: 0.4f);
+            var before = Graphics.ReadPixels(rig.Mask);
+            rig.Paint.SetTexture("_MainTex", rig.Support);
+            rig.Paint.SetVector("_PainterPosition", new Vector4(0.6f, 0.3f, 0.9f, 0f));
+            rig.Paint.SetColor("_PainterColor", Color.Blue);
+            command.SetRenderTarget(rig.Mask);
+            if (keepTo is { } r)
+            {
+                command.EnableScissorRect(r);
+            }
+
+            switch (pass)
+            {
+                case "clear":
+                    command.ClearRenderTarget(Color.Green);
+                    break;
+                case "copy":
+                    command.Blit(source, rig.Mask);
+                    break;
+                case "island copy":
+                    command.Blit(rig.Support, rig.Mask, rig.Extend);
+                    break;
+                default:
+                    command.DrawRenderer(rig.Renderer, rig.Paint);
+                    break;
+            }
+
+            command.DisableScissorRect();
+            Graphics.ExecuteCommandBuffer(command);
+            command.Clear();
+            return (before, Graphics.ReadPixels(rig.Mask));
+        }
+
+        var (before, whole) = Run(null);
+        var scissored = Run(rect).After;
+        var part = new Color[rect.Area + 3];
+        Graphics.ReadPixels(rig.Mask, rect, part);
+        return (before, whole, scissored, part);
+    }
+
     private static (Color[] Mask, Color[] Extended, Color[] Islands) Paint(string surface, bool hardware)
     {
         using var t = new TestEngine();

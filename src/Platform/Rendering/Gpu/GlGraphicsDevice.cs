@@ -1,5 +1,7 @@
 using System.Numerics;
 using Claywheel.Platform.Core;
+using Raylib_cs;
+using Color = Claywheel.Platform.Core.Color;
 
 namespace Claywheel.Platform.Rendering.Gpu;
 
@@ -8,6 +10,7 @@ internal sealed class GlGraphicsDevice : IGraphicsDevice
 {
     private readonly GlOverlay overlay = new();
     private RenderTexture? bound;
+    private TexelRect? scissor;
 
     public bool IsHardware => true;
 
@@ -26,6 +29,22 @@ internal sealed class GlGraphicsDevice : IGraphicsDevice
         bound = target;
         GpuDraw.BindTarget(target);
         MarkDrawn();
+    }
+
+    public void SetScissor(TexelRect? rect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        scissor = rect;
+        if (rect is { } r)
+        {
+            // Render textures keep their rows bottom first, as GL counts them: the rectangle goes over as it is.
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(r.X, r.Y, Math.Max(0, r.Width), Math.Max(0, r.Height));
+        }
+        else
+        {
+            Rlgl.DisableScissorTest();
+        }
     }
 
     public void ClearRenderTarget(Color? color)
@@ -53,6 +72,50 @@ internal sealed class GlGraphicsDevice : IGraphicsDevice
         if (texture.Gpu is GpuTexture { Generation: var g } gpu && g == GpuContext.Generation)
         {
             gpu.ReadPixels(into);
+        }
+    }
+
+    public void ReadPixels(RenderTexture texture, TexelRect rect, Color[] into)
+    {
+        if (texture.Gpu is not GpuTexture { Generation: var g } gpu || g != GpuContext.Generation)
+        {
+            return;
+        }
+
+        if (GlReadPixels.Available && gpu.Framebuffer != 0)
+        {
+            GlReadPixels.Read(gpu.Framebuffer, rect, into);
+            return;
+        }
+
+        // The rectangle is copied texel for texel (centres onto centres) into a texture of its own size, and only that
+        // one is read back: the wait for the GPU stays, the transfer of the rest does not.
+        var previousTarget = bound;
+        var previousScissor = scissor;
+        SetScissor(null);
+        float w = texture.Width;
+        float h = texture.Height;
+        var quad = new Mesh("Read-back quad");
+        quad.SetVertices([new(-1, -1, 0), new(-1, 1, 0), new(1, 1, 0), new(1, -1, 0)]);
+        quad.Uv = [new(rect.X / w, rect.Y / h), new(rect.X / w, rect.Top / h), new(rect.Right / w, rect.Top / h), new(rect.Right / w, rect.Y / h)];
+        quad.Triangles = [0, 1, 2, 0, 2, 3];
+        var part = new RenderTexture(rect.Width, rect.Height, "Read-back of " + texture.Name);
+        try
+        {
+            SetRenderTarget(part);
+            GpuDraw.DrawMesh(quad, Matrix4x4.Identity, DefaultMaterials.Blit, FrameUniforms.ClipSpace, mainTexture: texture);
+            GpuTexture.For(part).ReadPixels(into.Length == rect.Area ? into : part.Pixels);
+            if (into.Length != rect.Area)
+            {
+                part.Pixels.AsSpan().CopyTo(into);
+            }
+        }
+        finally
+        {
+            part.Release();
+            quad.Destroy();
+            SetRenderTarget(previousTarget);
+            SetScissor(previousScissor);
         }
     }
 

@@ -53,7 +53,8 @@ vec4 over(vec4 under, vec4 paint, float coverage)
     float k = coverage * paint.a;
     k = k > 0.0 ? min(k, 1.0) : 0.0;
     float alpha = k + under.a * (1.0 - k);
-    if (alpha <= 0.0) return vec4(0.0);
+    // Opacity the 8-bit target rounds to nothing leaves the texel clear: untouched texels stay as they were.
+    if (!(alpha >= 0.5 / 255.0)) return vec4(0.0);
     vec3 rgb = (paint.rgb * k + under.rgb * under.a * (1.0 - k)) / alpha;
     return vec4(rgb, alpha);
 }

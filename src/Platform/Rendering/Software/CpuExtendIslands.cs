@@ -92,12 +92,16 @@ internal sealed class CpuExtendIslands : CpuShader
             return;
         }
 
+        // Only texels of the draw's area are filled, and each looks no further than the reach: tiles beyond stay unread.
         var pixels = texture.CpuPixels();
-        for (int y = 0; y < mask.Height; y++)
+        var whole = TexelRect.Whole(mask.Width, mask.Height);
+        var scan = TargetSize == (mask.Width, mask.Height) ? DrawArea.Grow(reach + Tile).Intersect(whole) : whole;
+
+        for (int y = scan.Y; y < scan.Top; y++)
         {
             int row = y * mask.Width;
             int tileRow = (y / Tile) * tilesX;
-            for (int x = 0; x < mask.Width; x++)
+            for (int x = scan.X; x < scan.Right; x++)
             {
                 if (pixels[row + x].A > 0f)
                 {

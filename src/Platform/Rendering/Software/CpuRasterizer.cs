@@ -9,7 +9,8 @@ namespace Claywheel.Platform.Rendering.Software;
 /// channels like the GPU's RGBA8 targets. No depth buffer: render textures here have none. Triangles reaching behind
 /// the eye are skipped rather than clipped; the shaders drawn here stay in front of it.
 /// The vertex stage runs once per vertex; then bands of rows are filled in parallel, each texel by its triangles in
-/// mesh order, so the result does not depend on the number of threads.
+/// mesh order, so the result does not depend on the number of threads. A draw may be kept to a rectangle of the target
+/// (the scissor): triangles wholly outside it are dropped first, and texels outside it are never written.
 /// </summary>
 internal sealed class CpuRasterizer
 {
@@ -17,9 +18,13 @@ internal sealed class CpuRasterizer
 
     private const int RowsPerBand = 32;
 
+    // Below this many texels handing bands to other threads costs more than filling them here.
+    private const int SerialArea = 128 * 128;
+
     private readonly Action<int> fillBand;
     private readonly Action<int> fillTargetBand;
     private Vector4[] clip = [];
+    private Vector2[] screen = [];
     private Vector4[] varyings = [];
     private TriangleSetup[] setups = [];
     private int setupCount;
@@ -27,6 +32,7 @@ internal sealed class CpuRasterizer
     private CpuShader? shader;
     private ShaderRenderState? state;
     private int varyingCount;
+    private TexelRect area;
 
     public CpuRasterizer()
     {
@@ -34,17 +40,21 @@ internal sealed class CpuRasterizer
         fillTargetBand = FillTargetBand;
     }
 
-    public void Draw(RenderTexture into, Mesh mesh, CpuShader program, ShaderRenderState pass, bool mirrored)
+    /// <summary>Fills <paramref name="mesh"/>'s triangles, changing only texels inside <paramref name="clip"/>.</summary>
+    public void Draw(RenderTexture into, Mesh mesh, CpuShader program, ShaderRenderState pass, bool mirrored, TexelRect clip)
     {
         var positions = mesh.VertexSpan;
         var uvs = mesh.UvSpan;
         bool hasUv = uvs.Length == positions.Length;
         int n = Math.Min(program.VaryingCount, MaxVaryings);
-        Grow(ref clip, positions.Length);
+        Grow(ref this.clip, positions.Length);
         Grow(ref varyings, positions.Length * MaxVaryings);
+        Grow(ref screen, positions.Length);
         for (int i = 0; i < positions.Length; i++)
         {
-            clip[i] = program.Vertex(new VertexInput(positions[i], hasUv ? uvs[i] : Vector2.Zero), varyings.AsSpan(i * MaxVaryings, MaxVaryings));
+            var c = program.Vertex(new VertexInput(positions[i], hasUv ? uvs[i] : Vector2.Zero), varyings.AsSpan(i * MaxVaryings, MaxVaryings));
+            this.clip[i] = c;
+            screen[i] = new Vector2(((c.X / c.W * 0.5f) + 0.5f) * into.Width, ((c.Y / c.W * 0.5f) + 0.5f) * into.Height);
         }
 
         var triangles = mesh.TriangleSpan;
@@ -52,20 +62,30 @@ internal sealed class CpuRasterizer
         setupCount = 0;
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
-            if (TriangleSetup.Make(clip, triangles[t], triangles[t + 1], triangles[t + 2], into.Width, into.Height, pass.Cull, mirrored) is { } s)
+            // Most triangles of a scissored draw lie wholly outside it; those are dropped before any set-up. Corners
+            // behind the eye or not finite compare false here and are left to the set-up to refuse.
+            Vector2 a = screen[triangles[t]], b = screen[triangles[t + 1]], c = screen[triangles[t + 2]];
+            if (MathF.Max(a.X, MathF.Max(b.X, c.X)) < clip.X - 1 || MathF.Min(a.X, MathF.Min(b.X, c.X)) > clip.Right + 1
+                || MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < clip.Y - 1 || MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) > clip.Top + 1)
+            {
+                continue;
+            }
+
+            if (TriangleSetup.Make(this.clip, triangles[t], triangles[t + 1], triangles[t + 2], into.Width, into.Height, pass.Cull, mirrored, clip) is { } s)
             {
                 setups[setupCount++] = s;
             }
         }
 
-        Run(into, program, pass, n, fillBand);
+        Run(into, program, pass, n, fillBand, clip);
     }
 
     /// <summary>
     /// A pass over the whole target whose vertex stage only hands on the quad's texture coordinate (copies, the island
     /// pass): the same texels and coordinates as the full-target quad, without its triangles.
     /// </summary>
-    public void DrawFullTarget(RenderTexture into, CpuShader program, ShaderRenderState pass) => Run(into, program, pass, 1, fillTargetBand);
+    public void DrawFullTarget(RenderTexture into, CpuShader program, ShaderRenderState pass, TexelRect clip) =>
+        Run(into, program, pass, 1, fillTargetBand, clip);
 
     private static void Grow<T>(ref T[] buffer, int length)
     {
@@ -95,20 +115,32 @@ internal sealed class CpuRasterizer
 
     private static float Channel(float v) => v > 0f ? (v < 1f ? MathF.Round(v * 255f) / 255f : 1f) : 0f;
 
-    private void Run(RenderTexture into, CpuShader program, ShaderRenderState pass, int n, Action<int> band)
+    private void Run(RenderTexture into, CpuShader program, ShaderRenderState pass, int n, Action<int> band, TexelRect clip)
     {
         target = into;
         shader = program;
         state = pass;
         varyingCount = n;
-        int bands = (into.Height + RowsPerBand - 1) / RowsPerBand;
-        if (bands == 1)
+        area = clip.Intersect(TexelRect.Whole(into.Width, into.Height));
+        if (area.IsEmpty)
         {
-            band(0);
+            target = null;
+            shader = null;
+            return;
+        }
+
+        int first = area.Y / RowsPerBand;
+        int last = (area.Top - 1) / RowsPerBand;
+        if (first == last || area.Area <= SerialArea)
+        {
+            for (int b = first; b <= last; b++)
+            {
+                band(b);
+            }
         }
         else
         {
-            Parallel.For(0, bands, band);
+            Parallel.For(first, last + 1, band);
         }
 
         target = null;
@@ -121,8 +153,8 @@ internal sealed class CpuRasterizer
         var into = target!;
         var program = shader!;
         var blend = state!.Blend;
-        int bandMin = band * RowsPerBand;
-        int bandMax = Math.Min(into.Height - 1, bandMin + RowsPerBand - 1);
+        int bandMin = Math.Max(area.Y, band * RowsPerBand);
+        int bandMax = Math.Min(area.Top - 1, (band * RowsPerBand) + RowsPerBand - 1);
         int w = into.Width;
         var pixels = into.Pixels;
         Span<Vector4> fragment = stackalloc Vector4[MaxVaryings];
@@ -192,12 +224,13 @@ internal sealed class CpuRasterizer
         int h = into.Height;
         var pixels = into.Pixels;
         Span<Vector4> fragment = stackalloc Vector4[1];
-        int end = Math.Min(h, (band + 1) * RowsPerBand);
-        for (int y = band * RowsPerBand; y < end; y++)
+        int end = Math.Min(area.Top, (band + 1) * RowsPerBand);
+        int right = area.Right;
+        for (int y = Math.Max(area.Y, band * RowsPerBand); y < end; y++)
         {
             float v = (y + 0.5f) / h;
             int row = y * w;
-            for (int x = 0; x < w; x++)
+            for (int x = area.X; x < right; x++)
             {
                 fragment[0] = new Vector4((x + 0.5f) / w, v, 0f, 0f);
                 if (program.Fragment(fragment, out var color))
@@ -214,7 +247,7 @@ internal sealed class CpuRasterizer
         float D0, float D1, float D2, bool Own0, bool Own1, bool Own2,
         float InvW0, float InvW1, float InvW2, bool Affine, int MinX, int MaxX, int MinY, int MaxY)
     {
-        public static TriangleSetup? Make(Vector4[] clip, int i0, int i1, int i2, int w, int h, CullMode cull, bool mirrored)
+        public static TriangleSetup? Make(Vector4[] clip, int i0, int i1, int i2, int w, int h, CullMode cull, bool mirrored, TexelRect clipTo)
         {
             Vector4 c0 = clip[i0], c1 = clip[i1], c2 = clip[i2];
             if (c0.W <= 0f || c1.W <= 0f || c2.W <= 0f)
@@ -239,10 +272,10 @@ internal sealed class CpuRasterizer
                 return null;
             }
 
-            int minX = Math.Max(0, (int)MathF.Floor(MathF.Min(p0.X, MathF.Min(p1.X, p2.X))));
-            int maxX = Math.Min(w - 1, (int)MathF.Ceiling(MathF.Max(p0.X, MathF.Max(p1.X, p2.X))));
-            int minY = Math.Max(0, (int)MathF.Floor(MathF.Min(p0.Y, MathF.Min(p1.Y, p2.Y))));
-            int maxY = Math.Min(h - 1, (int)MathF.Ceiling(MathF.Max(p0.Y, MathF.Max(p1.Y, p2.Y))));
+            int minX = Math.Max(clipTo.X, (int)MathF.Floor(MathF.Min(p0.X, MathF.Min(p1.X, p2.X))));
+            int maxX = Math.Min(clipTo.Right - 1, (int)MathF.Ceiling(MathF.Max(p0.X, MathF.Max(p1.X, p2.X))));
+            int minY = Math.Max(clipTo.Y, (int)MathF.Floor(MathF.Min(p0.Y, MathF.Min(p1.Y, p2.Y))));
+            int maxY = Math.Min(clipTo.Top - 1, (int)MathF.Ceiling(MathF.Max(p0.Y, MathF.Max(p1.Y, p2.Y))));
             if (minX > maxX || minY > maxY)
             {
                 return null;

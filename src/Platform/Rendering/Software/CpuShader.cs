@@ -18,6 +18,12 @@ internal abstract class CpuShader
     /// </summary>
     public virtual bool FullTargetOnly => false;
 
+    /// <summary>The texels of the target the coming draw may change (the scissor's, else all), set before <see cref="Bind"/>.</summary>
+    public TexelRect DrawArea { get; set; }
+
+    /// <summary>Width and height of the target of the coming draw.</summary>
+    public (int Width, int Height) TargetSize { get; set; }
+
     /// <summary>Reads the material's values for one draw; <paramref name="mainTexture"/> overrides the main texture.</summary>
     public abstract void Bind(Material material, in Matrix4x4 model, in FrameUniforms frame, Texture? mainTexture);
 

@@ -16,6 +16,7 @@ internal sealed class HeadlessGraphicsDevice : IGraphicsDevice
     private readonly CpuShaderLibrary shaders = new();
     private readonly CpuRasterizer rasterizer = new();
     private RenderTexture? bound;
+    private TexelRect? scissor;
 
     public bool IsHardware => false;
 
@@ -34,12 +35,29 @@ internal sealed class HeadlessGraphicsDevice : IGraphicsDevice
         }
     }
 
+    public void SetScissor(TexelRect? rect) => scissor = rect;
+
     public void ClearRenderTarget(Color? color)
     {
-        if (bound is not null && color is { } c)
+        if (bound is null || color is not { } c)
+        {
+            return;
+        }
+
+        var area = Area(bound);
+        if (area == TexelRect.Whole(bound.Width, bound.Height))
         {
             bound.Clear(CpuRasterizer.Store(c));
+            return;
         }
+
+        for (int y = area.Y; y < area.Top; y++)
+        {
+            bound.Pixels.AsSpan((y * bound.Width) + area.X, area.Width).Fill(CpuRasterizer.Store(c));
+        }
+
+        bound.CpuNewer = true;
+        bound.DrawnBy = null;
     }
 
     public void DrawMesh(Mesh mesh, in Matrix4x4 model, Material material, in FrameUniforms frame, Color? tint = null, Texture? mainTexture = null)
@@ -55,7 +73,13 @@ internal sealed class HeadlessGraphicsDevice : IGraphicsDevice
         if (material is null && source is RenderTexture { DrawnBy: null } held && SameSize(held, destination))
         {
             // What the copy shader gives when every texel centre meets a texel centre of an 8-bit source: the texel.
-            held.Pixels.AsSpan().CopyTo(destination.Pixels);
+            var area = Area(destination);
+            for (int y = area.Y; y < area.Top; y++)
+            {
+                int from = (y * destination.Width) + area.X;
+                held.Pixels.AsSpan(from, area.Width).CopyTo(destination.Pixels.AsSpan(from, area.Width));
+            }
+
             destination.CpuNewer = true;
             destination.DrawnBy = null;
             DrawCalls++;
@@ -77,6 +101,8 @@ internal sealed class HeadlessGraphicsDevice : IGraphicsDevice
     }
 
     public void ReadPixels(RenderTexture texture, Color[] into) => texture.Pixels.AsSpan().CopyTo(into);
+
+    public void ReadPixels(RenderTexture texture, TexelRect rect, Color[] into) => Graphics.CopyRect(texture.Pixels, texture.Width, rect, into);
 
     // No window, nothing to draw the UI over; text is measured at an average glyph width so layout still has sizes.
     public void BeginOverlay(float screenHeight)
@@ -127,18 +153,33 @@ internal sealed class HeadlessGraphicsDevice : IGraphicsDevice
             return;
         }
 
+        var area = Area(bound);
+        if (area.IsEmpty)
+        {
+            return;
+        }
+
+        shader.DrawArea = area;
+        shader.TargetSize = (bound.Width, bound.Height);
         shader.Bind(material, model, frame, mainTexture);
         if (mesh is null && shader.FullTargetOnly)
         {
-            rasterizer.DrawFullTarget(bound, shader, material.Shader.State);
+            rasterizer.DrawFullTarget(bound, shader, material.Shader.State, area);
         }
         else
         {
-            rasterizer.Draw(bound, mesh ?? FullScreenQuad.Mesh, shader, material.Shader.State, model.GetDeterminant() < 0f);
+            rasterizer.Draw(bound, mesh ?? FullScreenQuad.Mesh, shader, material.Shader.State, model.GetDeterminant() < 0f, area);
         }
 
         bound.DrawnBy = null;
         DrawCalls++;
+    }
+
+    /// <summary>The texels of <paramref name="target"/> a draw may change: the scissor's, or all of them.</summary>
+    private TexelRect Area(RenderTexture target)
+    {
+        var whole = TexelRect.Whole(target.Width, target.Height);
+        return scissor is { } s ? s.Intersect(whole) : whole;
     }
 
     private static bool SameSize(Texture a, Texture b) => a.Width == b.Width && a.Height == b.Height;

@@ -11,6 +11,9 @@ internal static class PaintMath
     /// <summary>How far, in steps of <c>_OffsetUV</c> texels, the island pass looks for a painted neighbour.</summary>
     public const int IslandSearchSteps = 4;
 
+    /// <summary>Half an 8-bit step: opacity below it is stored as none.</summary>
+    public const float ClearBelow = 0.5f / 255f;
+
     /// <summary>The eight directions the island pass looks in, in the order it looks.</summary>
     public static ReadOnlySpan<Vector2> IslandDirections => Directions;
 
@@ -50,7 +53,10 @@ internal static class PaintMath
         float k = coverage * paint.W;
         k = k > 0f ? MathF.Min(k, 1f) : 0f;
         float alpha = k + (under.W * (1f - k));
-        if (alpha <= 0f)
+
+        // Opacity that an 8-bit target rounds to nothing leaves the texel clear, colour and all: a texel once clear stays
+        // clear under every stroke that does not cover it, so a stroke may skip the texels beyond its reach.
+        if (!(alpha >= ClearBelow))
         {
             return Vector4.Zero;
         }
