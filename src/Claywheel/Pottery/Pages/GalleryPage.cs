@@ -18,8 +18,8 @@ internal static class GalleryPage
     /// <summary>Where the room stands: behind the camera's back while it looks at the wheel, past the fog's reach.</summary>
     public static readonly Vector3 RoomAt = new(0f, 0f, 60f);
 
-    private static readonly float[] ShelfHeights = [-0.85f, 0.25f, 1.35f];
-    private static readonly float[] SlotXs = [-0.82f, 0f, 0.82f];
+    private static ReadOnlySpan<float> ShelfHeights => [-0.85f, 0.25f, 1.35f];
+    private static ReadOnlySpan<float> SlotXs => [-0.82f, 0f, 0.82f];
 
     public sealed record Parts(GalleryBrowser Browser, Button Open, SceneObject Root, ExportShortcuts Shortcuts, Button ExportWon);
 
