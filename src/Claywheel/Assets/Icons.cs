@@ -36,6 +36,10 @@ internal static class Icons
         Segment(p, new Vector2(0f, 0.05f), new Vector2(0f, 0.8f)) - 0.17f,
         Box(p - new Vector2(0.12f, -0.45f), new Vector2(0.42f, 0.4f), 0.22f)));
 
+    public static Sprite Star => Mask("star", p => StarShape(p) - 0.05f);
+
+    public static Sprite Close => Mask("close", p => Cross(p, 0.42f) - 0.04f);
+
     public static Sprite Coin => Mask("coin", p => MathF.Max(Circle(p, 0.96f), -(MathF.Abs(Circle(p, 0.64f)) - 0.07f)));
 
     internal static Sprite Mask(string name, Func<Vector2, float> distance)
@@ -121,6 +125,22 @@ internal static class Icons
         float rim = Box(p - new Vector2(0f, 0.66f), new Vector2(0.36f, 0.07f), 0.06f);
         float foot = -0.7f - p.Y;
         return MathF.Max(MathF.Min(MathF.Min(belly, neck), rim), foot);
+    }
+
+    // Five points up: the plane is folded into one tenth of the star, whose edge is then a single segment.
+    private static float StarShape(Vector2 p)
+    {
+        var k1 = new Vector2(0.809017f, -0.587785f);
+        var k2 = new Vector2(-k1.X, k1.Y);
+        p.X = MathF.Abs(p.X);
+        p -= 2f * MathF.Max(Vector2.Dot(k1, p), 0f) * k1;
+        p -= 2f * MathF.Max(Vector2.Dot(k2, p), 0f) * k2;
+        p.X = MathF.Abs(p.X);
+        const float Radius = 0.84f;
+        p.Y -= Radius;
+        var edge = (0.42f * new Vector2(-k1.Y, k1.X)) - new Vector2(0f, 1f);
+        float h = Math.Clamp(Vector2.Dot(p, edge) / edge.LengthSquared(), 0f, Radius);
+        return (p - (edge * h)).Length() * MathF.Sign((p.Y * edge.X) - (p.X * edge.Y));
     }
 
     private static float RestartShape(Vector2 p)

@@ -7,13 +7,17 @@ namespace Claywheel.Feedback;
 
 /// <summary>
 /// A coin icon that bursts out to a random spot, then flies to the coin counter and credits one coin with a coin
-/// picture; if it never arrives within 200 frames it credits the coin anyway. Positions in UI units.
+/// picture; if it never arrives within 200 frames it credits the coin anyway. Positions in UI units. With
+/// <see cref="landed"/> set it credits nothing and tells that instead: the coin was paid before it flew.
 /// </summary>
 public sealed class AnimateToCorner : Behaviour
 {
     public SceneObject meter = null!;
     public WaitForEndOfFrame waitFrame = WaitForEndOfFrame.Instance;
     public WaitForSecondsRealtime waitHalfSec = new(0.5f);
+
+    /// <summary>Called on arrival instead of crediting a coin, when set.</summary>
+    public Action? landed;
 
     protected override void OnEnable()
     {
@@ -57,6 +61,13 @@ public sealed class AnimateToCorner : Behaviour
     private void Arrive()
     {
         SceneObject.SetActive(false);
-        GameManager.Instance?.OnCoinCollect(1, true);
+        if (landed is not null)
+        {
+            landed();
+        }
+        else
+        {
+            GameManager.Instance?.OnCoinCollect(1, true);
+        }
     }
 }

@@ -38,6 +38,6 @@ public sealed class PotKeeper : Behaviour
         return kept;
     }
 
-    // The win has already moved the counter on: the pot belongs to the level before it.
-    private void KeepWon() => Keep(Math.Max(1, game.player.level - 1), game.levelPrecision, Stars.For(game.levelPrecision));
+    // The level just won, which a replay does not move the counter past.
+    private void KeepWon() => Keep(game.levelPlayed, game.levelPrecision, game.levelStars);
 }

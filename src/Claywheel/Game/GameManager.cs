@@ -25,6 +25,9 @@ public sealed class GameManager : Behaviour
 
     public static GameManager? Instance;
 
+    /// <summary>Preference key of the sound switch: 1 on, 0 off; absent until first switched, which means on.</summary>
+    public const string SoundKey = "Sound";
+
     public SceneObject TapToPlay = null!;
     public SceneObject skipLevelButton = null!;
     public SceneObject LevelwinCanvas = null!;
@@ -52,8 +55,26 @@ public sealed class GameManager : Behaviour
     public int maxImageCoins = 50;
     public bool prepare;
 
-    /// <summary>The accuracy of the last level ended, 0 to 1; the won page pays its coin icons by it.</summary>
+    /// <summary>The accuracy of the last level ended, 0 to 1.</summary>
     public float levelPrecision;
+
+    /// <summary>The number of the last level ended.</summary>
+    public int levelPlayed;
+
+    /// <summary>
+    /// Coins the last win paid besides the bonus: by its accuracy, or on a replay by the stars it earned for the first
+    /// time. They are credited and saved with the win; the won page's coin icons only count them in on the counter.
+    /// </summary>
+    public int levelPay;
+
+    /// <summary>The stars the last win earned by its accuracy.</summary>
+    public int levelStars;
+
+    /// <summary>The won page's coins, which set what a win pays by its accuracy; without them a win pays only the bonus.</summary>
+    public LevelWonCoins? wonCoins;
+
+    /// <summary>Each level's best accuracy and stars, if kept.</summary>
+    public LevelRecords? levelRecords;
 
     // Raised through LevelEvents: the delegate lists are immutable, so a raise walks the list as it began.
     public static event GameDelegate? OnPrepareLevel;
@@ -93,14 +114,24 @@ public sealed class GameManager : Behaviour
         endTimer = now;
         gameOver = true;
         levelPrecision = precisionScore;
+        levelPlayed = player.PlayingLevel;
         Raise(OnLevelEnd, nameof(OnLevelEnd));
-        GameServices.Analytics?.LevelFinished(win, player.level, LevelNumber, precisionScore);
+        GameServices.Analytics?.LevelFinished(win, levelPlayed, LevelNumber, precisionScore);
         if (win)
         {
             VibrationManager.Instance?.Vibrate(VibrationManager.Style.Success);
+            bool replay = player.replaying is not null;
+            levelStars = Stars.For(precisionScore);
+            int newStars = levelRecords.IsLive() ? levelRecords!.Won(levelPlayed, precisionScore) : 0;
+            levelPay = !wonCoins.IsLive() ? 0 : replay ? newStars * LevelRecords.CoinsPerStar : LevelWonCoins.CoinsFor(precisionScore);
             LevelEndingCoins();
             player.failCounter = 0;
-            AdvanceLevel();
+            // A replay never moves the counter: the next new level is still the one to come.
+            if (!replay)
+            {
+                AdvanceLevel();
+            }
+
             Raise(OnLevelWin, nameof(OnLevelWin));
             SetPageState(PageState.LevelWin);
         }
@@ -125,8 +156,9 @@ public sealed class GameManager : Behaviour
         int bonus = unchecked(lvlMultiplier * currentLevelCoins);
         levelEndCoinsAmount.Content = Digits.Of(bonus);
         totalAmountText.Content = Digits.Of(unchecked(bonus + currentLevelCoins));
-        player.coins = unchecked(player.coins + bonus - Math.Min(maxImageCoins, bonus));
-        SaveSystem.SavePlayer(player);
+        // What the win pays is credited here, with the bonus, and reaches the file with the level's one save at the
+        // end of the level; a quit or a crash on the won page loses none of it.
+        player.coins = unchecked(player.coins + bonus - Math.Min(maxImageCoins, bonus) + levelPay);
         coinsText.Content = Digits.Of(player.coins);
         multiplierText.Content = "x" + Digits.Of(lvlMultiplier);
         NextLevelButton.SceneObject.SetActive(true);
@@ -134,10 +166,9 @@ public sealed class GameManager : Behaviour
 
     public void OnCoinCollect(int amount, bool showImage)
     {
-        if (showImage && coinImages.Count > 0)
+        if (showImage)
         {
-            coinImages[coinIndex % coinImages.Count].SetActive(true);
-            coinIndex++;
+            ShowCoinImage();
         }
 
         if (amount == 0)
@@ -148,11 +179,14 @@ public sealed class GameManager : Behaviour
         currentLevelCoins = unchecked(currentLevelCoins + amount);
         player.coins = unchecked(player.coins + amount);
         coinsText.Content = Digits.Of(player.coins);
-        Raise(OnCollectCoin, nameof(OnCollectCoin));
-        if (gameOver)
-        {
-            GameServices.Haptics?.Play(HapticPreset.RigidImpact);
-        }
+        CoinArrived();
+    }
+
+    /// <summary>A coin already credited reaches the counter: a picture, the counter's pop and a buzz on an end page.</summary>
+    public void OnCoinLanded()
+    {
+        ShowCoinImage();
+        CoinArrived();
     }
 
     public void SetPageState(PageState state)
@@ -198,14 +232,31 @@ public sealed class GameManager : Behaviour
 
     public void NextLevel()
     {
+        player.replaying = null;
         Raise(OnPrepareLevel, nameof(OnPrepareLevel));
         SetPageState(PageState.MainMenu);
     }
 
     public void SkipLevel()
     {
-        AdvanceLevel();
+        // Skipping a replay goes back to the next new level; it skips that one only when it is on the wheel.
+        if (player.replaying is null)
+        {
+            AdvanceLevel();
+        }
+
         NextLevel();
+    }
+
+    /// <summary>
+    /// Sets up <paramref name="level"/> on the start page to play again; a level not yet reached, or the next new one,
+    /// sets up the next new level.
+    /// </summary>
+    public void Replay(int level)
+    {
+        player.replaying = level >= 1 && level < player.level ? level : null;
+        prepare = false; // so the start page sets the chosen level up, once
+        SetPageState(PageState.MainMenu);
     }
 
     public void DEBUGlevel()
@@ -247,15 +298,20 @@ public sealed class GameManager : Behaviour
                 haptics.Play(HapticPreset.Success);
             }
         }
+
+        // Kept in the save's flag: the progress now differs from the file, so it is written at the latest on close.
+        player.vibration = vibration;
     }
 
-    public void ChangeSound() => AudioListener.Volume = AudioListener.Volume < 0.5f ? 1f : 0f;
+    public void ChangeSound()
+    {
+        AudioListener.Volume = AudioListener.Volume < 0.5f ? 1f : 0f;
+        Engine.Preferences.SetInt(SoundKey, AudioListener.Volume < 0.5f ? 0 : 1);
+    }
 
     protected override void Awake()
     {
         Engine.TargetFrameRate = 60;
-        // The haptics outlive a restart: the flag and its switch start from what they really do (checked = off).
-        vibration = GameServices.Haptics?.HapticsEnabled ?? true;
         if (Instance.IsLive())
         {
             SceneObject.Destroy(SceneObject);
@@ -269,6 +325,18 @@ public sealed class GameManager : Behaviour
         player.LoadPlayer();
         highscore.Content = Digits.Of(player.highscore);
         coinsText.Content = Digits.Of(player.coins);
+        // The switches come back as the player left them: vibration from the save, sound from the preferences.
+        vibration = player.vibration;
+        if (GameServices.Haptics is { } haptics)
+        {
+            haptics.HapticsEnabled = vibration;
+        }
+
+        if (Engine.Preferences.HasKey(SoundKey))
+        {
+            AudioListener.Volume = Engine.Preferences.GetInt(SoundKey) == 0 ? 0f : 1f;
+        }
+
         vibrationButton.SetIsOnWithoutNotify(!vibration);
     }
 
@@ -294,7 +362,25 @@ public sealed class GameManager : Behaviour
         OnCollectCoin = null;
     }
 
-    private string LevelNumber => Digits.Of(player.level);
+    private string LevelNumber => Digits.Of(player.PlayingLevel);
+
+    private void ShowCoinImage()
+    {
+        if (coinImages.Count > 0)
+        {
+            coinImages[coinIndex % coinImages.Count].SetActive(true);
+            coinIndex++;
+        }
+    }
+
+    private void CoinArrived()
+    {
+        Raise(OnCollectCoin, nameof(OnCollectCoin));
+        if (gameOver)
+        {
+            GameServices.Haptics?.Play(HapticPreset.RigidImpact);
+        }
+    }
 
     // The level stops at the largest number rather than wrapping round to a negative one.
     private void AdvanceLevel()

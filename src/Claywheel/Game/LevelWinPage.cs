@@ -1,3 +1,4 @@
+using System.Collections;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.UI;
 using Claywheel.Utils;
@@ -5,8 +6,9 @@ using Claywheel.Utils;
 namespace Claywheel.Game;
 
 /// <summary>
-/// The level-won page's progress: a ring of four steps toward the next reward, the pictures of the reward reached and
-/// the next one, and the level number. Set up each time the page shows, from the level the win has advanced to.
+/// The level-won page's progress: the level just done, how well it went (the score, its stars lit one after another,
+/// a word on what more there is to earn), a ring of four steps toward the next reward and the pictures of the reward
+/// reached and the next one. Set up each time the page shows; the ring from the level the win has advanced to.
 /// </summary>
 public sealed class LevelWinPage : Behaviour
 {
@@ -18,6 +20,16 @@ public sealed class LevelWinPage : Behaviour
     public SceneObject[] particles = [];
     public Player player = null!;
     public int fillIndex;
+
+    /// <summary>The manager, for the level just done and its score.</summary>
+    public GameManager? game;
+    public Text? titleText;
+    public Text? scoreText;
+    public StarRow? stars;
+    public Text? starsLine;
+
+    /// <summary>Seconds between one star lighting and the next.</summary>
+    public float starDelay = 0.3f;
 
     /// <summary>The ring segment that is lit next, for the level the player is on: 0 to 3.</summary>
     public static int FillIndex(int level) => Math.Max(0, (level - 1) % 4);
@@ -63,6 +75,43 @@ public sealed class LevelWinPage : Behaviour
         }
 
         SetImages(RewardIndex(level));
-        levelText.Content = "Level " + Digits.Of(level);
+        if (game is null)
+        {
+            levelText.Content = "Level " + Digits.Of(level);
+            return;
+        }
+
+        levelText.Content = "Level " + Digits.Of(game.levelPlayed) + " complete";
+        int earned = game.levelStars;
+        if (titleText is not null)
+        {
+            titleText.Content = Stars.Title(earned);
+        }
+
+        if (scoreText is not null)
+        {
+            scoreText.Content = Precision.PrecisionUI.Percent(game.levelPrecision);
+        }
+
+        if (starsLine is not null)
+        {
+            starsLine.Content = Stars.Line(earned);
+        }
+
+        if (stars is not null)
+        {
+            stars.Show(0);
+            StartCoroutine(LightStars(earned));
+        }
+    }
+
+    private IEnumerator LightStars(int earned)
+    {
+        var wait = new WaitForSeconds(starDelay);
+        for (int i = 1; i <= earned; i++)
+        {
+            yield return wait;
+            stars!.Show(i);
+        }
     }
 }

@@ -6,16 +6,16 @@ using Claywheel.Utils;
 namespace Claywheel.Game;
 
 /// <summary>
-/// The coins of the level-won page: when it shows, coin icons burst out and fly to the coin counter, one coin each,
-/// more of them the closer the pot came to its target. The card counts them in as they land; its bonus row shows only
-/// where a multiplier applies.
+/// The coins of the level-won page: what the win paid, by accuracy, is credited and saved with the win; here coin
+/// icons burst out and fly to the coin counter, which counts them in one by one as they land, as does the card. Its
+/// bonus row shows only where a multiplier applies.
 /// </summary>
 public sealed class LevelWonCoins : Behaviour
 {
     public const int MinCoins = 2;
     public const int MaxCoins = 20;
 
-    /// <summary>The coin icons; each credits one coin when it reaches the counter.</summary>
+    /// <summary>The coin icons; each counts one coin in on the counter when it lands.</summary>
     public AnimateToCorner[] flyers = [];
     public SceneObject bonusRow = null!;
     public Text collectedText = null!;
@@ -23,6 +23,8 @@ public sealed class LevelWonCoins : Behaviour
     public GameManager? game;
 
     private int bonus;
+    private int flying;
+    private int landed;
 
     /// <summary>
     /// The coins a won level pays by the accuracy reached: 2 up to half, then one more for every 2.8 points above it,
@@ -34,10 +36,27 @@ public sealed class LevelWonCoins : Behaviour
         return MinCoins + (int)MathF.Round(t * (MaxCoins - MinCoins));
     }
 
+    /// <summary>One icon has reached the counter.</summary>
+    public void Landed()
+    {
+        landed = Math.Min(landed + 1, flying);
+        Refresh();
+        game?.OnCoinLanded();
+    }
+
+    protected override void Awake()
+    {
+        foreach (var flyer in flyers)
+        {
+            flyer.landed = Landed;
+        }
+    }
+
     protected override void OnEnable()
     {
         game ??= GameManager.Instance;
-        GameManager.OnCollectCoin += Refresh;
+        flying = 0;
+        landed = 0;
         // Only a real win sends coins: the page is also switched on and off while the scene is made.
         if (game is null || game.Page != GameManager.PageState.LevelWin)
         {
@@ -46,45 +65,41 @@ public sealed class LevelWonCoins : Behaviour
 
         bonus = unchecked(game.lvlMultiplier * game.currentLevelCoins);
         bonusRow.SetActive(game.lvlMultiplier > 0);
-        int count = Math.Min(CoinsFor(game.levelPrecision), flyers.Length);
+        flying = Math.Clamp(game.levelPay, 0, flyers.Length);
         for (int i = 0; i < flyers.Length; i++)
         {
-            flyers[i].SceneObject.SetActive(i < count);
+            flyers[i].SceneObject.SetActive(i < flying);
         }
 
         Refresh();
     }
 
-    // A player who moves on before the coins land still gets every one of them, credited at once and quietly: the
-    // page, and the counter's pops with it, are gone.
+    // Icons still in the air when the player moves on land at once, quietly: the coins are already in the total.
     protected override void OnDisable()
     {
-        GameManager.OnCollectCoin -= Refresh;
-        int owed = 0;
         foreach (var flyer in flyers)
         {
-            if (flyer.SceneObject.ActiveSelf)
-            {
-                flyer.SceneObject.SetActive(false);
-                owed++;
-            }
+            flyer.SceneObject.SetActive(false);
         }
 
-        if (owed > 0 && game.IsLive())
+        if (landed < flying)
         {
-            game!.player.coins = unchecked(game.player.coins + owed);
-            game.coinsText.Content = Digits.Of(game.player.coins);
+            landed = flying;
+            Refresh();
         }
     }
 
     private void Refresh()
     {
-        if (game is null)
+        if (!game.IsLive())
         {
             return;
         }
 
-        collectedText.Content = Digits.Of(game.currentLevelCoins);
-        totalText.Content = Digits.Of(unchecked(bonus + game.currentLevelCoins));
+        int shown = unchecked(game!.currentLevelCoins + landed);
+        collectedText.Content = Digits.Of(shown);
+        totalText.Content = Digits.Of(unchecked(bonus + shown));
+        // The counter lags the total by the icons still on their way.
+        game.coinsText.Content = Digits.Of(unchecked(game.player.coins - (flying - landed)));
     }
 }

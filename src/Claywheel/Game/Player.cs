@@ -16,6 +16,15 @@ public sealed class Player : Behaviour
     public bool vibration = true;
     public int failCounter;
 
+    /// <summary>
+    /// A level won before and chosen on the level map to play again, or null while the next new level is played.
+    /// Not saved: a replay never moves the level counter, and a restart comes back to the next new level.
+    /// </summary>
+    public int? replaying;
+
+    /// <summary>The level on the wheel: the one replayed, else the next new one.</summary>
+    public int PlayingLevel => replaying ?? level;
+
     /// <summary>What the save file is known to hold for this player, or null when that is not known.</summary>
     internal PlayerData? Stored { get; set; }
 

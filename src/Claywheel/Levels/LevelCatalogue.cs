@@ -71,6 +71,10 @@ internal static class LevelCatalogue
         return entries;
     }
 
+    /// <summary>The pot painted on an entry's target picture, if it has one.</summary>
+    public static Sprite? PictureOf(ScriptableLevelPrefabs entry) =>
+        entry.targetImage?.Transform.Find("Card/Pot")?.SceneObject.GetComponent<Image>()?.Sprite;
+
     private static MeshFilter Plane(Transform templates, string name, Vector2[] outline)
     {
         var obj = new SceneObject("Target plane " + name, templates);

@@ -7,7 +7,7 @@ using Claywheel.Precision;
 namespace Claywheel.Levels;
 
 /// <summary>
-/// The level catalogue: at each level set-up it applies the entry for the player's level — the target picture and the
+/// The level catalogue: at each level set-up it applies the entry for the level on the wheel — the target picture and the
 /// target plane, the clay's texture and particle material, the sky and the fog. The catalogue repeats after its last
 /// entry.
 /// </summary>
@@ -42,7 +42,7 @@ public sealed class LevelPrefabs : Behaviour
             return;
         }
 
-        x = EntryIndex(player.level, levelPrefabs.Length);
+        x = EntryIndex(player.PlayingLevel, levelPrefabs.Length);
         var e = levelPrefabs[x];
 
         if (currentLevel.IsLive())

@@ -1,3 +1,4 @@
+using Claywheel.Game;
 using Claywheel.Look;
 using Claywheel.Platform.Core;
 using Claywheel.Pottery.Pages;
@@ -26,10 +27,14 @@ internal static class GameScene
 
         var managers = Managers.Build(debug);
         var game = managers.Game;
+        var records = new SceneObject("Level records").AddComponent<LevelRecords>();
+        game.levelRecords = records;
         yield return 0.3f;
 
-        var start = StartPage.Build(game, managers.Restart);
+        LevelMap? map = null;
+        var start = StartPage.Build(game, managers.Restart, () => map?.Open());
         start.Wire(game);
+        start.BestScore.records = records;
         yield return 0.5f;
 
         var play = PlayPage.Build(managers.Player, debug);
@@ -44,6 +49,7 @@ internal static class GameScene
         var hud = Hud.Build(game);
         hud.Wire(game);
         LevelWonPage.Build(game, managers.Player, precision.Levels.Entries, game.coinsText.SceneObject).Wire(game);
+        map = LevelMapPage.Build(game, managers.Player, records, precision.Levels.Entries);
         var kept = GalleryStage.Build(game, clay, paint);
         GalleryPage.Build(game, start.Root.Transform, kept.Keeper, kept.DataDirectory, [precision.Levels.LevelParent.SceneObject]);
         yield return 0.75f;

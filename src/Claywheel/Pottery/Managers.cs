@@ -15,6 +15,7 @@ internal static class Managers
         var player = new SceneObject("Player").AddComponent<Player>();
         var vibration = new SceneObject("VibrationManager").AddComponent<VibrationManager>();
         var restart = new SceneObject("Restart").AddComponent<RestartTutorial>();
+        restart.player = player;
         var keys = new SceneObject("Level end keys").AddComponent<LevelEndKeys>();
         keys.Enabled = debug;
         var game = new SceneObject("GameManager").AddComponent<GameManager>();

@@ -1,15 +1,16 @@
 using System.Collections;
-using System.Globalization;
 using Claywheel.Feedback;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.UI;
+using Claywheel.Utils;
 
 namespace Claywheel.Precision;
 
 /// <summary>
 /// The accuracy panel: after a pause the bar fills to the measured precision a percent a step while the number
-/// counts up, then the level is finished as a win. The panel hides itself whenever a level is set up.
+/// counts up and the stars light, then the level is finished as a win. The panel hides itself whenever a level is
+/// set up.
 /// </summary>
 public sealed class PrecisionUI : Behaviour
 {
@@ -22,6 +23,9 @@ public sealed class PrecisionUI : Behaviour
     /// <summary>Seconds between showing the panel and the start of the fill.</summary>
     public float startDelay = 0.6f;
 
+    /// <summary>The stars the value earns, lit as the bar passes their bands, if shown.</summary>
+    public StarRow? stars;
+
     /// <summary>Where the praise for a good result rises from, if anywhere.</summary>
     public Transform? praiseAt;
 
@@ -30,16 +34,10 @@ public sealed class PrecisionUI : Behaviour
     /// <summary>The fill routine; accepts a fraction or a percentage (above 1).</summary>
     public IEnumerator FillBar(float precision)
     {
-        if (precision > 1f)
-        {
-            precision /= 100f;
-        }
-
-        // The bar cannot show more than full or less than empty; an out-of-range value would otherwise never be reached.
-        precision = float.IsNaN(precision) ? 0f : Math.Clamp(precision, 0f, 1f);
-
+        precision = Fraction(precision);
         precisionBar.FillAmount = 0f;
         precisionText.Content = "";
+        stars?.Show(0);
         yield return new WaitForSeconds(startDelay);
 
         // Counted in whole steps rather than summed, so the bar never runs a step past the value on rounding.
@@ -68,11 +66,34 @@ public sealed class PrecisionUI : Behaviour
     public void HideMenu() => SceneObject.SetActive(false);
 
     /// <summary>The percentage as the panel shows it: 0.57 reads "57%".</summary>
-    public static string Percent(float fill) => (fill * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
+    public static string Percent(float fill) => Digits.Of(WholePercent(fill)) + "%";
 
-    protected override void OnEnable() => GameManager.OnPrepareLevel += HideMenu;
+    /// <summary>The whole percent the panel ends on for <paramref name="precision"/>, a fraction or a percentage.</summary>
+    public static int WholePercent(float precision) => (int)MathF.Round(Fraction(precision) * 100f, MidpointRounding.AwayFromZero);
 
-    protected override void OnDisable() => GameManager.OnPrepareLevel -= HideMenu;
+    /// <summary>
+    /// A fraction or a percentage (above 1) as a fraction. The bar cannot show more than full or less than empty; an
+    /// out-of-range value would otherwise never be reached.
+    /// </summary>
+    public static float Fraction(float precision)
+    {
+        if (precision > 1f)
+        {
+            precision /= 100f;
+        }
 
-    private void WriteText(float fill) => precisionText.Content = Percent(fill);
+        return float.IsNaN(precision) ? 0f : Math.Clamp(precision, 0f, 1f);
+    }
+
+    // Listening for the panel's whole life, not only while it shows: the won page hides the play page, and with it
+    // the panel's object, so a listener that left on disable would leave the panel up for the next level.
+    protected override void Awake() => GameManager.OnPrepareLevel += HideMenu;
+
+    protected override void OnDestroy() => GameManager.OnPrepareLevel -= HideMenu;
+
+    private void WriteText(float fill)
+    {
+        precisionText.Content = Percent(fill);
+        stars?.Show(Stars.For(fill));
+    }
 }

@@ -36,6 +36,8 @@ public sealed class GameManagerTests : IDisposable
             OnCollectCoin += () => events.Add("coin");
         });
         run.Boot();
+        // These cases check the manager's own payment; what a win pays by its accuracy is the won page's, checked there.
+        run.Game.wonCoins = null;
         return run.Game;
     }
 
@@ -216,6 +218,7 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(PageState.MainMenu, game.Page);
 
         run.Tap(run.Find("Start page/Restart"));
+        run.Tap(run.Find("Start page/Restart question/Card/Yes"));
         run.Boot();
         Assert.NotSame(game, run.Game);
         Assert.True(game.IsDestroyed);
@@ -248,6 +251,7 @@ public sealed class GameManagerTests : IDisposable
         Assert.False(run.Context.Haptics.HapticsEnabled);
 
         run.Tap(run.Find("Start page/Restart"));
+        run.Tap(run.Find("Start page/Restart question/Card/Yes"));
         run.Boot();
         Assert.False(run.Game.vibration);
         Assert.True(run.Game.vibrationButton.IsOn); // checked: the slash shows
@@ -261,13 +265,14 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_saved_vibration_off_does_not_switch_haptics_off_and_the_switch_starts_unchecked()
+    public void A_saved_vibration_off_switches_haptics_off_at_start_and_the_switch_starts_checked()
     {
+        // The save's flag is the switch kept across runs: a saved off starts with haptics off.
         var game = Start(vibration: false);
         Assert.False(game.player.vibration);
-        Assert.True(game.vibration);
-        Assert.True(run.Context.Haptics.HapticsEnabled);
-        Assert.False(game.vibrationButton.IsOn);
+        Assert.False(game.vibration);
+        Assert.False(run.Context.Haptics.HapticsEnabled);
+        Assert.True(game.vibrationButton.IsOn);
     }
 
     [Fact]

@@ -7,6 +7,7 @@ public sealed class LevelWonPageTests : IDisposable
 {
     private GameRun? run;
     private int coinEvents;
+    private int coinsBeforeWin;
 
     public void Dispose()
     {
@@ -15,9 +16,9 @@ public sealed class LevelWonPageTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, 1, 1, 0, 1, "Level 2")] // after winning level 1
-    [InlineData(5, 0, 0, 1, 2, "Level 5")]
-    [InlineData(13, 0, 0, -1, 0, "Level 13")] // the last picture as reached, the first as next
+    [InlineData(2, 1, 1, 0, 1, "Level 1 complete")] // after winning level 1
+    [InlineData(5, 0, 0, 1, 2, "Level 4 complete")]
+    [InlineData(13, 0, 0, -1, 0, "Level 12 complete")] // the last picture as reached, the first as next
     public void The_ring_lights_the_steps_done_toward_the_next_reward_and_shows_its_pictures(int level, int full, int sparkle, int current, int next, string text)
     {
         var page = Win(level - 1, 1f).Progress;
@@ -39,7 +40,7 @@ public sealed class LevelWonPageTests : IDisposable
     public void Each_coin_icon_flies_to_the_counter_and_credits_exactly_one_coin_more_of_them_the_better_the_pot(float accuracy, int coins)
     {
         var parts = Win(1, accuracy);
-        int before = Game.player.coins;
+        int before = coinsBeforeWin;
         Assert.Equal(coins, parts.Coins.flyers.Count(f => f.SceneObject.ActiveSelf));
 
         run!.Frames(420);
@@ -55,7 +56,7 @@ public sealed class LevelWonPageTests : IDisposable
     public void Moving_on_before_the_coins_land_still_credits_each_once()
     {
         var parts = Win(1, 1f);
-        int before = Game.player.coins;
+        int before = coinsBeforeWin;
         run!.Frames(60); // some are still bursting out
         int landed = coinEvents;
 
@@ -107,6 +108,7 @@ public sealed class LevelWonPageTests : IDisposable
         run.Settle();
         during?.Invoke(run.Game);
         GameManager.OnCollectCoin += Counted;
+        coinsBeforeWin = run.Game.player.coins;
         run.Game.LevelFinish(true, accuracy);
         run.Frames(1);
         Assert.Equal(GameManager.PageState.LevelWin, run.Game.Page);
@@ -120,6 +122,8 @@ public sealed class LevelWonPageTests : IDisposable
         var game = run.Game;
         return new global::Claywheel.Pottery.Pages.LevelWonPage.Parts(
             root, game.currentLevelCoinsText!, game.multiplierText, game.levelEndCoinsAmount, game.totalAmountText, game.NextLevelButton,
-            root.GetComponent<LevelWinPage>()!, coins, run.Find("Level-won page/Title"), root.Transform.Find("Flash")!.SceneObject.GetComponent<global::Claywheel.Feedback.Fade>()!);
+            root.GetComponent<LevelWinPage>()!, coins, run.Find("Level-won page/Title"), root.Transform.Find("Flash")!.SceneObject.GetComponent<global::Claywheel.Feedback.Fade>()!,
+            run.Find("Level-won page/Score").GetComponent<global::Claywheel.Platform.UI.Text>()!, run.Find("Level-won page/Stars").GetComponent<StarRow>()!,
+            run.Find("Level-won page/Stars line").GetComponent<global::Claywheel.Platform.UI.Text>()!);
     }
 }

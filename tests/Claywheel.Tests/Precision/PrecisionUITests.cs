@@ -94,4 +94,41 @@ public sealed class PrecisionUITests : IDisposable
         Assert.Equal(GameManager.PageState.Play, run.Game.Page);
         Assert.DoesNotContain(run.Context.Analytics.Events, e => e.Kind == AnalyticsEventKind.LevelFinished);
     }
+
+    [Fact]
+    public void The_panel_left_up_by_a_win_is_hidden_when_the_next_level_is_set_up()
+    {
+        Play();
+        Fill(0.9f);
+        Assert.True(Precision.precisionUI.SceneObject.ActiveSelf); // its page is hidden under the won page, the panel still on
+
+        run.Tap(run.Find("Level-won page/Continue"));
+
+        Assert.False(Precision.precisionUI.SceneObject.ActiveSelf);
+        run.Tap(run.Game.TapToPlay);
+        Assert.False(Precision.precisionUI.SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(0.57f, new[] { 0, 1, 2 })]
+    [InlineData(0.95f, new[] { 0, 1, 2, 3 })]
+    [InlineData(0f, new[] { 0, 1 })]
+    public void The_stars_light_as_the_bar_passes_their_bands(float value, int[] seen)
+    {
+        Play();
+        var stars = Precision.precisionUI.stars!;
+        var shown = new List<int>();
+        Precision.ShowPrecision(value);
+        for (int i = 0; i < 400 && run.Game.Page == GameManager.PageState.Play; i++)
+        {
+            run.Frames(1);
+            shown.Add(stars.Shown);
+            if (stars.Shown > 0)
+            {
+                Assert.Equal(Stars.For(float.Parse(Precision.precisionUI.precisionText.Content.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture) / 100f), stars.Shown);
+            }
+        }
+
+        Assert.Equal(seen, shown.Distinct());
+    }
 }

@@ -177,6 +177,7 @@ public sealed class LevelEndingTests : IDisposable
         chest.amountOfCoins = 10;
         chest.anim = chest.SceneObject.AddComponent<Animator>();
         Play();
+        run.Game.wonCoins = null; // the chest's own coins only; what a win pays by its accuracy is checked with the won page
         int before = run.Game.player.coins;
 
         chest.Enter(new SceneObject("Someone else"));

@@ -10,7 +10,8 @@ using Claywheel.Platform.UI;
 namespace Claywheel.Pottery.Pages;
 
 /// <summary>
-/// The level-won page: a cheer and the level, the four-step ring toward the next reward pot beside the one reached,
+/// The level-won page: a cheer, the level done, its score with the stars it earned and a word on what more there is,
+/// the four-step ring toward the next reward pot beside the one reached,
 /// the coins of the level flying to the counter, the breakdown with its bonus where a multiplier applies, and the
 /// continue button with a shine.
 /// </summary>
@@ -18,7 +19,7 @@ internal static class LevelWonPage
 {
     public const int Flyers = LevelWonCoins.MaxCoins;
 
-    private static readonly Vector2 RingCentre = new(230f, 250f);
+    private static readonly Vector2 RingCentre = new(230f, 20f);
     private const float RingSize = 340f;
 
     public sealed record Parts(
@@ -31,10 +32,14 @@ internal static class LevelWonPage
         LevelWinPage Progress,
         LevelWonCoins Coins,
         SceneObject Title,
-        Fade Flash)
+        Fade Flash,
+        Text Score,
+        StarRow Stars,
+        Text StarsLine)
     {
         public void Wire(GameManager game)
         {
+            game.wonCoins = Coins;
             game.LevelwinCanvas = Root;
             game.currentLevelCoinsText = Collected;
             game.multiplierText = Multiplier;
@@ -53,25 +58,33 @@ internal static class LevelWonPage
         var canvas = UIBuilder.CreateCanvas("Level-won page", sortingOrder: 10);
         var page = canvas.Transform;
         PageKit.FullScreen(page, "Dim", Palette.Dim, catchesTaps: true);
-        var title = PageKit.Label(page, "Title", "GREAT JOB!", 140f, Palette.Gold, new Vector2(0f, 640f), new Vector2(1000f, 180f), outline: 10f);
+        var title = PageKit.Label(page, "Title", "GREAT JOB!", 140f, Palette.Gold, new Vector2(0f, 720f), new Vector2(1000f, 180f), outline: 10f);
         PopIn(title.SceneObject, 0f);
-        var level = PageKit.Label(page, "Level", "Level 1", 70f, Palette.Cream, new Vector2(0f, 500f), new Vector2(900f, 100f), outline: 4f);
+        var level = PageKit.Label(page, "Level", "Level 1 complete", 70f, Palette.Cream, new Vector2(0f, 590f), new Vector2(1000f, 100f), outline: 4f);
+        var stars = StarStrip.Build(page, "Stars", new Vector2(0f, 450f), 150f);
+        var score = PageKit.Label(page, "Score", "0%", 96f, Palette.White, new Vector2(0f, 315f), new Vector2(600f, 120f), outline: 6f);
+        var line = PageKit.Label(page, "Stars line", "", 52f, Palette.Cream, new Vector2(0f, 225f), new Vector2(1000f, 80f), outline: 3f);
 
         var progress = canvas.SceneObject.AddComponent<LevelWinPage>();
         progress.player = player;
+        progress.game = game;
         progress.levelText = level;
+        progress.titleText = title;
+        progress.scoreText = score;
+        progress.stars = stars;
+        progress.starsLine = line;
         progress.levelImages = Rewards(levels);
-        progress.currentLevelImage = Reward(page, "Unlocked", "UNLOCKED", new Vector2(-170f, 250f), 190f, 0.15f);
+        progress.currentLevelImage = Reward(page, "Unlocked", "UNLOCKED", new Vector2(-170f, 20f), 190f, 0.15f);
         progress.nextLevelImage = Reward(page, "Next", "NEXT", RingCentre, 170f, 0.3f);
         (progress.fillImages, progress.particles) = Ring(page);
 
         // The coins: the total on its own, the breakdown only where a multiplier applies.
-        PageKit.Panel(page, "Coins shadow", new Vector2(0f, -146f), new Vector2(620f, 190f), Palette.Shadow, 60f);
-        var coinsCard = PageKit.Panel(page, "Coins card", new Vector2(0f, -130f), new Vector2(620f, 190f), Palette.White, 60f).Transform;
+        PageKit.Panel(page, "Coins shadow", new Vector2(0f, -346f), new Vector2(620f, 190f), Palette.Shadow, 60f);
+        var coinsCard = PageKit.Panel(page, "Coins card", new Vector2(0f, -330f), new Vector2(620f, 190f), Palette.White, 60f).Transform;
         var coin = PageKit.Icon(coinsCard, "Coin", Icons.Coin, new Vector2(-150f, 0f), 110f, Palette.Gold);
         var total = PageKit.Label(coinsCard, "Total", "0", 110f, Palette.Ink, new Vector2(90f, 0f), new Vector2(340f, 150f), TextAnchor.MiddleLeft);
 
-        var breakdown = PageKit.Panel(page, "Bonus card", new Vector2(0f, -340f), new Vector2(760f, 170f), Palette.Cream, 50f).SceneObject;
+        var breakdown = PageKit.Panel(page, "Bonus card", new Vector2(0f, -535f), new Vector2(760f, 170f), Palette.Cream, 50f).SceneObject;
         var rows = breakdown.Transform;
         PageKit.Label(rows, "Collected caption", "Coins collected", 44f, Palette.InkSoft, new Vector2(-110f, 40f), new Vector2(480f, 70f), TextAnchor.MiddleLeft);
         var collected = PageKit.Label(rows, "Collected", "0", 52f, Palette.Ink, new Vector2(250f, 40f), new Vector2(200f, 70f), TextAnchor.MiddleRight);
@@ -88,7 +101,7 @@ internal static class LevelWonPage
         coins.totalText = total;
         coins.flyers = CoinFlyers(coin.Transform, coinCounter);
 
-        var next = PageKit.ChunkyButton(page, "Continue", "CONTINUE", new Vector2(0f, -580f), new Vector2(640f, 176f), Palette.Green, Palette.GreenShade, game.NextLevel, 76f);
+        var next = PageKit.ChunkyButton(page, "Continue", "CONTINUE", new Vector2(0f, -730f), new Vector2(640f, 176f), Palette.Green, Palette.GreenShade, game.NextLevel, 76f);
         Shine(next);
 
         var flash = PageKit.FullScreen(page, "Flash", Palette.White.WithAlpha(0f), catchesTaps: false);
@@ -96,7 +109,7 @@ internal static class LevelWonPage
         fade.speed = 3f;
         flash.SceneObject.SetActive(false);
         canvas.SceneObject.AddComponent<FlashOnEnable>().flash = fade;
-        return new Parts(canvas.SceneObject, collected, multiplier, bonus, total, next, progress, coins, title.SceneObject, fade);
+        return new Parts(canvas.SceneObject, collected, multiplier, bonus, total, next, progress, coins, title.SceneObject, fade, score, stars, line);
     }
 
     /// <summary>One reward pot per group of four levels: the target of the group's last level.</summary>
@@ -105,7 +118,7 @@ internal static class LevelWonPage
         var sprites = new List<Sprite>(4);
         for (int k = 0; k < 4 && levels.Length > 0; k++)
         {
-            var picture = levels[((4 * k) + 3) % levels.Length].targetImage?.Transform.Find("Card/Pot")?.SceneObject.GetComponent<Image>()?.Sprite;
+            var picture = LevelCatalogue.PictureOf(levels[((4 * k) + 3) % levels.Length]);
             if (picture is not null)
             {
                 sprites.Add(picture);

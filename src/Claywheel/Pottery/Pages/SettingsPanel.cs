@@ -8,7 +8,7 @@ using Claywheel.Platform.UI;
 
 namespace Claywheel.Pottery.Pages;
 
-/// <summary>The gear button and the switches that drop out of it: sound, vibration and restart.</summary>
+/// <summary>The gear button and the switches that drop out of it: sound, vibration and restart, which asks first.</summary>
 internal static class SettingsPanel
 {
     private const float Gear = 150f;
@@ -45,10 +45,32 @@ internal static class SettingsPanel
         PageKit.Icon(againFace.Transform, "Icon", Icons.Restart, Vector2.Zero, Switch * 0.62f, Palette.White);
         var againButton = again.AddComponent<Button>();
         againButton.TargetGraphic = againFace;
-        againButton.OnClick.AddListener(restart.RestartScene);
+        var question = Question(page, restart);
+        againButton.OnClick.AddListener(() =>
+        {
+            panel.CloseConfig();
+            question.SetActive(true);
+        });
 
         panel.buttons = [card, sound, vibration, again];
         return (panel, toggle);
+    }
+
+    /// <summary>
+    /// The question a restart asks first, over the whole page so nothing else takes a tap while it shows: yes starts
+    /// over with the tutorial, no goes back to the page. Hidden until asked.
+    /// </summary>
+    private static SceneObject Question(Transform page, RestartTutorial restart)
+    {
+        var dim = PageKit.FullScreen(page, "Restart question", Palette.Dim, catchesTaps: true).SceneObject;
+        var box = dim.Transform;
+        PageKit.Panel(box, "Shadow", new Vector2(0f, -16f), new Vector2(860f, 460f), Palette.Shadow, 60f);
+        var card = PageKit.Panel(box, "Card", Vector2.Zero, new Vector2(860f, 460f), Palette.White, 60f).Transform;
+        PageKit.Label(card, "Text", "Replay the tutorial?", 72f, Palette.Ink, new Vector2(0f, 110f), new Vector2(800f, 120f));
+        PageKit.ChunkyButton(card, "Yes", "YES", new Vector2(-190f, -90f), new Vector2(330f, 150f), Palette.Green, Palette.GreenShade, restart.RestartScene, 64f);
+        PageKit.ChunkyButton(card, "No", "NO", new Vector2(190f, -90f), new Vector2(330f, 150f), Palette.Red, Palette.ClayDark, () => dim.SetActive(false), 64f);
+        dim.SetActive(false);
+        return dim;
     }
 
     /// <summary>The card the switches sit on, so the open panel reads as one popover above the page; hidden until opened.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Assets;
 using Claywheel.Feedback;
 using Claywheel.Game;
 using Claywheel.Look;
@@ -10,7 +11,7 @@ namespace Claywheel.Pottery.Pages;
 /// <summary>The start page: the level, the best score, the settings, and the tap-to-play overlay under them.</summary>
 internal static class StartPage
 {
-    public sealed record Parts(SceneObject Root, Text Level, Text Best, SceneObject Overlay, ConfigButton Settings, Toggle Vibration)
+    public sealed record Parts(SceneObject Root, Text Level, Text Best, SceneObject Overlay, ConfigButton Settings, Toggle Vibration, LevelBest BestScore)
     {
         public void Wire(GameManager game)
         {
@@ -23,7 +24,8 @@ internal static class StartPage
         }
     }
 
-    public static Parts Build(GameManager game, RestartTutorial restart)
+    /// <summary>The page; with <paramref name="openMap"/> it has a button that opens the level map.</summary>
+    public static Parts Build(GameManager game, RestartTutorial restart, Action? openMap = null)
     {
         var canvas = UIBuilder.CreateCanvas("Start page");
         var page = canvas.Transform;
@@ -42,8 +44,20 @@ internal static class StartPage
         PageKit.Label(best.Transform, "Caption", "BEST", 40f, Palette.Gold, new Vector2(-80f, 0f), new Vector2(140f, 92f));
         var score = PageKit.Label(best.Transform, "Value", "0", 50f, Palette.White, new Vector2(70f, 0f), new Vector2(180f, 92f), TextAnchor.MiddleLeft);
 
+        if (openMap is not null)
+        {
+            var levels = PageKit.ChunkyButton(page, "Levels", "LEVELS", new Vector2(0f, 60f), new Vector2(400f, 116f), Palette.Blue, Palette.BlueShade, openMap, 56f, PageKit.Bottom);
+            var face = levels.TargetGraphic!.Transform;
+            PageKit.Icon(face, "Star", Icons.Star, new Vector2(-130f, 2f), 74f, Palette.Gold);
+            face.Find("Label")!.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(36f, 2f);
+        }
+
         var (panel, vibration) = SettingsPanel.Build(page, game, restart);
-        return new Parts(canvas.SceneObject, level, score, overlay.SceneObject, panel, vibration);
+        var shown = canvas.SceneObject.AddComponent<LevelBest>();
+        shown.player = game.player;
+        shown.badge = best.SceneObject;
+        shown.value = score;
+        return new Parts(canvas.SceneObject, level, score, overlay.SceneObject, panel, vibration, shown);
     }
 
     /// <summary>A gentle pulse: enough to say "tap me", never enough to jump about.</summary>
