@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Claywheel.Utils;
 using Claywheel.App;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
@@ -29,7 +30,7 @@ public class RunnerFrameBenchmarks
         engine.RunFrames(3);
         input.Tap(engine.Screen.Width * 0.5f, engine.Screen.Height * 0.5f);
         engine.RunFrames(120);
-        if (GameManager.Instance?.Page != GameManager.PageState.Play)
+        if (engine.Live<GameManager>()?.Flow.Page != GameManager.PageState.Play)
         {
             throw new InvalidOperationException("The runner level did not start.");
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Claywheel.Utils;
 using Claywheel.Painting;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
@@ -51,13 +52,15 @@ public class ClayStrokeBenchmarks
         HiddenWindow.Close(window);
     }
 
+    private PaintManager Painter => paintable.Painter()!;
+
     [Benchmark(Baseline = true)]
     public Color WholeTexture()
     {
         var at = Next();
-        PaintManager.instance.wholeTexture = true;
-        PaintManager.instance.Paint(paintable, at, PaintStage.BrushRadius, 0.6f, 1f, Color.Blue);
-        PaintManager.instance.wholeTexture = false;
+        Painter.wholeTexture = true;
+        Painter.Paint(paintable, at, PaintStage.BrushRadius, 0.6f, 1f, Color.Blue);
+        Painter.wholeTexture = false;
         Graphics.ReadPixels(paintable.GetMask()!, readBack);
         return readBack[0];
     }
@@ -66,7 +69,7 @@ public class ClayStrokeBenchmarks
     public Color BrushReach()
     {
         var at = Next();
-        PaintManager.instance.Paint(paintable, at, PaintStage.BrushRadius, 0.6f, 1f, Color.Blue);
+        Painter.Paint(paintable, at, PaintStage.BrushRadius, 0.6f, 1f, Color.Blue);
         var mask = paintable.GetMask()!;
         if (reach.TexelsNear(paintable.GetRenderer()!, at, PaintStage.BrushRadius, mask.Width, mask.Height, touched) > 0)
         {

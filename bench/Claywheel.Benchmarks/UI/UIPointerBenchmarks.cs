@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using Claywheel.Feedback;
+using Claywheel.Utils;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Hosting;
@@ -31,19 +33,20 @@ public class UIPointerBenchmarks
         dataDir = Directory.CreateTempSubdirectory("claywheel-bench-").FullName;
         var input = new ScriptedInput();
         engine = new Engine(new EngineSettings { DataDirectory = dataDir, InputSource = input, Headless = true });
-        GameServices.Analytics = new RecordingAnalytics();
+        engine.Game().Analytics = new RecordingAnalytics();
         ui = engine.AddSystem(new UISystem(engine));
         GameScenes.Register(engine, new HostOptions { Headless = true });
         GameScenes.Start(engine);
-        for (int i = 0; i < 240 && GameManager.Instance is null; i++)
+        for (int i = 0; i < 240 && engine.Live<GameManager>() is null; i++)
         {
             engine.Step(1f / 60f);
         }
 
-        var game = GameManager.Instance ?? throw new InvalidOperationException("The game scene did not load.");
-        game.configBtn.OpenConfig();
+        var game = engine.Live<GameManager>() ?? throw new InvalidOperationException("The game scene did not load.");
+        var settings = (ConfigButton)game.Pages.configBtn;
+        settings.OpenConfig();
         engine.RunFrames(20);
-        var card = game.configBtn.buttons[0].GetComponent<RectTransform>()!.ScreenRect;
+        var card = settings.buttons[0].GetComponent<RectTransform>()!.ScreenRect;
         input.MoveTo(card.X + 24f, card.Center.Y);
         if (Held)
         {
@@ -61,7 +64,6 @@ public class UIPointerBenchmarks
     public void Cleanup()
     {
         engine.Dispose();
-        GameManager.ResetStatics();
         Directory.Delete(dataDir, recursive: true);
     }
 

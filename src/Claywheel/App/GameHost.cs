@@ -1,3 +1,4 @@
+using Claywheel.Clay;
 using Claywheel.Game;
 using Claywheel.Platform.Audio;
 using Claywheel.Platform.Core;
@@ -19,22 +20,22 @@ public static class GameHost
     /// <summary>
     /// Adds the services and registers the scenes. Each service picks its own headless behaviour: rendering walks the
     /// frame and draws nothing, audio keeps time silently, physics and the UI run in full. Analytics and haptics already
-    /// given (tests' recorders) are kept. Disposing the engine resets the game's static state.
+    /// given (tests' recorders) are kept.
     /// </summary>
     public static void Install(Engine engine, HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
-        var services = engine.Local<GameServiceSet>();
-        services.Analytics ??= new JsonLinesAnalytics(engine.DataDirectory);
-        services.Haptics ??= new DesktopHaptics();
+        var context = engine.Game();
+        context.Analytics ??= new JsonLinesAnalytics(engine.DataDirectory);
+        context.Haptics ??= new DesktopHaptics();
 
         AddOnce(engine, () => new RenderingSystem(engine));
         AddOnce(engine, () => new PhysicsSystem(engine));
         AddOnce(engine, () => new AudioSystem(engine));
         AddOnce(engine, () => new UISystem(engine));
-        AddOnce(engine, () => new SaveOnClose());
-        engine.OnDisposed(GameStatics.Reset);
+        AddOnce(engine, () => new SaveOnClose(engine));
+        AddOnce(engine, () => new ClayPass());
         SceneCatalog.Register(engine, options);
     }
 

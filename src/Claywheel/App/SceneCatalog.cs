@@ -13,7 +13,7 @@ internal static class SceneCatalog
     public const int ShowcaseIndex = 100;
     public const int PlaceholderIndex = 101;
     public const int SandboxIndex = 102;
-    public const int RunnerIndex = 103;
+    public const int RunnerIndex = RunnerScene.BuildIndex;
 
     /// <summary>Registers every scene under its build index.</summary>
     public static void Register(Engine engine, HostOptions options)

@@ -60,7 +60,7 @@ public sealed class ClayManager : Behaviour
         clayObject?.SetActive(true);
     }
 
-    protected override void OnEnable() => GameManager.OnPrepareLevel += PrepareLevel;
+    protected override void OnEnable() => Engine.Game().Flow.OnPrepareLevel += PrepareLevel;
 
-    protected override void OnDisable() => GameManager.OnPrepareLevel -= PrepareLevel;
+    protected override void OnDisable() => Engine.Game().Flow.OnPrepareLevel -= PrepareLevel;
 }

@@ -1,4 +1,5 @@
 using Claywheel.Platform.Core;
+using Claywheel.Utils;
 
 namespace Claywheel.Clay;
 
@@ -9,11 +10,8 @@ public sealed class CustomDeformableManager : DeformableCycle
 
     public Deformable? deformable;
 
-    private static CustomDeformableManager? defaultInstance;
-
-    /// <summary>The manager made on demand, on a scene object of its own that survives scene loads.</summary>
-    public static CustomDeformableManager? GetDefaultManager(bool createIfMissing) =>
-        DefaultOf(ref defaultInstance, DEF_MANAGER_NAME, createIfMissing);
+    /// <summary>The engine's manager, placed on a scene object of its own that survives scene loads.</summary>
+    public static CustomDeformableManager Place(Engine engine) => PlaceOn<CustomDeformableManager>(engine, DEF_MANAGER_NAME);
 
     protected override void Awake()
     {
@@ -25,11 +23,5 @@ public sealed class CustomDeformableManager : DeformableCycle
 
     protected override void SampleUpdate() => update = Engine.Input.GetMouseButton(0);
 
-    protected override void OnDestroy()
-    {
-        if (defaultInstance == this)
-        {
-            defaultInstance = null;
-        }
-    }
+    protected override void OnDestroy() => Engine.Release(this);
 }

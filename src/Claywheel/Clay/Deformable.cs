@@ -3,6 +3,7 @@ using Claywheel.Platform.Core;
 using Claywheel.Platform.Jobs;
 using Claywheel.Platform.Physics;
 using Claywheel.Platform.Rendering;
+using Claywheel.Utils;
 
 namespace Claywheel.Clay;
 
@@ -145,9 +146,19 @@ public sealed class Deformable : Behaviour, IMeshReceiver, ICarriedAcrossCut
         Unregister();
     }
 
+    /// <summary>Joins the engine's default manager if it runs in automatic mode and is not driven yet.</summary>
+    internal void JoinDefaultManager()
+    {
+        if (updateMode == UpdateMode.Auto && manager is null)
+        {
+            Register();
+        }
+    }
+
+    // Without a placed default manager the deformable waits: the manager takes it up when it is placed.
     private void Register()
     {
-        if (IsActiveAndEnabled && DeformableManager.GetDefaultManager(createIfMissing: true) is { } m)
+        if (IsActiveAndEnabled && Engine.Live<DeformableManager>() is { } m)
         {
             manager = m;
             m.AddDeformable(this);

@@ -1,11 +1,13 @@
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Jobs;
+using Claywheel.Utils;
 
 namespace Claywheel.Clay;
 
 /// <summary>
 /// The frame cycle shared by the deformation managers: while <see cref="update"/> holds, each frame shows the passes
 /// scheduled in the previous such frame and schedules the next, so the vertex work overlaps the rest of the frame.
+/// The pass runs at the clay's declared place in the frame (<see cref="ClayPass"/>), not among the per-frame callbacks.
 /// </summary>
 public abstract class DeformableCycle : Behaviour
 {
@@ -15,27 +17,23 @@ public abstract class DeformableCycle : Behaviour
     public readonly HashSet<Deformable> addedDeformables = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
-    /// The manager of type <typeparamref name="T"/> kept in <paramref name="instance"/>, made on demand on a scene
-    /// object named <paramref name="name"/> that survives scene loads.
+    /// The engine's manager of type <typeparamref name="T"/>: the live one, else a new one on a scene object named
+    /// <paramref name="name"/> that survives scene loads. Builders place it; nothing makes one behind their back.
     /// </summary>
-    protected static T? DefaultOf<T>(ref T? instance, string name, bool createIfMissing)
+    protected static T PlaceOn<T>(Engine engine, string name)
         where T : DeformableCycle, new()
     {
-        // One left by an engine that has gone does not count.
-        var engine = Engine.Current;
-        if (!instance.IsLive() || instance!.Engine != engine)
+        ArgumentNullException.ThrowIfNull(engine);
+        if (engine.Live<T>() is { } live)
         {
-            instance = null;
+            return live;
         }
 
-        if (instance is null && createIfMissing && engine is not null)
-        {
-            var obj = new SceneObject(name);
-            instance = obj.AddComponent<T>();
-            engine.DontDestroyOnLoad(obj);
-        }
-
-        return instance;
+        var obj = new SceneObject(name);
+        var made = obj.AddComponent<T>();
+        engine.Register(made);
+        engine.DontDestroyOnLoad(obj);
+        return made;
     }
 
     /// <summary>Registers a deformable: it runs one pass at once and has the next one pending.</summary>
@@ -92,7 +90,8 @@ public abstract class DeformableCycle : Behaviour
     {
     }
 
-    protected override void Update()
+    /// <summary>The frame's pass, run by the engine's <see cref="ClayPass"/> once everything has moved.</summary>
+    internal void RunPass()
     {
         SampleUpdate();
         if (update)
@@ -121,8 +120,11 @@ public abstract class DeformableCycle : Behaviour
         }
     }
 
+    protected override void OnEnable() => ClayPass.For(Engine).Join(this);
+
     protected override void OnDisable()
     {
+        Engine.GetSystem<ClayPass>()?.Leave(this);
         CompleteDeformables(deformables);
         CompleteDeformables(immediateDeformables);
     }

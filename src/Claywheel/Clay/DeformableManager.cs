@@ -1,4 +1,5 @@
 using Claywheel.Platform.Core;
+using Claywheel.Utils;
 
 namespace Claywheel.Clay;
 
@@ -7,17 +8,23 @@ public sealed class DeformableManager : DeformableCycle
 {
     public const string DEF_MANAGER_NAME = "DefaultDeformableManager";
 
-    private static DeformableManager? defaultInstance;
+    /// <summary>The engine's default manager, placed on a scene object of its own that survives scene loads.</summary>
+    public static DeformableManager Place(Engine engine) => PlaceOn<DeformableManager>(engine, DEF_MANAGER_NAME);
 
-    /// <summary>The one default manager, made on demand on a scene object that survives scene loads.</summary>
-    public static DeformableManager? GetDefaultManager(bool createIfMissing) =>
-        DefaultOf(ref defaultInstance, DEF_MANAGER_NAME, createIfMissing);
-
-    protected override void OnDestroy()
+    /// <summary>Takes up the deformables in automatic mode that were enabled before the manager was placed.</summary>
+    protected override void Awake()
     {
-        if (defaultInstance == this)
+        if (!Engine.Claim(this))
         {
-            defaultInstance = null;
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+
+        foreach (var d in Engine.FindAll<Deformable>())
+        {
+            d.JoinDefaultManager();
         }
     }
+
+    protected override void OnDestroy() => Engine.Release(this);
 }

@@ -27,9 +27,9 @@ public sealed class ExtrudeMesh : Behaviour
 
     public void LevelEnd() => SceneObject.SetActive(false);
 
-    protected override void OnEnable() => GameManager.OnLevelEnd += LevelEnd;
+    protected override void OnEnable() => Engine.Game().Flow.OnLevelEnd += LevelEnd;
 
-    protected override void OnDisable() => GameManager.OnLevelEnd -= LevelEnd;
+    protected override void OnDisable() => Engine.Game().Flow.OnLevelEnd -= LevelEnd;
 
     protected override void Start()
     {

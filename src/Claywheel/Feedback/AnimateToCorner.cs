@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
+using Claywheel.Utils;
 
 namespace Claywheel.Feedback;
 
@@ -67,7 +68,7 @@ public sealed class AnimateToCorner : Behaviour
         }
         else
         {
-            GameManager.Instance?.OnCoinCollect(1, true);
+            Engine.Live<GameManager>()?.OnCoinCollect(1, true);
         }
     }
 }

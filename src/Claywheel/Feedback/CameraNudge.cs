@@ -15,7 +15,7 @@ public sealed class CameraNudge : Behaviour
 
     protected override void LateUpdate()
     {
-        if (GameServices.Haptics is not DesktopHaptics haptics)
+        if (Engine.Game().Haptics is not DesktopHaptics haptics)
         {
             return;
         }

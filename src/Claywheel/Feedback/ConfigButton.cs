@@ -1,9 +1,10 @@
+using Claywheel.Game;
 using Claywheel.Platform.Core;
 
 namespace Claywheel.Feedback;
 
 /// <summary>The settings panel: its buttons pop in when it opens and shrink away when it closes.</summary>
-public sealed class ConfigButton : Behaviour
+public sealed class ConfigButton : Behaviour, ISettingsPanel
 {
     public SceneObject[] buttons = [];
     public bool open;

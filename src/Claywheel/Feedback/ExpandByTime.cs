@@ -1,6 +1,7 @@
 using System.Numerics;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
+using Claywheel.Utils;
 
 namespace Claywheel.Feedback;
 
@@ -12,11 +13,11 @@ public sealed class ExpandByTime : Behaviour
     public Vector3 maxScale;
     public GameManager? game;
 
-    protected override void Start() => game = GameManager.Instance;
+    protected override void Start() => game = Engine.Live<GameManager>();
 
     protected override void Update()
     {
-        if (game is null || game.gameOver)
+        if (game is null || game.Flow.gameOver)
         {
             return;
         }

@@ -28,13 +28,13 @@ public sealed class MoveToCorner : Behaviour
 
     protected override void OnEnable()
     {
-        game ??= GameManager.Instance;
+        game ??= Engine.Live<GameManager>();
         rect.Transform.LocalPosition = Vector3.Zero;
-        timer = game is { gameOver: true } ? 0f : 2f;
+        timer = game is { Flow.gameOver: true } ? 0f : 2f;
         randomPos = new Vector3(Engine.Random.Range(-400, 400), Engine.Random.Range(-400, 400), 0f);
     }
 
-    protected override void Start() => game = GameManager.Instance;
+    protected override void Start() => game = Engine.Live<GameManager>();
 
     protected override void Update()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Effects;
+using Claywheel.Utils;
 
 namespace Claywheel.Feedback;
 
@@ -10,7 +11,6 @@ namespace Claywheel.Feedback;
 /// </summary>
 public sealed class ParticlePool : Behaviour
 {
-    public static ParticlePool? Instance;
 
     public ParticleEffect? hitImpact;
     public Queue<ParticleEffect> hitImpactPool = new();
@@ -49,23 +49,18 @@ public sealed class ParticlePool : Behaviour
 
     protected override void Awake()
     {
-        if (Instance.IsLive() && Instance != this)
+        if (!Engine.Claim(this))
         {
             SceneObject.Destroy(SceneObject);
             return;
         }
-
-        Instance = this;
         Fill(hitImpactPool, hitImpact);
         Fill(obstaPool, obstaParticle);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Engine.Release(this);
     }
 
     // The least recently used copy goes again, even if it still plays: nothing waits for an effect to end.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
+using Claywheel.Utils;
 
 namespace Claywheel.Feedback;
 
@@ -10,7 +11,6 @@ namespace Claywheel.Feedback;
 /// </summary>
 public sealed class RisingScoresPool : Behaviour
 {
-    public static RisingScoresPool? Instance;
 
     public RisingText? risingScore;
     public Queue<RisingText> scorePool = new();
@@ -102,13 +102,11 @@ public sealed class RisingScoresPool : Behaviour
 
     protected override void Awake()
     {
-        if (Instance.IsLive() && Instance != this)
+        if (!Engine.Claim(this))
         {
             SceneObject.Destroy(SceneObject);
             return;
         }
-
-        Instance = this;
     }
 
     protected override void Start()
@@ -129,7 +127,7 @@ public sealed class RisingScoresPool : Behaviour
             Add(extraWordsPool, extraWords);
         }
 
-        game = GameManager.Instance;
+        game = Engine.Live<GameManager>();
     }
 
     protected override void Update()
@@ -165,10 +163,7 @@ public sealed class RisingScoresPool : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Engine.Release(this);
     }
 
     // Least recently used first; a text still showing is taken again (and, being active, not restarted).

@@ -22,11 +22,11 @@ public sealed class ScaleUpOnCoinCollect : Behaviour
         }
     }
 
-    protected override void OnEnable() => GameManager.OnCollectCoin += Pop;
+    protected override void OnEnable() => Engine.Game().Flow.OnCollectCoin += Pop;
 
     protected override void OnDisable()
     {
-        GameManager.OnCollectCoin -= Pop;
+        Engine.Game().Flow.OnCollectCoin -= Pop;
 
         // A pop cut short by hiding the counter would leave it small and, with its handle kept, never pop again.
         if (coro is not null)

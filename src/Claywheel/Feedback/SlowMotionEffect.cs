@@ -1,5 +1,6 @@
 using System.Collections;
 using Claywheel.Platform.Core;
+using Claywheel.Utils;
 
 namespace Claywheel.Feedback;
 
@@ -11,7 +12,6 @@ public sealed class SlowMotionEffect : Behaviour
 {
     private const float NormalStep = 0.02f;
 
-    public static SlowMotionEffect? Instance;
 
     public bool isPlaying;
     public float duration;
@@ -19,7 +19,7 @@ public sealed class SlowMotionEffect : Behaviour
 
     public void SlowMotion() => StartCoroutine(SlowMo());
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Engine.Register(this);
 
     // The routine stops with its object; time must not stay slowed for the rest of the game.
     protected override void OnDisable()
@@ -33,10 +33,7 @@ public sealed class SlowMotionEffect : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Engine.Release(this);
     }
 
     private IEnumerator SlowMo()

@@ -202,20 +202,20 @@ public sealed class SoundManager : Behaviour
 
     protected override void OnEnable()
     {
-        GameManager.OnLevelWin += LevelClear;
-        GameManager.OnLevelFail += LevelFail;
-        GameManager.OnLevelEnd += LevelEnd;
-        GameManager.OnCollectCoin += CoinChime;
-        ObstacleHandler.OnHitObstacle += HitObsta;
+        Engine.Game().Flow.OnLevelWin += LevelClear;
+        Engine.Game().Flow.OnLevelFail += LevelFail;
+        Engine.Game().Flow.OnLevelEnd += LevelEnd;
+        Engine.Game().Flow.OnCollectCoin += CoinChime;
+        Engine.Game().Obstacles.OnHitObstacle += HitObsta;
     }
 
     protected override void OnDisable()
     {
-        GameManager.OnLevelWin -= LevelClear;
-        GameManager.OnLevelFail -= LevelFail;
-        GameManager.OnLevelEnd -= LevelEnd;
-        GameManager.OnCollectCoin -= CoinChime;
-        ObstacleHandler.OnHitObstacle -= HitObsta;
+        Engine.Game().Flow.OnLevelWin -= LevelClear;
+        Engine.Game().Flow.OnLevelFail -= LevelFail;
+        Engine.Game().Flow.OnLevelEnd -= LevelEnd;
+        Engine.Game().Flow.OnCollectCoin -= CoinChime;
+        Engine.Game().Obstacles.OnHitObstacle -= HitObsta;
         LevelEnd();
     }
 
@@ -242,7 +242,7 @@ public sealed class SoundManager : Behaviour
         timer = now;
     }
 
-    private static void Haptic(HapticPreset preset) => GameServices.Haptics?.Play(preset);
+    private void Haptic(HapticPreset preset) => Engine.Game().Haptics?.Play(preset);
 
     // A sound that fails to start costs nothing but its sound: said once, and play goes on.
     private void Play(AudioSource? source)

@@ -1,6 +1,7 @@
 using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Services.Haptics;
+using Claywheel.Utils;
 
 namespace Claywheel.Feedback;
 
@@ -15,7 +16,6 @@ public sealed class VibrationManager : Behaviour
         Success = 3,
     }
 
-    public static VibrationManager? Instance;
 
     public float timer;
     public float softVibrationTime = 0.3f;
@@ -36,28 +36,23 @@ public sealed class VibrationManager : Behaviour
                 Gate(now, rigidVibrationTime, HapticPreset.RigidImpact);
                 break;
             case Style.Success:
-                GameServices.Haptics?.Play(HapticPreset.Success);
+                Engine.Game().Haptics?.Play(HapticPreset.Success);
                 break;
         }
     }
 
     protected override void Awake()
     {
-        if (Instance.IsLive() && Instance != this)
+        if (!Engine.Claim(this))
         {
             SceneObject.Destroy(SceneObject);
             return;
         }
-
-        Instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Engine.Release(this);
     }
 
     private void Gate(float now, float gap, HapticPreset preset)
@@ -65,7 +60,7 @@ public sealed class VibrationManager : Behaviour
         if (now - timer > gap)
         {
             timer = now;
-            GameServices.Haptics?.Play(preset);
+            Engine.Game().Haptics?.Play(preset);
         }
     }
 }

@@ -18,9 +18,9 @@ public sealed class PotKeeper : Behaviour
     /// <summary>The pot this keeper kept last, for the won page's export; null until one is kept.</summary>
     internal KeptPot? LastKept { get; private set; }
 
-    protected override void OnEnable() => GameManager.OnLevelWin += KeepWon;
+    protected override void OnEnable() => Engine.Game().Flow.OnLevelWin += KeepWon;
 
-    protected override void OnDisable() => GameManager.OnLevelWin -= KeepWon;
+    protected override void OnDisable() => Engine.Game().Flow.OnLevelWin -= KeepWon;
 
     /// <summary>The pot on the wheel now, not yet kept (for an export during play or the studio).</summary>
     internal KeptPot? Current(int level, float accuracy, int stars) => PotCapture.Take(clay, foot.Position, paint, level, accuracy, stars);
@@ -39,5 +39,5 @@ public sealed class PotKeeper : Behaviour
     }
 
     // The level just won, which a replay does not move the counter past.
-    private void KeepWon() => Keep(game.levelPlayed, game.levelPrecision, game.levelStars);
+    private void KeepWon() => Keep(game.Progress.levelPlayed, game.Progress.levelPrecision, game.Progress.levelStars);
 }

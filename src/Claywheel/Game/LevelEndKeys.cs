@@ -1,5 +1,6 @@
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Input;
+using Claywheel.Utils;
 
 namespace Claywheel.Game;
 
@@ -8,7 +9,7 @@ public sealed class LevelEndKeys : Behaviour
 {
     protected override void Update()
     {
-        if (GameManager.Instance is not { } game || !game.IsLive())
+        if (Engine.Live<GameManager>() is not { } game || !game.IsLive())
         {
             return;
         }

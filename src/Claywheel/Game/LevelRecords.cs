@@ -1,4 +1,5 @@
 using Claywheel.Platform.Core;
+using Claywheel.Utils;
 
 namespace Claywheel.Game;
 
@@ -23,7 +24,7 @@ public sealed class LevelRecords : Behaviour
     /// </summary>
     public int Won(int level, float accuracy)
     {
-        accuracy = Precision.PrecisionUI.Fraction(accuracy);
+        accuracy = Accuracy.Fraction(accuracy);
         int stars = Stars.For(accuracy);
         var old = For(level);
         int before = old?.Stars ?? 0;

@@ -81,8 +81,8 @@ public sealed class LevelWinPage : Behaviour
             return;
         }
 
-        levelText.Content = "Level " + Digits.Of(game.levelPlayed) + " complete";
-        int earned = game.levelStars;
+        levelText.Content = "Level " + Digits.Of(game.Progress.levelPlayed) + " complete";
+        int earned = game.Progress.levelStars;
         if (titleText is not null)
         {
             titleText.Content = Stars.Title(earned);
@@ -90,7 +90,7 @@ public sealed class LevelWinPage : Behaviour
 
         if (scoreText is not null)
         {
-            scoreText.Content = Precision.PrecisionUI.Percent(game.levelPrecision);
+            scoreText.Content = Accuracy.Percent(game.Progress.levelPrecision);
         }
 
         if (starsLine is not null)

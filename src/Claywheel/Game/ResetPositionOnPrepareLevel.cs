@@ -13,9 +13,9 @@ public sealed class ResetPositionOnPrepareLevel : Behaviour
     public Rigidbody rb = null!;
     public Vector3 startPos = Vector3.One;
 
-    protected override void OnEnable() => GameManager.OnPrepareLevel += ResetBody;
+    protected override void OnEnable() => Engine.Game().Flow.OnPrepareLevel += ResetBody;
 
-    protected override void OnDisable() => GameManager.OnPrepareLevel -= ResetBody;
+    protected override void OnDisable() => Engine.Game().Flow.OnPrepareLevel -= ResetBody;
 
     private void ResetBody()
     {

@@ -1,4 +1,5 @@
 using Claywheel.Platform.Core;
+using Claywheel.Utils;
 
 namespace Claywheel.Game;
 
@@ -6,11 +7,11 @@ namespace Claywheel.Game;
 /// Writes the progress when the program closes, so coins credited after the last level end survive a quit.
 /// Nothing is written when nothing changed, which keeps a file that could not be read for the player to rescue.
 /// </summary>
-public sealed class SaveOnClose : IEngineSystem
+public sealed class SaveOnClose(Engine engine) : IEngineSystem
 {
     public void Closing()
     {
-        if (GameManager.Instance is { } manager && manager.IsLive() && manager.player.IsLive() && manager.player.HasUnsavedChanges)
+        if (engine.Live<GameManager>() is { } manager && manager.player.IsLive() && manager.player.HasUnsavedChanges)
         {
             SaveSystem.SavePlayer(manager.player);
         }

@@ -54,15 +54,15 @@ public sealed class ScoreCounter : Behaviour
     protected override void OnEnable()
     {
         // Never in the list twice, whatever enabled it before.
-        GameManager.OnPrepareLevel -= ResetScore;
-        GameManager.OnPrepareLevel += ResetScore;
+        Engine.Game().Flow.OnPrepareLevel -= ResetScore;
+        Engine.Game().Flow.OnPrepareLevel += ResetScore;
     }
 
-    protected override void OnDisable() => GameManager.OnPrepareLevel -= ResetScore;
+    protected override void OnDisable() => Engine.Game().Flow.OnPrepareLevel -= ResetScore;
 
-    protected override void Start() => game = GameManager.Instance;
+    protected override void Start() => game = Engine.Live<GameManager>();
 
-    private bool Over => game is null || game.gameOver;
+    private bool Over => game is null || game.Flow.gameOver;
 
     private void ResetScore()
     {

@@ -1,4 +1,4 @@
-using Claywheel.Precision;
+using Claywheel.Utils;
 
 namespace Claywheel.Game;
 
@@ -19,7 +19,7 @@ public static class Stars
     /// <summary>Stars for an accuracy of 0 to 1; a percentage above 1 counts as such, as on the panel; no value gives fewer than one.</summary>
     public static int For(float accuracy)
     {
-        int percent = PrecisionUI.WholePercent(accuracy);
+        int percent = Accuracy.WholePercent(accuracy);
         return percent >= ThreeFrom ? 3 : percent >= TwoFrom ? 2 : 1;
     }
 

@@ -1,6 +1,7 @@
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Input;
 using Claywheel.Platform.UI;
+using Claywheel.Utils;
 
 namespace Claywheel.Game;
 
@@ -9,7 +10,7 @@ public sealed class TapToPlay : Behaviour
 {
     public GameManager game = null!;
 
-    protected override void Start() => game = GameManager.Instance!;
+    protected override void Start() => game = Engine.Live<GameManager>()!;
 
     protected override void Update()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.UI;
+using Claywheel.Utils;
 
 namespace Claywheel.Game;
 
@@ -30,15 +31,15 @@ public sealed class UpdateProgressBar : Behaviour
         startDistance = Vector3.DistanceSquared(Transform.Position, meta.Position);
     }
 
-    protected override void OnEnable() => GameManager.OnNextLevel += PrepareLevel;
+    protected override void OnEnable() => Engine.Game().Flow.OnNextLevel += PrepareLevel;
 
-    protected override void OnDisable() => GameManager.OnNextLevel -= PrepareLevel;
+    protected override void OnDisable() => Engine.Game().Flow.OnNextLevel -= PrepareLevel;
 
-    protected override void Start() => game = GameManager.Instance;
+    protected override void Start() => game = Engine.Live<GameManager>();
 
     protected override void Update()
     {
-        if (game is null || game.gameOver)
+        if (game is null || game.Flow.gameOver)
         {
             return;
         }

@@ -89,7 +89,7 @@ public sealed class LevelPrefabs : Behaviour
         }
     }
 
-    protected override void OnEnable() => GameManager.OnPrepareLevel += OnPrepareLevel;
+    protected override void OnEnable() => Engine.Game().Flow.OnPrepareLevel += OnPrepareLevel;
 
-    protected override void OnDisable() => GameManager.OnPrepareLevel -= OnPrepareLevel;
+    protected override void OnDisable() => Engine.Game().Flow.OnPrepareLevel -= OnPrepareLevel;
 }

@@ -2,7 +2,7 @@ using Claywheel.Feedback;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Physics;
 using Claywheel.Platform.Rendering;
-using Claywheel.Tools;
+using Claywheel.Utils;
 
 namespace Claywheel.Painting;
 
@@ -14,7 +14,7 @@ public sealed class CollisionPainter : Behaviour
 {
     public Paintable? paintable;
     public LayerMask clayLayer = LayerMask.Everything;
-    public MovingTool? movingTool;
+    public IBrushCarrier? movingTool;
     public MeshRenderer? meshRenderer;
     public Color paintColor = new(1f, 0f, 0f, 1f);
     public float radius = 1f;
@@ -30,7 +30,7 @@ public sealed class CollisionPainter : Behaviour
         }
 
         paintColor = col;
-        if (movingTool.IsLive() && movingTool!.SceneObject.ActiveInHierarchy)
+        if (movingTool is EngineObject carrier && carrier.IsLive() && movingTool.SceneObject.ActiveInHierarchy)
         {
             movingTool.LerpIn();
         }
@@ -43,12 +43,12 @@ public sealed class CollisionPainter : Behaviour
             return;
         }
 
-        if (VibrationManager.Instance.IsLive())
+        if (Engine.Live<VibrationManager>().IsLive())
         {
-            VibrationManager.Instance!.Vibrate(VibrationManager.Style.Soft);
+            Engine.Live<VibrationManager>()!.Vibrate(VibrationManager.Style.Soft);
         }
 
         var p = other.ClosestPointOnBounds(Transform.Position);
-        PaintManager.instance.Paint(paintable, p, radius, hardness, strength, paintColor);
+        paintable.Painter()?.Paint(paintable, p, radius, hardness, strength, paintColor);
     }
 }

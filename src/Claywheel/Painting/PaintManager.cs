@@ -1,8 +1,8 @@
 using System.Numerics;
-using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Effects;
 using Claywheel.Platform.Rendering;
+using Claywheel.Utils;
 
 namespace Claywheel.Painting;
 
@@ -13,7 +13,7 @@ namespace Claywheel.Painting;
 /// texels of the triangles the brush can reach (and the island growth's reach around them): a dab costs what it
 /// touches, not the whole texture.
 /// </summary>
-public sealed class PaintManager : Singleton<PaintManager>
+public sealed class PaintManager : Behaviour
 {
     private const float SplashInterval = 0.2f;
 
@@ -115,14 +115,26 @@ public sealed class PaintManager : Singleton<PaintManager>
         Splash(pos, radius, color);
     }
 
+    /// <summary>
+    /// The engine's paint manager: the live one, else a new one on a scene object of its own that survives scene
+    /// loads (a restarted scene reuses it). The painting builders place it.
+    /// </summary>
+    public static PaintManager Place(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.Live<PaintManager>() ?? new SceneObject(typeof(PaintManager).FullName!).AddComponent<PaintManager>();
+    }
+
     protected override void Awake()
     {
-        base.Awake();
-        if (!isInstanceAlive || !ReferenceEquals(instance, this))
+        if (!Engine.Claim(this))
         {
-            // A duplicate on its way out.
+            // A later copy leaves; the first one stays the engine's.
+            SceneObject.Destroy(SceneObject);
             return;
         }
+
+        Engine.DontDestroyOnLoad(SceneObject);
 
         texturePaint ??= Shader.Find(BuiltInShaders.TexturePaint);
         extendIslands ??= Shader.Find(BuiltInShaders.ExtendIslands);
@@ -133,7 +145,12 @@ public sealed class PaintManager : Singleton<PaintManager>
 
     protected override void OnDestroy()
     {
-        base.OnDestroy();
+        if (Engine.Live<PaintManager>() != this)
+        {
+            return;
+        }
+
+        Engine.Release(this);
         paintMaterial?.Destroy();
         extendMaterial?.Destroy();
         reach.Release();

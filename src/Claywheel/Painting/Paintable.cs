@@ -1,5 +1,6 @@
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
+using Claywheel.Utils;
 
 namespace Claywheel.Painting;
 
@@ -18,6 +19,9 @@ public sealed class Paintable : Behaviour
     public RenderTexture? extendIslandsRenderTexture;
     public RenderTexture? uvIslandsRenderTexture;
     public Renderer? rend;
+
+    /// <summary>The paint manager; the builder hands it over (else the engine's live one is used).</summary>
+    public PaintManager? paintManager;
 
     private readonly int maskTextureID = Shader.PropertyToID("_MaskTexture");
 
@@ -69,8 +73,11 @@ public sealed class Paintable : Behaviour
         supportTexture = Make(size, "Paint support");
         rend = GetComponent<Renderer>();
         rend?.Material?.SetTexture(maskTextureID, extendIslandsRenderTexture);
-        PaintManager.instance.InitTextures(this);
+        Painter()?.InitTextures(this);
     }
+
+    /// <summary>The manager that paints this surface: the one handed over, else the engine's.</summary>
+    internal PaintManager? Painter() => paintManager.IsLive() ? paintManager : (paintManager = Engine.Live<PaintManager>());
 
     private void ReleaseTextures()
     {

@@ -1,3 +1,4 @@
+using Claywheel.Levels;
 using Claywheel.Game;
 using Claywheel.Look;
 using Claywheel.Platform.Core;
@@ -48,7 +49,7 @@ internal static class GameScene
         // The coin counter first: the won page's coins fly to it.
         var hud = Hud.Build(game);
         hud.Wire(game);
-        LevelWonPage.Build(game, managers.Player, precision.Levels.Entries, game.coinsText.SceneObject).Wire(game);
+        LevelWonPage.Build(game, managers.Player, precision.Levels.Entries, game.Pages.coinsText.SceneObject).Wire(game);
         map = LevelMapPage.Build(game, managers.Player, records, precision.Levels.Entries);
         var kept = GalleryStage.Build(game, clay, paint);
         GalleryPage.Build(game, start.Root.Transform, kept.Keeper, kept.DataDirectory, [precision.Levels.LevelParent.SceneObject]);
@@ -57,7 +58,7 @@ internal static class GameScene
         LevelFailedPage.Build(game).Wire(game);
         yield return 0.9f;
 
-        var sound = SoundRig.Build(game.MainMenuCanvas, game.progressCanvas, game.LevelwinCanvas, game.GameOverCanvas, game.coinsText.Transform.Root.SceneObject, tools.Panels.Root);
+        var sound = SoundRig.Build(game.Pages.MainMenuCanvas, game.Pages.progressCanvas, game.Pages.LevelwinCanvas, game.Pages.GameOverCanvas, game.Pages.coinsText.Transform.Root.SceneObject, tools.Panels.Root);
         tools.Wire(sound.Manager, clay.Hand);
         precision.Accuracy.Panel.praiseAt = FloatingTexts.Build().PraiseAt;
         if (autoplay)

@@ -1,5 +1,6 @@
 using Claywheel.Feedback;
 using Claywheel.Game;
+using Claywheel.Tutorial;
 using Claywheel.Platform.Core;
 
 namespace Claywheel.Pottery;

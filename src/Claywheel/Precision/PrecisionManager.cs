@@ -13,7 +13,7 @@ namespace Claywheel.Precision;
 /// angle: for each target point the clay point nearest in height on the same side of the axis must lie within
 /// <see cref="errorMargin"/> of the same distance from the axis.
 /// </summary>
-public sealed class PrecisionManager : Behaviour, Tutorial.IPrecisionDisplay
+public sealed class PrecisionManager : Behaviour, IPrecisionDisplay
 {
     /// <summary>Clay vertices this close to the z = 0 plane form the clay's outline.</summary>
     public const float OutlineBand = 0.01f;

@@ -45,7 +45,7 @@ public sealed class PrecisionUI : Behaviour
         {
             // Held at the value, so the last step does not show a percent more for a frame before it is set.
             float fill = MathF.Min(++k / (float)Steps, precision);
-            VibrationManager.Instance?.Vibrate(VibrationManager.Style.Rigid);
+            Engine.Live<VibrationManager>()?.Vibrate(VibrationManager.Style.Rigid);
             precisionBar.FillAmount = fill;
             WriteText(fill);
             yield return stepWait;
@@ -55,10 +55,10 @@ public sealed class PrecisionUI : Behaviour
         WriteText(precision);
         if (praiseAt.IsLive())
         {
-            RisingScoresPool.Instance?.Praise(precision, praiseAt!.Position);
+            Engine.Live<RisingScoresPool>()?.Praise(precision, praiseAt!.Position);
         }
 
-        GameManager.Instance?.LevelFinish(true, precision);
+        Engine.Live<GameManager>()?.LevelFinish(true, precision);
     }
 
     public void SetPrecision(float precision) => StartCoroutine(FillBar(precision));
@@ -66,30 +66,19 @@ public sealed class PrecisionUI : Behaviour
     public void HideMenu() => SceneObject.SetActive(false);
 
     /// <summary>The percentage as the panel shows it: 0.57 reads "57%".</summary>
-    public static string Percent(float fill) => Digits.Of(WholePercent(fill)) + "%";
+    public static string Percent(float fill) => Accuracy.Percent(fill);
 
     /// <summary>The whole percent the panel ends on for <paramref name="precision"/>, a fraction or a percentage.</summary>
-    public static int WholePercent(float precision) => (int)MathF.Round(Fraction(precision) * 100f, MidpointRounding.AwayFromZero);
+    public static int WholePercent(float precision) => Accuracy.WholePercent(precision);
 
-    /// <summary>
-    /// A fraction or a percentage (above 1) as a fraction. The bar cannot show more than full or less than empty; an
-    /// out-of-range value would otherwise never be reached.
-    /// </summary>
-    public static float Fraction(float precision)
-    {
-        if (precision > 1f)
-        {
-            precision /= 100f;
-        }
-
-        return float.IsNaN(precision) ? 0f : Math.Clamp(precision, 0f, 1f);
-    }
+    /// <summary>A fraction or a percentage (above 1) as a fraction, within 0 and 1.</summary>
+    public static float Fraction(float precision) => Accuracy.Fraction(precision);
 
     // Listening for the panel's whole life, not only while it shows: the won page hides the play page, and with it
     // the panel's object, so a listener that left on disable would leave the panel up for the next level.
-    protected override void Awake() => GameManager.OnPrepareLevel += HideMenu;
+    protected override void Awake() => Engine.Game().Flow.OnPrepareLevel += HideMenu;
 
-    protected override void OnDestroy() => GameManager.OnPrepareLevel -= HideMenu;
+    protected override void OnDestroy() => Engine.Game().Flow.OnPrepareLevel -= HideMenu;
 
     private void WriteText(float fill)
     {

@@ -1,12 +1,12 @@
 using Claywheel.Game;
 using Claywheel.Platform.Core;
+using Claywheel.Utils;
 
 namespace Claywheel.Runner;
 
 /// <summary>Spawns a ragdoll for any character on request; the next level removes them all.</summary>
 public sealed class ActivateRagdoll : Behaviour
 {
-    public static ActivateRagdoll? Instance;
 
     public List<SceneObject>? lastRagdolls;
     public SceneObject? ragdoll;
@@ -53,19 +53,16 @@ public sealed class ActivateRagdoll : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        Engine.Register(this);
         lastRagdolls = [];
     }
 
-    protected override void OnEnable() => GameManager.OnPrepareLevel += Prepare;
+    protected override void OnEnable() => Engine.Game().Flow.OnPrepareLevel += Prepare;
 
-    protected override void OnDisable() => GameManager.OnPrepareLevel -= Prepare;
+    protected override void OnDisable() => Engine.Game().Flow.OnPrepareLevel -= Prepare;
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Engine.Release(this);
     }
 }

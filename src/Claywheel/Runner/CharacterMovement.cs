@@ -4,6 +4,7 @@ using Claywheel.Platform.Core;
 using Claywheel.Platform.Effects;
 using Claywheel.Platform.Physics;
 using Claywheel.Platform.UI;
+using Claywheel.Utils;
 
 namespace Claywheel.Runner;
 
@@ -44,7 +45,7 @@ public sealed class CharacterMovement : Behaviour
         _body = GetComponent<Rigidbody>();
     }
 
-    protected override void Start() => game = GameManager.Instance;
+    protected override void Start() => game = Engine.Live<GameManager>();
 
     protected override void Update()
     {
@@ -85,7 +86,7 @@ public sealed class CharacterMovement : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (game is { gameOver: true } || !_body.IsLive())
+        if (game is { Flow.gameOver: true } || !_body.IsLive())
         {
             return;
         }

@@ -20,7 +20,7 @@ public sealed class FloatingJoystickLevelEnd : Behaviour
         }
     }
 
-    protected override void OnEnable() => GameManager.OnLevelEnd += LevelEnd;
+    protected override void OnEnable() => Engine.Game().Flow.OnLevelEnd += LevelEnd;
 
-    protected override void OnDisable() => GameManager.OnLevelEnd -= LevelEnd;
+    protected override void OnDisable() => Engine.Game().Flow.OnLevelEnd -= LevelEnd;
 }

@@ -1,3 +1,4 @@
+using Claywheel.Game;
 using System.Collections;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Physics;
@@ -24,9 +25,9 @@ public sealed class HitStun : Behaviour
         stunned = false;
     }
 
-    protected override void OnEnable() => ObstacleHandler.OnHitObstacle += Hit;
+    protected override void OnEnable() => Engine.Game().Obstacles.OnHitObstacle += Hit;
 
-    protected override void OnDisable() => ObstacleHandler.OnHitObstacle -= Hit;
+    protected override void OnDisable() => Engine.Game().Obstacles.OnHitObstacle -= Hit;
 
     private void Hit()
     {

@@ -63,14 +63,14 @@ public sealed class LeftRightCharacter : Behaviour
 
     protected override void OnEnable()
     {
-        GameManager.OnLevelWin += LevelWin;
-        GameManager.OnPrepareLevel += Prepare;
+        Engine.Game().Flow.OnLevelWin += LevelWin;
+        Engine.Game().Flow.OnPrepareLevel += Prepare;
     }
 
     protected override void OnDisable()
     {
-        GameManager.OnLevelWin -= LevelWin;
-        GameManager.OnPrepareLevel -= Prepare;
+        Engine.Game().Flow.OnLevelWin -= LevelWin;
+        Engine.Game().Flow.OnPrepareLevel -= Prepare;
     }
 
     protected override void Update()

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Claywheel.Platform.Core;
+using Claywheel.Utils;
 
 namespace Claywheel.Runner;
 
@@ -10,7 +11,6 @@ namespace Claywheel.Runner;
 /// </summary>
 public sealed class LerpMultipleWaypoints : Behaviour
 {
-    public static LerpMultipleWaypoints? Instance;
 
     public Transform? _moveTransform;
     public Vector3 startMarker;
@@ -41,14 +41,11 @@ public sealed class LerpMultipleWaypoints : Behaviour
         StartCoroutine(Move());
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Engine.Register(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Engine.Release(this);
     }
 
     private void SetSegment()

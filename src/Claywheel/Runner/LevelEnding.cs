@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Input;
+using Claywheel.Utils;
 
 namespace Claywheel.Runner;
 
@@ -13,7 +14,6 @@ public sealed class LevelEnding : Behaviour
 {
     private const float OrderedChance = 0.7f;
 
-    public static LevelEnding? Instance;
 
     public float _hueShiftSpeed = 0.2f;
     public float _saturation = 1f;
@@ -31,7 +31,7 @@ public sealed class LevelEnding : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        Engine.Register(this);
         multipls = [];
         allColors = [];
         MakeColors();
@@ -41,10 +41,7 @@ public sealed class LevelEnding : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Engine.Release(this);
     }
 
     protected override void Update()

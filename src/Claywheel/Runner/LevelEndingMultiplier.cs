@@ -5,6 +5,7 @@ using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Physics;
 using Claywheel.Platform.Rendering;
+using Claywheel.Utils;
 
 namespace Claywheel.Runner;
 
@@ -64,15 +65,15 @@ public sealed class LevelEndingMultiplier : Behaviour
 
     private IEnumerator Reached()
     {
-        if (GameManager.Instance is not { } game || game.gameOver)
+        if (Engine.Live<GameManager>() is not { } game || game.Flow.gameOver)
         {
             yield break;
         }
 
         blink = true;
-        game.lvlMultiplier = Math.Max(game.lvlMultiplier, multiplyAmount);
+        game.Progress.lvlMultiplier = Math.Max(game.Progress.lvlMultiplier, multiplyAmount);
         yield return WaitForEndOfFrame.Instance;
-        if (game.lvlMultiplier != multiplyAmount)
+        if (game.Progress.lvlMultiplier != multiplyAmount)
         {
             yield break;
         }

@@ -2,6 +2,7 @@ using Claywheel.Feedback;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Physics;
+using Claywheel.Utils;
 
 namespace Claywheel.Runner;
 
@@ -14,7 +15,7 @@ public sealed class LevelFailTrigger : Behaviour
 
     public void Enter(SceneObject other)
     {
-        if (!collisionLayer.Contains(other.Layer) || game is not { gameOver: false })
+        if (!collisionLayer.Contains(other.Layer) || game is not { Flow.gameOver: false })
         {
             return;
         }
@@ -31,7 +32,7 @@ public sealed class LevelFailTrigger : Behaviour
         }
     }
 
-    protected override void Start() => game = GameManager.Instance;
+    protected override void Start() => game = Engine.Live<GameManager>();
 
     protected override void OnTriggerEnter(Collider other) => Enter(other.SceneObject);
 }

@@ -3,6 +3,7 @@ using Claywheel.Platform.Core;
 using Claywheel.Platform.Effects;
 using Claywheel.Platform.Physics;
 using Claywheel.Platform.Rendering;
+using Claywheel.Utils;
 
 namespace Claywheel.Runner;
 
@@ -22,9 +23,9 @@ public sealed class LightBulbColor : Behaviour
             return;
         }
 
-        if (multiplyAmount > 0 && GameManager.Instance is { } game && game.lvlMultiplier < multiplyAmount)
+        if (multiplyAmount > 0 && Engine.Live<GameManager>() is { } game && game.Progress.lvlMultiplier < multiplyAmount)
         {
-            game.lvlMultiplier = multiplyAmount;
+            game.Progress.lvlMultiplier = multiplyAmount;
         }
 
         Switch(m_lightMat);

@@ -2,6 +2,7 @@ using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Effects;
 using Claywheel.Platform.Physics;
+using Claywheel.Utils;
 
 namespace Claywheel.Runner;
 
@@ -35,7 +36,7 @@ public sealed class Meta : Behaviour
         }
     }
 
-    protected override void Start() => game = GameManager.Instance;
+    protected override void Start() => game = Engine.Live<GameManager>();
 
     protected override void OnTriggerEnter(Collider other) => Enter(other.SceneObject);
 }

@@ -26,9 +26,9 @@ public sealed class MoveBetweenPoints : Behaviour
         }
     }
 
-    protected override void OnEnable() => GameManager.OnLevelWin += Stop;
+    protected override void OnEnable() => Engine.Game().Flow.OnLevelWin += Stop;
 
-    protected override void OnDisable() => GameManager.OnLevelWin -= Stop;
+    protected override void OnDisable() => Engine.Game().Flow.OnLevelWin -= Stop;
 
     protected override void Start()
     {

@@ -1,12 +1,12 @@
 using Claywheel.Game;
 using Claywheel.Platform.Core;
+using Claywheel.Utils;
 
 namespace Claywheel.Runner;
 
 /// <summary>On a lost level, swaps the character for a limp copy in its place and pose; the next level swaps back.</summary>
 public sealed class RagdollActivator : Behaviour
 {
-    public static RagdollActivator? Instance;
 
     public SceneObject? Ragdoll;
     public SceneObject? sittingCharacter;
@@ -43,32 +43,27 @@ public sealed class RagdollActivator : Behaviour
 
     protected override void Awake()
     {
-        if (Instance.IsLive() && Instance != this)
+        if (!Engine.Claim(this))
         {
             SceneObject.Destroy(SceneObject);
             return;
         }
-
-        Instance = this;
     }
 
     protected override void OnEnable()
     {
-        GameManager.OnLevelFail += ActivateRagdoll;
-        GameManager.OnPrepareLevel += Prepare;
+        Engine.Game().Flow.OnLevelFail += ActivateRagdoll;
+        Engine.Game().Flow.OnPrepareLevel += Prepare;
     }
 
     protected override void OnDisable()
     {
-        GameManager.OnLevelFail -= ActivateRagdoll;
-        GameManager.OnPrepareLevel -= Prepare;
+        Engine.Game().Flow.OnLevelFail -= ActivateRagdoll;
+        Engine.Game().Flow.OnPrepareLevel -= Prepare;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Engine.Release(this);
     }
 }

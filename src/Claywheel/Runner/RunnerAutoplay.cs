@@ -3,6 +3,7 @@ using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Input;
 using Claywheel.Platform.UI;
+using Claywheel.Utils;
 
 namespace Claywheel.Runner;
 
@@ -34,13 +35,13 @@ public sealed class RunnerAutoplay : Behaviour
 
     protected override void Update()
     {
-        if (GameManager.Instance is not { } game)
+        if (Engine.Live<GameManager>() is not { } game)
         {
             return;
         }
 
         input.Clear();
-        switch (game.Page)
+        switch (game.Flow.Page)
         {
             case GameManager.PageState.MainMenu:
                 Tap(game);
@@ -49,7 +50,7 @@ public sealed class RunnerAutoplay : Behaviour
                 Steer();
                 break;
             default:
-                End(game.Page == GameManager.PageState.LevelWin);
+                End(game.Flow.Page == GameManager.PageState.LevelWin);
                 break;
         }
     }
@@ -59,7 +60,7 @@ public sealed class RunnerAutoplay : Behaviour
         // Pressed one frame, released the next, on the tap-to-play overlay.
         tapHeld = !tapHeld;
         var centre = Screen();
-        if (tapHeld && game.TapToPlay.ActiveInHierarchy)
+        if (tapHeld && game.Pages.TapToPlay.ActiveInHierarchy)
         {
             input.Press(centre.X, centre.Y);
         }

@@ -14,14 +14,14 @@ public sealed class RunnerRestart : Behaviour
 
     protected override void OnEnable()
     {
-        GameManager.OnNextLevel += Played;
-        GameManager.OnPrepareLevel += Prepare;
+        Engine.Game().Flow.OnNextLevel += Played;
+        Engine.Game().Flow.OnPrepareLevel += Prepare;
     }
 
     protected override void OnDisable()
     {
-        GameManager.OnNextLevel -= Played;
-        GameManager.OnPrepareLevel -= Prepare;
+        Engine.Game().Flow.OnNextLevel -= Played;
+        Engine.Game().Flow.OnPrepareLevel -= Prepare;
     }
 
     private void Played() => played = true;

@@ -5,6 +5,7 @@ using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Physics;
 using Claywheel.Platform.UI;
+using Claywheel.Utils;
 
 namespace Claywheel.Runner;
 
@@ -31,7 +32,7 @@ public sealed class RunnerRider : Behaviour
     /// <summary>What touching <paramref name="other"/> does.</summary>
     public void Touch(SceneObject other)
     {
-        if (GameManager.Instance is not { gameOver: false } game)
+        if (Engine.Live<GameManager>() is not { Flow.gameOver: false } game)
         {
             return;
         }

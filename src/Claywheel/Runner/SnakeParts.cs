@@ -16,9 +16,9 @@ public sealed class SnakeParts : Behaviour
 
     protected override void Awake() => ResetTail();
 
-    protected override void OnEnable() => GameManager.OnPrepareLevel += Prepare;
+    protected override void OnEnable() => Engine.Game().Flow.OnPrepareLevel += Prepare;
 
-    protected override void OnDisable() => GameManager.OnPrepareLevel -= Prepare;
+    protected override void OnDisable() => Engine.Game().Flow.OnPrepareLevel -= Prepare;
 
     protected override void Update()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Input;
+using Claywheel.Utils;
 
 namespace Claywheel.Runner;
 
@@ -24,7 +25,6 @@ public sealed class TouchMovement : Behaviour
         Mouse = 2,
     }
 
-    public static TouchMovement? Instance;
 
     public Direction direction = Direction.none;
     public float minMovement = 0.1f;
@@ -42,13 +42,11 @@ public sealed class TouchMovement : Behaviour
     {
         useTouch = true;
         inputType = InputType.Touch;
-        if (Instance.IsLive() && Instance != this)
+        if (!Engine.Claim(this))
         {
             SceneObject.Destroy(SceneObject);
             return;
         }
-
-        Instance = this;
         Engine.DontDestroyOnLoad(SceneObject);
     }
 
@@ -56,20 +54,17 @@ public sealed class TouchMovement : Behaviour
     {
         direction = Direction.none;
         delta = 0f;
-        game = GameManager.Instance;
+        game = Engine.Live<GameManager>();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Engine.Release(this);
     }
 
     protected override void Update()
     {
-        if (game is { gameOver: true })
+        if (game is { Flow.gameOver: true })
         {
             return;
         }

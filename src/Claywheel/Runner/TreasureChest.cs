@@ -2,6 +2,7 @@ using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Effects;
 using Claywheel.Platform.Physics;
+using Claywheel.Utils;
 
 namespace Claywheel.Runner;
 
@@ -14,7 +15,7 @@ public sealed class TreasureChest : Behaviour
 
     public void Enter(SceneObject other)
     {
-        if (!other.CompareTag("Player") || game is not { gameOver: false })
+        if (!other.CompareTag("Player") || game is not { Flow.gameOver: false })
         {
             return;
         }
@@ -28,7 +29,7 @@ public sealed class TreasureChest : Behaviour
         }
     }
 
-    protected override void Start() => game = GameManager.Instance;
+    protected override void Start() => game = Engine.Live<GameManager>();
 
     protected override void OnTriggerEnter(Collider other) => Enter(other.SceneObject);
 }

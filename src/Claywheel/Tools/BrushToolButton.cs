@@ -1,5 +1,6 @@
 using Claywheel.Platform.Core;
 using Claywheel.Platform.UI;
+using Claywheel.Utils;
 
 namespace Claywheel.Tools;
 
@@ -9,13 +10,13 @@ public sealed class BrushToolButton : Behaviour
     public Image? selectedImage;
     public SceneObject? brushTool;
 
-    public void SelectThisBrush() => ToolManager.Instance?.SelectBrush(this);
+    public void SelectThisBrush() => Engine.Live<ToolManager>()?.SelectBrush(this);
 
     public void SelectBrush(bool selected)
     {
         if (selectedImage is not null)
         {
-            selectedImage.Color = ToolTint.Of(ToolManager.Instance, selected);
+            selectedImage.Color = ToolTint.Of(Engine.Live<ToolManager>(), selected);
         }
 
         brushTool?.SetActive(selected);

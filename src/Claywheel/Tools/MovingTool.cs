@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using BrovGames.Utils;
+using Claywheel.Painting;
 using Claywheel.Clay;
 using Claywheel.Feedback;
 using Claywheel.Platform.Core;
@@ -16,7 +17,7 @@ namespace Claywheel.Tools;
 /// A tool the finger drags: in touch mode it jumps under the finger and follows with a lag; in joystick mode the
 /// finger's movement becomes the velocity of its rigid body, slowed at the clay. It switches its deformer with itself.
 /// </summary>
-public class MovingTool : Behaviour
+public class MovingTool : Behaviour, IBrushCarrier
 {
     public enum Tools
     {
@@ -147,7 +148,7 @@ public class MovingTool : Behaviour
     protected override void Start()
     {
         mainCam ??= Camera.Main;
-        _vibrationManager = VibrationManager.Instance;
+        _vibrationManager = Engine.Live<VibrationManager>();
     }
 
     protected override void OnEnable()
@@ -296,7 +297,7 @@ public class MovingTool : Behaviour
         _ => new Vector3(-1f, -1f, 0f),
     };
 
-    private VibrationManager? Vibration() => _vibrationManager.IsLive() ? _vibrationManager : VibrationManager.Instance;
+    private VibrationManager? Vibration() => _vibrationManager.IsLive() ? _vibrationManager : Engine.Live<VibrationManager>();
 
     /// <summary>The world point 4 units in front of the camera under the finger, plus the offset.</summary>
     private Vector3? FingerPoint(Vector2 screen)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Claywheel.Platform.Core;
+using Claywheel.Utils;
 
 namespace Claywheel.Tools;
 
@@ -9,7 +10,6 @@ namespace Claywheel.Tools;
 /// </summary>
 public sealed class RemovalParticle : Behaviour
 {
-    public static RemovalParticle? Instance;
 
     public RotatingParticle? particle;
     public int poolSize = 10;
@@ -56,7 +56,7 @@ public sealed class RemovalParticle : Behaviour
         currentPlayingParticle?.Stop();
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Engine.Register(this);
 
     protected override void Start()
     {
@@ -76,9 +76,6 @@ public sealed class RemovalParticle : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Engine.Release(this);
     }
 }

@@ -1,5 +1,6 @@
 using Claywheel.Platform.Core;
 using Claywheel.Platform.UI;
+using Claywheel.Utils;
 
 namespace Claywheel.Tools;
 
@@ -11,13 +12,13 @@ public sealed class SelectColorButton : Behaviour
     public Image? selectImage;
     public Color color = Color.White;
 
-    public void SelectColor() => ToolManager.Instance?.SelectColor(color, this);
+    public void SelectColor() => Engine.Live<ToolManager>()?.SelectColor(color, this);
 
     public void ActivateButton(bool select)
     {
         if (selectImage is not null)
         {
-            selectImage.Color = ToolTint.Of(ToolManager.Instance, select);
+            selectImage.Color = ToolTint.Of(Engine.Live<ToolManager>(), select);
         }
     }
 

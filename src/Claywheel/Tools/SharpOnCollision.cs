@@ -1,6 +1,7 @@
 using Claywheel.Clay;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Physics;
+using Claywheel.Utils;
 
 namespace Claywheel.Tools;
 
@@ -16,7 +17,7 @@ public sealed class SharpOnCollision : Behaviour
 
     protected override void Awake() => dt = Engine.Time.FixedDeltaTime;
 
-    protected override void Start() => removalParticle = RemovalParticle.Instance;
+    protected override void Start() => removalParticle = Engine.Live<RemovalParticle>();
 
     protected override void Update()
     {
@@ -39,7 +40,7 @@ public sealed class SharpOnCollision : Behaviour
             return;
         }
 
-        (removalParticle ?? RemovalParticle.Instance)?.PlayParticle((particlePosition ?? Transform).Position, Transform);
+        (removalParticle ?? Engine.Live<RemovalParticle>())?.PlayParticle((particlePosition ?? Transform).Position, Transform);
         timer = now;
         customDeformableManager?.UpdateManager();
     }

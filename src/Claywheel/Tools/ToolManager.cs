@@ -6,6 +6,7 @@ using Claywheel.Platform.Core;
 using Claywheel.Platform.Effects;
 using Claywheel.Precision;
 using Claywheel.Tutorial;
+using Claywheel.Utils;
 
 namespace Claywheel.Tools;
 
@@ -19,7 +20,6 @@ public sealed class ToolManager : Behaviour, IToolSteps
     /// <summary>The environment's position before it is captured.</summary>
     public static readonly Vector3 Uncaptured = new(0f, 0f, -1f);
 
-    public static ToolManager? Instance;
 
     public PrecisionManager? precisionManager;
     public Player? player;
@@ -272,27 +272,24 @@ public sealed class ToolManager : Behaviour, IToolSteps
             environmentStartPos = environment.Position;
         }
 
-        Instance = this;
+        Engine.Register(this);
     }
 
     protected override void OnEnable()
     {
-        GameManager.OnPrepareLevel += PrepareLevel;
-        GameManager.OnNextLevel += StartLoop;
+        Engine.Game().Flow.OnPrepareLevel += PrepareLevel;
+        Engine.Game().Flow.OnNextLevel += StartLoop;
     }
 
     protected override void OnDisable()
     {
-        GameManager.OnPrepareLevel -= PrepareLevel;
-        GameManager.OnNextLevel -= StartLoop;
+        Engine.Game().Flow.OnPrepareLevel -= PrepareLevel;
+        Engine.Game().Flow.OnNextLevel -= StartLoop;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Engine.Release(this);
     }
 
     private IEnumerator ShowNextButton()

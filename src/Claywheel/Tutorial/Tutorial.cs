@@ -118,7 +118,7 @@ public sealed class Tutorial : Behaviour
 
     protected override void Start()
     {
-        game = GameManager.Instance;
+        game = Engine.Live<GameManager>();
         StartCoroutine(StartTutorial());
     }
 

@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Claywheel.Game;
+using Claywheel.Tools;
+using Claywheel.Precision;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Input;
 using Claywheel.Platform.Rendering;
+using Claywheel.Utils;
 
 namespace Claywheel.Tutorial;
 
@@ -55,12 +58,12 @@ public sealed class Video : Behaviour
         // V would pause play in the editor; a built game has no editor to pause.
         if (input.GetKeyDown(Key.R))
         {
-            GameManager.Instance?.LevelFinish(false, 0f);
+            Engine.Live<GameManager>()?.LevelFinish(false, 0f);
         }
 
         if (input.GetKeyDown(Key.W))
         {
-            GameManager.Instance?.LevelFinish(true, 0f);
+            Engine.Live<GameManager>()?.LevelFinish(true, 0f);
         }
 
         if (rate != 0)

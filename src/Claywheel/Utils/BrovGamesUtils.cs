@@ -1,5 +1,6 @@
 using System.Numerics;
 using Claywheel.Platform.Core;
+using Claywheel.Utils;
 
 namespace BrovGames.Utils;
 
@@ -9,22 +10,14 @@ namespace BrovGames.Utils;
 /// </summary>
 public sealed partial class BrovGamesUtils : Behaviour
 {
-    public static BrovGamesUtils? Instance;
-    public static float xMovement;
-    public static float yMovement;
-
     /// <summary>The first touch's movement this frame in pixels, as a new two-element array.</summary>
     public static float[] GetMouseInput()
     {
-        ReadPointer();
-        return [xMovement, yMovement];
+        var movement = ReadPointer();
+        return [movement.X, movement.Y];
     }
 
-    public static Vector2 GetMouseInputVector2()
-    {
-        ReadPointer();
-        return new Vector2(xMovement, yMovement);
-    }
+    public static Vector2 GetMouseInputVector2() => ReadPointer();
 
     public static int GetIntPlayerPref(string key, int value)
     {
@@ -50,46 +43,23 @@ public sealed partial class BrovGamesUtils : Behaviour
 
     protected override void Awake()
     {
-        if (Instance.IsLive() && Instance != this)
+        if (!Engine.Claim(this))
         {
             SceneObject.Destroy(SceneObject);
             return;
         }
 
         Engine.DontDestroyOnLoad(SceneObject);
-        Instance = this;
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => Engine.Release(this);
 
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        xMovement = 0f;
-        yMovement = 0f;
-    }
-
-    private static void ReadPointer()
+    // Read fresh at each call: a movement kept between calls would be another engine's in a process that runs two.
+    private static Vector2 ReadPointer()
     {
         var input = Engine.Current?.Input;
         // A held mouse is touch 0; with the button held but no touch reported there is no movement to give.
-        if (input is not null && input.GetMouseButton(0) && input.TouchCount > 0)
-        {
-            var delta = input.GetTouch(0).DeltaPosition;
-            xMovement = delta.X;
-            yMovement = delta.Y;
-        }
-        else
-        {
-            xMovement = 0f;
-            yMovement = 0f;
-        }
+        return input is not null && input.GetMouseButton(0) && input.TouchCount > 0 ? input.GetTouch(0).DeltaPosition : Vector2.Zero;
     }
 
     private static Engine RequireEngine() => Engine.Current ?? throw new InvalidOperationException("No engine is running.");

@@ -92,6 +92,8 @@ internal static class SandboxScene
 
         // Real clay: the pointer's thumb dents it, and its collider follows the dents so the thumb meets the new surface.
         var press = new SceneObject("Thumb").AddComponent<SandboxPress>();
+        // The block and the pieces the saw cuts from it run every frame under the engine's default driver.
+        DeformableManager.Place(block.SceneObject.Engine);
         var deformable = block.SceneObject.AddComponent<Deformable>();
         deformable.colliderRecalculation = ColliderRecalculation.Auto;
         deformable.meshCollider = collider;

@@ -39,8 +39,16 @@ public sealed class Engine : IDisposable
         Current = this;
     }
 
-    /// <summary>The engine of this process; static helpers of the game reach the runtime through it.</summary>
-    public static Engine? Current { get; private set; }
+    // One per thread: engines that run side by side on their own threads (parallel tests) never see each other.
+    [ThreadStatic]
+    private static Engine? current;
+
+    /// <summary>The engine running on this thread; static helpers reach the runtime through it.</summary>
+    public static Engine? Current
+    {
+        get => current;
+        private set => current = value;
+    }
 
     public EngineSettings Settings { get; }
 
@@ -155,8 +163,8 @@ public sealed class Engine : IDisposable
     public T? GetSystem<T>() where T : class => systems.OfType<T>().FirstOrDefault();
 
     /// <summary>
-    /// One frame: input → physics steps → per-frame callbacks → timed routines → after-per-frame callbacks →
-    /// rendering → end-of-frame routines → pending destroys.
+    /// One frame: input → physics steps → per-frame callbacks → timed routines → systems' after-update work →
+    /// after-per-frame callbacks → rendering → end-of-frame routines → pending destroys.
     /// </summary>
     public void Step(float deltaTime)
     {
@@ -181,6 +189,7 @@ public sealed class Engine : IDisposable
         Lifecycle.RunStarts();
         Lifecycle.Run(Lifecycle.Phase.Update);
         Coroutines.ResumeAfterUpdate();
+        RunSystems(static s => s.AfterUpdate());
         Lifecycle.Run(Lifecycle.Phase.LateUpdate);
         RunSystems(static s => s.LateFrame());
 

@@ -19,6 +19,14 @@ public interface IEngineSystem
     {
     }
 
+    /// <summary>
+    /// After the per-frame callbacks and the routines resumed after them, before the after-per-frame callbacks: work
+    /// that must see everything moved this frame, whatever order the components were enabled in.
+    /// </summary>
+    void AfterUpdate()
+    {
+    }
+
     /// <summary>After all per-frame and after-per-frame callbacks.</summary>
     void LateFrame()
     {

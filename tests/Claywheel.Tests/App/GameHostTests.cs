@@ -28,8 +28,8 @@ public sealed class GameHostTests
         Assert.False(engine.GetSystem<AudioSystem>()!.HasDevice);
         Assert.NotNull(engine.GetSystem<UISystem>());
         Assert.NotNull(engine.GetSystem<SaveOnClose>());
-        Assert.Same(run.Context.Analytics, GameServices.Analytics);
-        Assert.Same(run.Context.Haptics, GameServices.Haptics);
+        Assert.Same(run.Context.Analytics, run.Engine.Game().Analytics);
+        Assert.Same(run.Context.Haptics, run.Engine.Game().Haptics);
 
         var target = new SceneObject("Probe target");
         target.Transform.Position = new Vector3(6f, 1f, 5f);
@@ -48,8 +48,8 @@ public sealed class GameHostTests
         using var engine = new Engine(new EngineSettings { DataDirectory = dir.Path });
         GameHost.Install(engine, new HostOptions());
 
-        Assert.IsType<JsonLinesAnalytics>(GameServices.Analytics);
-        Assert.IsType<DesktopHaptics>(GameServices.Haptics);
+        Assert.IsType<JsonLinesAnalytics>(engine.Game().Analytics);
+        Assert.IsType<DesktopHaptics>(engine.Game().Haptics);
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public sealed class GameHostTests
         run.Settle();
         run.Key(Platform.Input.Key.W);
         Check();
-        Assert.Equal(GameManager.PageState.LevelWin, run.Game.Page);
+        Assert.Equal(GameManager.PageState.LevelWin, run.Game.Flow.Page);
         Assert.True(empty.Count == 0, string.Join("\n", empty));
     }
 

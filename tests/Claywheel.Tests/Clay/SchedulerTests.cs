@@ -1,4 +1,5 @@
 using Claywheel.Clay;
+using Claywheel.Utils;
 using Claywheel.Platform.Core;
 using Claywheel.Tests.Support;
 
@@ -92,23 +93,23 @@ public sealed class SchedulerTests : IDisposable
     [Fact]
     public void The_default_manager_is_made_once_and_registers_nothing()
     {
-        var made = CustomDeformableManager.GetDefaultManager(createIfMissing: true);
+        var made = CustomDeformableManager.Place(clay.Engine);
 
         Assert.NotNull(made);
-        Assert.Same(made, CustomDeformableManager.GetDefaultManager(createIfMissing: false));
+        Assert.Same(made, CustomDeformableManager.Place(clay.Engine));
         Assert.Equal(CustomDeformableManager.DEF_MANAGER_NAME, made.SceneObject.Name);
         Assert.True(made.SceneObject.SurvivesSceneLoads);
         Assert.Empty(made.addedDeformables);
         clay.Engine.DestroyNow(made.SceneObject);
-        Assert.Null(CustomDeformableManager.GetDefaultManager(createIfMissing: false));
+        Assert.Null(clay.Engine.Live<CustomDeformableManager>());
     }
 
     [Fact]
     public void A_deformable_in_auto_mode_is_run_every_frame_by_the_default_manager_until_it_is_switched_off()
     {
         using var auto = new ClayFixture(mode: UpdateMode.Auto);
+        var driver = DeformableManager.Place(auto.Engine);
         auto.AddDeformer<ShiftDeformer>();
-        var driver = DeformableManager.GetDefaultManager(createIfMissing: false);
         Assert.NotNull(driver);
         Assert.Same(driver, auto.Deformable.manager);
         Assert.Equal(DeformableManager.DEF_MANAGER_NAME, driver.SceneObject.Name);

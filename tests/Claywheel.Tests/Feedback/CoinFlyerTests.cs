@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Game;
 using Claywheel.Feedback;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.UI;
@@ -14,7 +15,7 @@ public sealed class CoinFlyerTests : IDisposable
     public CoinFlyerTests()
     {
         run.Boot();
-        Claywheel.Game.GameManager.OnCollectCoin += Collected;
+        run.Engine.Game().Flow.OnCollectCoin += Collected;
     }
 
     public void Dispose() => run.Dispose();
@@ -33,7 +34,7 @@ public sealed class CoinFlyerTests : IDisposable
         coin.AddComponent<AnimateToCorner>().meter = meter;
         var picture = new SceneObject("Coin picture");
         picture.SetActive(false);
-        run.Game.coinImages.Add(picture);
+        run.Game.Pages.coinImages.Add(picture);
         int coins = run.Game.player.coins;
 
         coin.SetActive(true);
@@ -47,7 +48,7 @@ public sealed class CoinFlyerTests : IDisposable
         Assert.False(coin.ActiveSelf);
         Assert.Equal(coins + 1, run.Game.player.coins);
         Assert.True(picture.ActiveSelf);
-        Assert.Equal(1, run.Game.coinIndex);
+        Assert.Equal(1, run.Game.Pages.coinIndex);
         Assert.Equal(1, collected);
     }
 
@@ -63,9 +64,9 @@ public sealed class CoinFlyerTests : IDisposable
         var flyer = icon.SceneObject.AddComponent<MoveToCorner>();
         flyer.target = target;
         flyer.speed = 1000f;
-        run.Game.gameOver = over;
+        run.Game.Flow.gameOver = over;
         int coins = run.Game.player.coins;
-        int pictures = run.Game.coinIndex;
+        int pictures = run.Game.Pages.coinIndex;
 
         icon.SceneObject.SetActive(true);
         int frames = 0;
@@ -80,7 +81,7 @@ public sealed class CoinFlyerTests : IDisposable
         Assert.InRange(frames, minFrames, maxFrames);
         Assert.Equal(over, offTheLine);
         Assert.Equal(coins + 1, run.Game.player.coins);
-        Assert.Equal(pictures, run.Game.coinIndex); // no picture asked for
+        Assert.Equal(pictures, run.Game.Pages.coinIndex); // no picture asked for
         Assert.Equal(1, collected);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Utils;
 using Claywheel.Feedback;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Effects;
@@ -212,11 +213,11 @@ public sealed class FeedbackPoolsTests : IDisposable
         var first = Particles(2);
         var second = Particles(2);
         ctx.Engine.Advance(0.05f, Frame);
-        Assert.Same(first, ParticlePool.Instance);
+        Assert.Same(first, ctx.Engine.Live<ParticlePool>());
         Assert.True(second.SceneObject.IsDestroyed);
         SceneObject.Destroy(first.SceneObject);
         ctx.Engine.Advance(0.05f, Frame);
-        Assert.Null(ParticlePool.Instance);
+        Assert.Null(ctx.Engine.Live<ParticlePool>());
     }
 
     private ParticlePool Particles(int size)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Utils;
 using Claywheel.Feedback;
 using Claywheel.Platform.Core;
 using Claywheel.Tests.Support;
@@ -12,7 +13,6 @@ public sealed class TimeEffectTests : IDisposable
     public void Dispose()
     {
         run.Dispose();
-        SlowMotionEffect.Instance = null;
     }
 
     private GameTime Time => run.Engine.Time;
@@ -29,7 +29,7 @@ public sealed class TimeEffectTests : IDisposable
     public void Slow_motion_holds_for_its_real_duration_then_ramps_back_and_a_second_call_meanwhile_is_ignored()
     {
         var effect = SlowMotion();
-        Assert.Same(effect, SlowMotionEffect.Instance);
+        Assert.Same(effect, run.Engine.Live<SlowMotionEffect>());
 
         effect.SlowMotion();
         Assert.Equal(0.25f, Time.TimeScale);
@@ -74,7 +74,7 @@ public sealed class TimeEffectTests : IDisposable
 
         SceneObject.Destroy(effect.SceneObject);
         run.Frames(1);
-        Assert.Null(SlowMotionEffect.Instance);
+        Assert.Null(run.Engine.Live<SlowMotionEffect>());
         Assert.Equal(1f, Time.TimeScale);
     }
 
@@ -90,16 +90,16 @@ public sealed class TimeEffectTests : IDisposable
         run.Frames(30);
         Assert.Equal(Vector3.One, obj.Transform.LocalScale); // the start page: not playing
 
-        run.Game.gameOver = false;
+        run.Game.Flow.gameOver = false;
         run.Frames(30);
         float grown = obj.Transform.LocalScale.X;
         Assert.InRange(grown, 1.49f, 1.51f);
 
-        run.Game.gameOver = true;
+        run.Game.Flow.gameOver = true;
         run.Frames(30);
         Assert.Equal(grown, obj.Transform.LocalScale.X);
 
-        run.Game.gameOver = false;
+        run.Game.Flow.gameOver = false;
         run.Frames(60);
         Assert.Null(obj.GetComponent<ExpandByTime>());
         Assert.True(obj.ActiveSelf);

@@ -1,3 +1,4 @@
+using Claywheel.Utils;
 using Claywheel.Tests.Support;
 using Claywheel.Feedback;
 using Claywheel.Platform.Core;
@@ -57,7 +58,7 @@ public sealed class VibrationTests : IDisposable
         var second = new SceneObject("Vibration 2").AddComponent<VibrationManager>();
         ctx.Engine.Step(0.02f);
 
-        Assert.Same(first, VibrationManager.Instance);
+        Assert.Same(first, ctx.Engine.Live<VibrationManager>());
         Assert.True(second.SceneObject.IsDestroyed);
     }
 

@@ -1,3 +1,5 @@
+using Claywheel.Tutorial;
+using Claywheel.Utils;
 using Claywheel.Tests.Support;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
@@ -65,45 +67,38 @@ public sealed class BootHelpersTests : IDisposable
     }
 
     [Fact]
-    public void A_single_instance_is_found_or_created_and_a_later_copy_removes_itself()
+    public void A_single_instance_is_claimed_by_the_first_and_a_later_copy_removes_itself()
     {
-        ProbeSingleton.ResetInstance();
-        ProbeSingleton.verbose = true;
-        try
-        {
-            var created = ProbeSingleton.instance;
-            Assert.Equal(typeof(ProbeSingleton).FullName, created.SceneObject.Name);
-            Assert.True(created.SceneObject.SurvivesSceneLoads);
-            Assert.True(ProbeSingleton.isInstanceAlive);
-            Assert.Same(created, ProbeSingleton.instance);
-            Assert.Contains(ctx.LogLines, l => l.Message == "SingleAccessPoint instance found ProbeSingleton");
+        var created = new SceneObject("First").AddComponent<ProbeSingle>();
+        Assert.True(created.SceneObject.SurvivesSceneLoads);
+        Assert.Same(created, ctx.Engine.Live<ProbeSingle>());
 
-            var second = new SceneObject("Second").AddComponent<ProbeSingleton>();
-            ctx.Engine.Step(0.02f);
-            Assert.True(second.SceneObject.IsDestroyed);
-            Assert.Same(created, ProbeSingleton.instance);
+        var second = new SceneObject("Second").AddComponent<ProbeSingle>();
+        ctx.Engine.Step(0.02f);
+        Assert.True(second.SceneObject.IsDestroyed);
+        Assert.Same(created, ctx.Engine.Live<ProbeSingle>());
 
-            ctx.Engine.Destroy(created.SceneObject);
-            ctx.Engine.Step(0.02f);
-            Assert.False(ProbeSingleton.isInstanceAlive);
-        }
-        finally
-        {
-            ProbeSingleton.verbose = false;
-            ProbeSingleton.ResetInstance();
-        }
+        ctx.Engine.Destroy(created.SceneObject);
+        ctx.Engine.Step(0.02f);
+        Assert.Null(ctx.Engine.Live<ProbeSingle>());
     }
 
     [Fact]
-    public void A_single_instance_already_in_the_scene_is_found_and_nothing_is_logged_when_quiet()
+    public void A_single_instance_already_in_the_scene_is_found_nothing_is_logged_and_another_engine_has_its_own()
     {
-        ProbeSingleton.ResetInstance();
-        var placed = new SceneObject("Placed").AddComponent<ProbeSingleton>();
-        ProbeSingleton.ResetInstance(); // as if the scene copy had not registered yet
+        var placed = new SceneObject("Placed").AddComponent<ProbeSingle>();
 
-        Assert.Same(placed, ProbeSingleton.instance);
+        Assert.Same(placed, ctx.Engine.Live<ProbeSingle>());
         Assert.Empty(ctx.LogLines);
-        ProbeSingleton.ResetInstance();
+        using (var other = new GameTestContext())
+        {
+            Assert.Null(other.Engine.Live<ProbeSingle>());
+            var theirs = new SceneObject("Theirs").AddComponent<ProbeSingle>();
+            Assert.False(theirs.SceneObject.IsDestroyed);
+            Assert.Same(theirs, other.Engine.Live<ProbeSingle>());
+        }
+
+        Assert.Same(placed, ctx.Engine.Live<ProbeSingle>());
     }
 
     [Fact]
@@ -113,14 +108,19 @@ public sealed class BootHelpersTests : IDisposable
         Assert.Equal(60, ctx.Engine.TargetFrameRate);
     }
 
-    public sealed class ProbeSingleton : Singleton<ProbeSingleton>
+    public sealed class ProbeSingle : Behaviour
     {
-        public int awakeCalls;
-
         protected override void Awake()
         {
-            base.Awake();
-            awakeCalls++;
+            if (!Engine.Claim(this))
+            {
+                SceneObject.Destroy(SceneObject);
+                return;
+            }
+
+            Engine.DontDestroyOnLoad(SceneObject);
         }
+
+        protected override void OnDestroy() => Engine.Release(this);
     }
 }

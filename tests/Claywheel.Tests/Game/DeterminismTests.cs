@@ -113,10 +113,10 @@ public sealed class DeterminismTests
         }
 
         var game = run.Game;
-        Add((int)game.Page);
-        Add(game.gameOver ? 1 : 0);
-        Add(game.lvlMultiplier);
-        Add(game.currentLevelCoins);
+        Add((int)game.Flow.Page);
+        Add(game.Flow.gameOver ? 1 : 0);
+        Add(game.Progress.lvlMultiplier);
+        Add(game.Progress.currentLevelCoins);
         Add(game.player.level);
         Add(game.player.coins);
         Add(game.player.failCounter);

@@ -1,3 +1,4 @@
+using Claywheel.Utils;
 using Claywheel.Tests.Support;
 using Claywheel.Game;
 using Claywheel.Platform.Audio;
@@ -28,12 +29,12 @@ public sealed class GameManagerTests : IDisposable
                 ctx.SaveFile.Write(new PlayerData(null) { level = level, coins = coins, failCounter = fails, vibration = vibration }.ToRecord());
             }
 
-            OnPrepareLevel += () => events.Add("prepare");
-            OnNextLevel += () => events.Add("next");
-            OnLevelEnd += () => events.Add("end");
-            OnLevelWin += () => events.Add("win");
-            OnLevelFail += () => events.Add("fail");
-            OnCollectCoin += () => events.Add("coin");
+            ctx.Engine.Game().Flow.OnPrepareLevel += () => events.Add("prepare");
+            ctx.Engine.Game().Flow.OnNextLevel += () => events.Add("next");
+            ctx.Engine.Game().Flow.OnLevelEnd += () => events.Add("end");
+            ctx.Engine.Game().Flow.OnLevelWin += () => events.Add("win");
+            ctx.Engine.Game().Flow.OnLevelFail += () => events.Add("fail");
+            ctx.Engine.Game().Flow.OnCollectCoin += () => events.Add("coin");
         });
         run.Boot();
         // These cases check the manager's own payment; what a win pays by its accuracy is the won page's, checked there.
@@ -53,7 +54,7 @@ public sealed class GameManagerTests : IDisposable
                 case "next": game.NextLevel(); break;
                 case "again": game.PlayAgain(); break;
                 case "skip": game.SkipLevel(); break;
-                case "debug": game.DEBUGlevel(); break;
+                case "debug": game.DebugLevel(); break;
                 case "prepare": game.Prepare(); break;
                 case "failed": game.LevelFailed(); break;
                 case "wait": run.Settle(); break;
@@ -63,6 +64,26 @@ public sealed class GameManagerTests : IDisposable
     }
 
     private PlayerData Saved => PlayerData.FromRecord(run.Context.SaveFile.Read()!);
+
+    [Theory]
+    [InlineData("start wait win", 1)]
+    [InlineData("start wait lose", 1)]
+    [InlineData("start wait win next", 1)] // moving on writes nothing
+    [InlineData("start wait lose again skip debug", 1)]
+    [InlineData("start wait win wait start wait lose", 2)]
+    public void Each_level_end_writes_the_save_file_once(string script, int writes)
+    {
+        var game = Start();
+        int written = 0;
+        game.Progress.Writer = player =>
+        {
+            written++;
+            SaveSystem.SavePlayer(player);
+        };
+        Do(game, script);
+
+        Assert.Equal(writes, written);
+    }
 
     [Theory]
     [InlineData("", "prepare", PageState.MainMenu, true)]
@@ -81,9 +102,9 @@ public sealed class GameManagerTests : IDisposable
         Do(game, script);
 
         Assert.Equal(expected, string.Join(' ', events));
-        Assert.Equal((page, gameOver), (game.Page, game.gameOver));
-        Assert.Equal(page == PageState.MainMenu, game.prepare);
-        Assert.Equal(page == PageState.MainMenu, game.TapToPlay.ActiveSelf && game.MainMenuCanvas.ActiveSelf);
+        Assert.Equal((page, gameOver), (game.Flow.Page, game.Flow.gameOver));
+        Assert.Equal(page == PageState.MainMenu, game.Flow.prepare);
+        Assert.Equal(page == PageState.MainMenu, game.Pages.TapToPlay.ActiveSelf && game.Pages.MainMenuCanvas.ActiveSelf);
     }
 
     [Theory]
@@ -101,7 +122,7 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(level.ToString(), run.Context.Analytics.Events.Single(e => e.Kind == AnalyticsEventKind.LevelStarted).Level);
         Assert.Equal((level + 1, 0, 5 + collected), (game.player.level, game.player.failCounter, game.player.coins));
         Assert.Equal((level + 1, 0, 5 + collected), (Saved.level, Saved.failCounter, Saved.coins));
-        Assert.Equal(collected.ToString(), game.totalAmountText.Content);
+        Assert.Equal(collected.ToString(), game.Pages.totalAmountText.Content);
         Assert.Contains(HapticPreset.Success, run.Context.Haptics.PlayedPresets);
     }
 
@@ -120,20 +141,20 @@ public sealed class GameManagerTests : IDisposable
         game.OnCoinCollect(collected, false);
         Do(game, "wait win");
 
-        Assert.Equal((bonus, total, "x" + multiplier), (game.levelEndCoinsAmount.Content, game.totalAmountText.Content, game.multiplierText.Content));
+        Assert.Equal((bonus, total, "x" + multiplier), (game.Pages.levelEndCoinsAmount.Content, game.Pages.totalAmountText.Content, game.Pages.multiplierText.Content));
         Assert.Equal(100 + collected + credited, game.player.coins);
-        Assert.Equal((100 + collected + credited).ToString(), game.coinsText.Content);
-        Assert.True(game.NextLevelButton.SceneObject.ActiveSelf);
+        Assert.Equal((100 + collected + credited).ToString(), game.Pages.coinsText.Content);
+        Assert.True(game.Pages.NextLevelButton.SceneObject.ActiveSelf);
 
         Do(game, "next");
-        Assert.Equal(0, game.lvlMultiplier); // every start page resets it
+        Assert.Equal(0, game.Progress.lvlMultiplier); // every start page resets it
     }
 
     [Fact]
     public void Two_failures_show_the_skip_button_on_every_page_until_a_win()
     {
         var game = Start();
-        bool Skip() => game.skipLevelButton.ActiveSelf;
+        bool Skip() => game.Pages.skipLevelButton.ActiveSelf;
 
         Do(game, "start wait lose");
         Assert.False(Skip());
@@ -163,14 +184,14 @@ public sealed class GameManagerTests : IDisposable
         pictures.ForEach(p => p.SetActive(false));
 
         game.OnCoinCollect(0, true); // no pictures yet: nothing shows, nothing fails
-        Assert.Equal(0, game.coinIndex);
-        game.coinImages = pictures;
+        Assert.Equal(0, game.Pages.coinIndex);
+        game.Pages.coinImages = pictures;
         for (int i = 0; i < 4; i++)
         {
             game.OnCoinCollect(0, true);
         }
 
-        Assert.Equal(4, game.coinIndex);
+        Assert.Equal(4, game.Pages.coinIndex);
         Assert.All(pictures, p => Assert.True(p.ActiveSelf));
         Assert.Equal(["prepare"], events);
 
@@ -181,7 +202,7 @@ public sealed class GameManagerTests : IDisposable
         game.OnCoinCollect(1, false);
         Assert.Equal("prepare next coin end win coin", string.Join(' ', events));
         Assert.Equal(HapticPreset.RigidImpact, run.Context.Haptics.PlayedPresets[^1]);
-        Assert.Equal((3, "3"), (game.player.coins, game.coinsText.Content));
+        Assert.Equal((3, "3"), (game.player.coins, game.Pages.coinsText.Content));
     }
 
     [Theory]
@@ -211,18 +232,18 @@ public sealed class GameManagerTests : IDisposable
 
         run.Tap(run.Find("Start page/Vibration"));
         Assert.False(run.Context.Haptics.HapticsEnabled);
-        Assert.False(game.vibration);
+        Assert.False(game.Settings.vibration);
         run.Tap(run.Find("Start page/Vibration"));
         Assert.True(run.Context.Haptics.HapticsEnabled);
         Assert.Equal(HapticPreset.Success, run.Context.Haptics.PlayedPresets[^1]);
-        Assert.Equal(PageState.MainMenu, game.Page);
+        Assert.Equal(PageState.MainMenu, game.Flow.Page);
 
         run.Tap(run.Find("Start page/Restart"));
         run.Tap(run.Find("Start page/Restart question/Card/Yes"));
         run.Boot();
         Assert.NotSame(game, run.Game);
         Assert.True(game.IsDestroyed);
-        Assert.Equal(PageState.MainMenu, run.Game.Page);
+        Assert.Equal(PageState.MainMenu, run.Game.Flow.Page);
         Assert.Single(run.Engine.FindAll<BrovGames.Utils.BrovGamesUtils>());
         Assert.Single(run.Engine.FindAll<SceneLoader>());
     }
@@ -238,7 +259,7 @@ public sealed class GameManagerTests : IDisposable
 
         Assert.Equal(int.MaxValue, game.player.level);
         Do(game, "next");
-        Assert.Equal("Level 2147483647", game.levelText.Content);
+        Assert.Equal("Level 2147483647", game.Pages.levelText.Content);
     }
 
     [Fact]
@@ -253,15 +274,15 @@ public sealed class GameManagerTests : IDisposable
         run.Tap(run.Find("Start page/Restart"));
         run.Tap(run.Find("Start page/Restart question/Card/Yes"));
         run.Boot();
-        Assert.False(run.Game.vibration);
-        Assert.True(run.Game.vibrationButton.IsOn); // checked: the slash shows
+        Assert.False(run.Game.Settings.vibration);
+        Assert.True(run.Game.Pages.vibrationButton.IsOn); // checked: the slash shows
 
         run.Tap(run.Find("Start page/Settings"));
         run.Frames(10);
         run.Tap(run.Find("Start page/Vibration"));
         Assert.True(run.Context.Haptics.HapticsEnabled); // the first tap turns them back on
-        Assert.True(run.Game.vibration);
-        Assert.False(run.Game.vibrationButton.IsOn);
+        Assert.True(run.Game.Settings.vibration);
+        Assert.False(run.Game.Pages.vibrationButton.IsOn);
     }
 
     [Fact]
@@ -270,9 +291,9 @@ public sealed class GameManagerTests : IDisposable
         // The save's flag is the switch kept across runs: a saved off starts with haptics off.
         var game = Start(vibration: false);
         Assert.False(game.player.vibration);
-        Assert.False(game.vibration);
+        Assert.False(game.Settings.vibration);
         Assert.False(run.Context.Haptics.HapticsEnabled);
-        Assert.True(game.vibrationButton.IsOn);
+        Assert.True(game.Pages.vibrationButton.IsOn);
     }
 
     [Fact]
@@ -293,19 +314,19 @@ public sealed class GameManagerTests : IDisposable
     {
         var game = Start();
         run.Engine.RethrowExceptions = false;
-        OnLevelEnd += Throw;
-        OnLevelEnd += () => events.Add("after");
+        run.Engine.Game().Flow.OnLevelEnd += Throw;
+        run.Engine.Game().Flow.OnLevelEnd += () => events.Add("after");
         try
         {
             Do(game, "start wait win");
         }
         finally
         {
-            OnLevelEnd -= Throw;
+            run.Engine.Game().Flow.OnLevelEnd -= Throw;
         }
 
         Assert.Equal("prepare next end after win", string.Join(' ', events));
-        Assert.Equal((PageState.LevelWin, 2), (game.Page, Saved.level));
+        Assert.Equal((PageState.LevelWin, 2), (game.Flow.Page, Saved.level));
         Assert.Contains(run.Context.LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("OnLevelEnd"));
 
         static void Throw() => throw new InvalidOperationException("listener fault");
@@ -321,21 +342,21 @@ public sealed class GameManagerTests : IDisposable
         void RemoveB()
         {
             events.Add("remove B");
-            OnPrepareLevel -= B;
+            run.Engine.Game().Flow.OnPrepareLevel -= B;
         }
 
         GameDelegate absent = () => events.Add("never");
-        OnPrepareLevel -= absent; // not there: nothing happens
-        OnPrepareLevel += A;
-        OnPrepareLevel += RemoveB;
-        OnPrepareLevel += B;
-        OnPrepareLevel += A;
+        run.Engine.Game().Flow.OnPrepareLevel -= absent; // not there: nothing happens
+        run.Engine.Game().Flow.OnPrepareLevel += A;
+        run.Engine.Game().Flow.OnPrepareLevel += RemoveB;
+        run.Engine.Game().Flow.OnPrepareLevel += B;
+        run.Engine.Game().Flow.OnPrepareLevel += A;
         game.Prepare();
         Assert.Equal("prepare A remove B B A", string.Join(' ', events));
 
         events.Clear();
-        OnPrepareLevel -= RemoveB;
-        OnPrepareLevel -= A; // the most recent A goes; the first stays
+        run.Engine.Game().Flow.OnPrepareLevel -= RemoveB;
+        run.Engine.Game().Flow.OnPrepareLevel -= A; // the most recent A goes; the first stays
         game.Prepare();
         Assert.Equal("prepare A", string.Join(' ', events));
     }
@@ -347,7 +368,7 @@ public sealed class GameManagerTests : IDisposable
         var copy = SceneObject.Instantiate(game.SceneObject).GetComponent<GameManager>()!;
         run.Frames(1);
 
-        Assert.Same(game, Instance);
+        Assert.Same(game, run.Engine.Live<GameManager>());
         Assert.True(copy.IsDestroyed);
         Assert.Equal(5, copy.player.level);
     }

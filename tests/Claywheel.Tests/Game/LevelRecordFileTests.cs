@@ -61,7 +61,7 @@ public sealed class LevelRecordFileTests : IDisposable
         run.Settle();
         run.Game.LevelFinish(true, 0.7f);
 
-        Assert.Equal(GameManager.PageState.LevelWin, run.Game.Page);
+        Assert.Equal(GameManager.PageState.LevelWin, run.Game.Flow.Page);
         Assert.Contains(run.Context.LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains(LevelRecordFile.FileName));
         Assert.Equal(2, PlayerData.FromRecord(run.Context.SaveFile.Read()!).level);
         string path = Path.Combine(run.Context.DataDirectory, LevelRecordFile.FileName);

@@ -1,3 +1,5 @@
+using Claywheel.Feedback;
+using Claywheel.Platform.Core;
 using Claywheel.Game;
 using Claywheel.Tests.Support;
 
@@ -11,8 +13,11 @@ public sealed class LevelWonPageTests : IDisposable
 
     public void Dispose()
     {
-        GameManager.OnCollectCoin -= Counted;
-        run?.Dispose();
+        if (run is not null)
+        {
+            run.Engine.Game().Flow.OnCollectCoin -= Counted;
+            run.Dispose();
+        }
     }
 
     [Theory]
@@ -49,7 +54,7 @@ public sealed class LevelWonPageTests : IDisposable
         Assert.Equal(before + coins, Game.player.coins);
         Assert.Equal(coins, coinEvents);
         Assert.Equal(coins.ToString(), parts.Total.Content);
-        Assert.Equal((before + coins).ToString(), Game.coinsText.Content);
+        Assert.Equal((before + coins).ToString(), Game.Pages.coinsText.Content);
     }
 
     [Fact]
@@ -64,7 +69,7 @@ public sealed class LevelWonPageTests : IDisposable
         run.Frames(420);
 
         Assert.True(landed < 20);
-        Assert.Equal(GameManager.PageState.MainMenu, Game.Page);
+        Assert.Equal(GameManager.PageState.MainMenu, Game.Flow.Page);
         Assert.Equal(before + 20, Game.player.coins);
     }
 
@@ -107,11 +112,11 @@ public sealed class LevelWonPageTests : IDisposable
         run.Game.StartGame();
         run.Settle();
         during?.Invoke(run.Game);
-        GameManager.OnCollectCoin += Counted;
+        run!.Engine.Game().Flow.OnCollectCoin += Counted;
         coinsBeforeWin = run.Game.player.coins;
         run.Game.LevelFinish(true, accuracy);
         run.Frames(1);
-        Assert.Equal(GameManager.PageState.LevelWin, run.Game.Page);
+        Assert.Equal(GameManager.PageState.LevelWin, run.Game.Flow.Page);
         return Parts();
     }
 
@@ -121,7 +126,7 @@ public sealed class LevelWonPageTests : IDisposable
         var coins = root.GetComponent<LevelWonCoins>()!;
         var game = run.Game;
         return new global::Claywheel.Pottery.Pages.LevelWonPage.Parts(
-            root, game.currentLevelCoinsText!, game.multiplierText, game.levelEndCoinsAmount, game.totalAmountText, game.NextLevelButton,
+            root, game.Pages.currentLevelCoinsText!, game.Pages.multiplierText, game.Pages.levelEndCoinsAmount, game.Pages.totalAmountText, game.Pages.NextLevelButton,
             root.GetComponent<LevelWinPage>()!, coins, run.Find("Level-won page/Title"), root.Transform.Find("Flash")!.SceneObject.GetComponent<global::Claywheel.Feedback.Fade>()!,
             run.Find("Level-won page/Score").GetComponent<global::Claywheel.Platform.UI.Text>()!, run.Find("Level-won page/Stars").GetComponent<StarRow>()!,
             run.Find("Level-won page/Stars line").GetComponent<global::Claywheel.Platform.UI.Text>()!);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Feedback;
 using Claywheel.Game;
 using Claywheel.Levels;
 using Claywheel.Platform.Audio;
@@ -43,11 +44,11 @@ public sealed class ProgressTests : IDisposable
 
     private void Win(float accuracy)
     {
-        run.Tap(run.Game.TapToPlay);
+        run.Tap(run.Game.Pages.TapToPlay);
         run.Settle();
         run.Game.LevelFinish(true, accuracy);
         run.Frames(1);
-        Assert.Equal(GameManager.PageState.LevelWin, run.Game.Page);
+        Assert.Equal(GameManager.PageState.LevelWin, run.Game.Flow.Page);
     }
 
     [Theory]
@@ -60,11 +61,11 @@ public sealed class ProgressTests : IDisposable
         var game = Start(coins: 7, debug: then == "quick-tap restart");
         PlayerData? atWin = null;
         void Peek() => atWin = Saved;
-        GameManager.OnLevelWin += Peek;
+        run.Engine.Game().Flow.OnLevelWin += Peek;
         Win(1f);
-        GameManager.OnLevelWin -= Peek;
-        Assert.Equal(20, game.levelPay);
-        Assert.Contains(game.wonCoins!.flyers, f => f.SceneObject.ActiveSelf); // still on their way
+        run.Engine.Game().Flow.OnLevelWin -= Peek;
+        Assert.Equal(20, game.Progress.levelPay);
+        Assert.Contains(((LevelWonCoins)game.wonCoins!).flyers, f => f.SceneObject.ActiveSelf); // still on their way
 
         switch (then)
         {
@@ -97,7 +98,7 @@ public sealed class ProgressTests : IDisposable
         Assert.Equal((7, 1), (atWin!.coins, atWin.level));
         if (then.Contains("restart"))
         {
-            Assert.Equal((27, "27"), (run.Game.player.coins, run.Game.coinsText.Content));
+            Assert.Equal((27, "27"), (run.Game.player.coins, run.Game.Pages.coinsText.Content));
         }
     }
 
@@ -107,11 +108,11 @@ public sealed class ProgressTests : IDisposable
         var game = Start(coins: 7);
         Win(0.9f);
         int pay = LevelWonCoins.CoinsFor(0.9f);
-        Assert.Equal((7 + pay, "7"), (game.player.coins, game.coinsText.Content));
+        Assert.Equal((7 + pay, "7"), (game.player.coins, game.Pages.coinsText.Content));
 
         run.Frames(420);
 
-        Assert.Equal((7 + pay).ToString(), game.coinsText.Content);
+        Assert.Equal((7 + pay).ToString(), game.Pages.coinsText.Content);
         Assert.Equal(7 + pay, game.player.coins);
     }
 
@@ -150,19 +151,19 @@ public sealed class ProgressTests : IDisposable
 
         run.Tap(map.cards[level - 1]);
         Assert.False(map.SceneObject.ActiveSelf);
-        Assert.Equal("Level " + level, game.levelText.Content);
+        Assert.Equal("Level " + level, game.Pages.levelText.Content);
         Assert.Equal(level - 1, run.Engine.FindFirst<LevelPrefabs>()!.x);
         Assert.Equal(best >= 0f, run.Find("Start page/Best").ActiveSelf);
 
         Win(accuracy);
 
-        Assert.Equal((paid, 4, 100 + paid), (game.levelPay, game.player.level, game.player.coins));
+        Assert.Equal((paid, 4, 100 + paid), (game.Progress.levelPay, game.player.level, game.player.coins));
         Assert.Equal((4, 100 + paid), (Saved.level, Saved.coins));
         Assert.Equal($"Level {level} complete", run.Find("Level-won page/Level").GetComponent<Text>()!.Content);
         Assert.Equal(new LevelRecord(bestAfter, starsAfter), RecordFile.Read()[level]);
 
         run.Tap(run.Find("Level-won page/Continue"));
-        Assert.Equal(("Level 4", 3), (game.levelText.Content, run.Engine.FindFirst<LevelPrefabs>()!.x));
+        Assert.Equal(("Level 4", 3), (game.Pages.levelText.Content, run.Engine.FindFirst<LevelPrefabs>()!.x));
 
         static string Platform(float value) => global::Claywheel.Precision.PrecisionUI.Percent(value);
     }
@@ -185,7 +186,7 @@ public sealed class ProgressTests : IDisposable
 
         run.Tap(run.Find("Level map/Close"));
         Assert.False(map.SceneObject.ActiveSelf);
-        Assert.Equal("Level 14", run.Game.levelText.Content);
+        Assert.Equal("Level 14", run.Game.Pages.levelText.Content);
     }
 
     [Fact]
@@ -200,7 +201,7 @@ public sealed class ProgressTests : IDisposable
 
         game.Replay(1);
         Assert.True(run.Find("Start page/Best").ActiveSelf);
-        Assert.Equal("72%", game.highscore.Content);
+        Assert.Equal("72%", game.Pages.highscore.Content);
     }
 
     [Fact]
@@ -235,7 +236,7 @@ public sealed class ProgressTests : IDisposable
 
         Assert.Equal(0f, AudioListener.Volume);
         Assert.False(run.Context.Haptics.HapticsEnabled);
-        Assert.True(run.Game.vibrationButton.IsOn); // checked: the slash shows
+        Assert.True(run.Game.Pages.vibrationButton.IsOn); // checked: the slash shows
         run.Tap(run.Find("Start page/Settings"));
         run.Frames(10);
         Assert.True(run.Find("Start page/Sound/Face/Off").ActiveSelf);
@@ -255,8 +256,8 @@ public sealed class ProgressTests : IDisposable
         run.Tap(run.Find("Start page/Restart"));
         Assert.True(question.ActiveInHierarchy);
         Assert.Equal("Replay the tutorial?", run.Find("Start page/Restart question/Card/Text").GetComponent<Text>()!.Content);
-        run.Tap(game.TapToPlay); // the question takes every tap while it shows
-        Assert.Equal(GameManager.PageState.MainMenu, game.Page);
+        run.Tap(game.Pages.TapToPlay); // the question takes every tap while it shows
+        Assert.Equal(GameManager.PageState.MainMenu, game.Flow.Page);
 
         run.Tap(run.Find("Start page/Restart question/Card/No"));
         Assert.False(question.ActiveSelf);
@@ -272,7 +273,7 @@ public sealed class ProgressTests : IDisposable
         run.Boot();
 
         Assert.NotSame(game, run.Game);
-        Assert.Equal((3, 12, false), (run.Game.player.level, run.Game.player.coins, run.Game.vibration));
+        Assert.Equal((3, 12, false), (run.Game.player.level, run.Game.player.coins, run.Game.Settings.vibration));
         Assert.Equal((3, 12, false), (Saved.level, Saved.coins, Saved.vibration));
     }
 }

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Claywheel.Utils;
 using Claywheel.App;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
@@ -12,10 +13,14 @@ namespace Claywheel.Tests.Game;
 public sealed class TeardownTests
 {
     // Fields whose default is not the zero of their type, with the value they must be back at.
-    private static readonly Dictionary<string, object?> NonZeroDefaults = new()
+    private static readonly Dictionary<string, object?> NonZeroDefaults = [];
+
+    [Fact]
+    public void The_game_keeps_no_state_in_static_fields_at_all()
     {
-        ["Singleton`1.keepAlive"] = true,
-    };
+        // What a run shares lives in its engine's context, so two engines side by side share nothing.
+        Assert.Empty(GameStaticFields().Select(f => $"{f.DeclaringType!.Name}.{f.Name}"));
+    }
 
     [Fact]
     public void Every_static_field_of_the_game_is_back_at_its_default_after_a_game_run_is_disposed()
@@ -24,8 +29,8 @@ public sealed class TeardownTests
         {
             run.Boot();
             run.PlayLevelThenRestart();
-            GameManager.OnLevelWin += () => { };
-            Assert.NotNull(GameManager.Instance);
+            run.Engine.Game().Flow.OnLevelWin += () => { };
+            Assert.NotNull(run.Engine.Live<GameManager>());
         }
 
         Assert.Empty(DirtyStatics());
@@ -37,8 +42,8 @@ public sealed class TeardownTests
         using (var run = new RunnerRun(autoplay: true))
         {
             Assert.True(run.RunUntil(() => run.Engine.QuitRequested, 60f));
-            Assert.NotNull(Claywheel.Runner.RagdollActivator.Instance);
-            Assert.NotNull(Claywheel.Runner.LevelEnding.Instance);
+            Assert.NotNull(run.Engine.Live<Claywheel.Runner.RagdollActivator>());
+            Assert.NotNull(run.Engine.Live<Claywheel.Runner.LevelEnding>());
         }
 
         Assert.Empty(DirtyStatics());
@@ -49,30 +54,6 @@ public sealed class TeardownTests
         .Where(f => !Equals(f.Value, NonZeroDefaults.TryGetValue(f.Name, out var d) ? d : ZeroOf(f.Value)))
         .Select(f => $"{f.Name} = {f.Value}")
         .ToList();
-
-    [Fact]
-    public void A_played_and_restarted_game_frees_the_old_scene_assets_and_leaves_nothing_native_after_disposal()
-    {
-        int blocksBefore = LiveResources.NativeBlocks;
-        using (var run = new GameRun(new HostOptions { Debug = true }))
-        {
-            run.Boot();
-            var clay = run.Find("Clay stretch/Clay");
-            var mesh = clay.GetComponent<MeshFilter>()!.SharedMesh!;
-            var material = clay.GetComponent<MeshRenderer>()!.SharedMaterial!;
-            var texture = material.MainTexture!;
-            int owned = run.Engine.Scenes.ActiveScene.OwnedAssetCount;
-
-            run.PlayLevelThenRestart();
-
-            Assert.True(mesh.IsDestroyed && material.IsDestroyed && texture.IsDestroyed);
-            Assert.Equal(owned, run.Engine.Scenes.ActiveScene.OwnedAssetCount);
-            Assert.NotSame(mesh, run.Find("Clay stretch/Clay").GetComponent<MeshFilter>()!.SharedMesh);
-        }
-
-        Assert.Equal(blocksBefore, LiveResources.NativeBlocks);
-        Assert.Equal(0, LiveResources.GpuObjects);
-    }
 
     [Fact]
     public void The_objects_of_a_disposed_game_run_are_collected()
@@ -87,30 +68,64 @@ public sealed class TeardownTests
         Assert.Empty(objects.Where(o => o.Reference.IsAlive).Select(o => o.Name));
     }
 
-    [WindowFact]
-    public void In_the_window_played_and_restarted_games_leave_no_gpu_objects_behind_and_closing_frees_them_all()
+    /// <summary>Counts of what the whole process holds: alone, so no other test's engine moves them.</summary>
+    [Collection(ProcessWide.Name)]
+    public sealed class NativeMemory
     {
-        using var dir = new TempDirectory();
-        var live = new List<int>();
-        var managers = new List<GameManager?>();
-        RestartScript? script = null;
-        int code = HostRunner.Run(["--debug", "--frames", "100000", "--data-dir", dir.Path], (engine, options) =>
+        [Fact]
+        public void A_played_and_restarted_game_frees_the_old_scene_assets_and_leaves_nothing_native_after_disposal()
         {
-            GameHost.Install(engine, options);
-            engine.Preferences.SetInt(global::Claywheel.Tutorial.Tutorial.TUTORIAL_KEY, 1); // a player who has had the tutorial
-            var input = new Platform.Input.ScriptedInput();
-            engine.Input.Source = input;
-            script = engine.AddSystem(new RestartScript(engine, input, live, managers));
-            SceneCatalog.Open(engine, options);
-        });
+            int blocksBefore = LiveResources.NativeBlocks;
+            using (var run = new GameRun(new HostOptions { Debug = true }))
+            {
+                run.Boot();
+                var clay = run.Find("Clay stretch/Clay");
+                var mesh = clay.GetComponent<MeshFilter>()!.SharedMesh!;
+                var material = clay.GetComponent<MeshRenderer>()!.SharedMaterial!;
+                var texture = material.MainTexture!;
+                int owned = run.Engine.Scenes.ActiveScene.OwnedAssetCount;
 
-        Assert.Equal(0, code);
-        Assert.Equal(4, live.Count);
-        Assert.Equal(4, managers.Distinct().Count(m => m is not null)); // each sample saw a freshly booted game
-        Assert.Equal(Enumerable.Repeat(GameManager.PageState.LevelWin, 3), script!.PagesBeforeContinue);
-        Assert.True(live[0] > 0);
-        Assert.Equal([live[0], live[0], live[0]], live.Skip(1));
-        Assert.Equal(0, LiveResources.GpuObjects);
+                run.PlayLevelThenRestart();
+
+                Assert.True(mesh.IsDestroyed && material.IsDestroyed && texture.IsDestroyed);
+                Assert.Equal(owned, run.Engine.Scenes.ActiveScene.OwnedAssetCount);
+                Assert.NotSame(mesh, run.Find("Clay stretch/Clay").GetComponent<MeshFilter>()!.SharedMesh);
+            }
+
+            Assert.Equal(blocksBefore, LiveResources.NativeBlocks);
+            Assert.Equal(0, LiveResources.GpuObjects);
+        }
+    }
+
+    /// <summary>The window's GPU objects: beside the headless tests, one window at a time.</summary>
+    [Collection(OneWindow.Name)]
+    public sealed class InTheWindow
+    {
+        [WindowFact]
+        public void In_the_window_played_and_restarted_games_leave_no_gpu_objects_behind_and_closing_frees_them_all()
+        {
+            using var dir = new TempDirectory();
+            var live = new List<int>();
+            var managers = new List<GameManager?>();
+            RestartScript? script = null;
+            int code = HostRunner.Run(["--debug", "--frames", "100000", "--data-dir", dir.Path], (engine, options) =>
+            {
+                GameHost.Install(engine, options);
+                engine.Preferences.SetInt(global::Claywheel.Tutorial.Tutorial.TUTORIAL_KEY, 1); // a player who has had the tutorial
+                var input = new Platform.Input.ScriptedInput();
+                engine.Input.Source = input;
+                script = engine.AddSystem(new RestartScript(engine, input, live, managers));
+                SceneCatalog.Open(engine, options);
+            });
+
+            Assert.Equal(0, code);
+            Assert.Equal(4, live.Count);
+            Assert.Equal(4, managers.Distinct().Count(m => m is not null)); // each sample saw a freshly booted game
+            Assert.Equal(Enumerable.Repeat(GameManager.PageState.LevelWin, 3), script!.PagesBeforeContinue);
+            Assert.True(live[0] > 0);
+            Assert.Equal([live[0], live[0], live[0]], live.Skip(1));
+            Assert.Equal(0, LiveResources.GpuObjects);
+        }
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -185,7 +200,7 @@ public sealed class TeardownTests
                 case 60:
                     // A restarted game loads behind its loading screen for as long as it takes; sample a fresh one
                     // once it has been drawn for a while too.
-                    bool fresh = GameManager.Instance is not null && !managers.Contains(GameManager.Instance);
+                    bool fresh = engine.Live<GameManager>() is not null && !managers.Contains(engine.Live<GameManager>());
                     settled = fresh ? settled + 1 : 0;
                     if (settled < SettleFrames && waited++ < MaxWait)
                     {
@@ -202,7 +217,7 @@ public sealed class TeardownTests
                     waited = 0;
                     settled = 0;
                     live.Add(LiveResources.GpuObjects);
-                    managers.Add(GameManager.Instance);
+                    managers.Add(engine.Live<GameManager>());
                     if (live.Count == 4)
                     {
                         engine.Quit();
@@ -215,7 +230,7 @@ public sealed class TeardownTests
                     input.KeyTap(Platform.Input.Key.W);
                     break;
                 case 130:
-                    PagesBeforeContinue.Add(GameManager.Instance!.Page);
+                    PagesBeforeContinue.Add(engine.Live<GameManager>()!.Flow.Page);
                     Tap("Level-won page", "Continue");
                     break;
                 case 180:

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Claywheel.Feedback;
 using Claywheel.Game;
 using Claywheel.Platform.Storage;
 using Xunit.Abstractions;

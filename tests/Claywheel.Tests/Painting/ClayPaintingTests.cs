@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Utils;
 using Claywheel.Feedback;
 using Claywheel.Painting;
 using Claywheel.Platform.Core;
@@ -32,7 +33,7 @@ public sealed class ClayPaintingTests : IDisposable
     public void A_stroke_shows_its_colour_where_the_brush_touched_and_nowhere_far_from_it()
     {
         var at = clay.FrontAt(0.5f);
-        PaintManager.instance.Paint(clay.Paintable, at, Radius, 0.6f, 1f, Blue);
+        PaintManager.Place(Engine).Paint(clay.Paintable, at, Radius, 0.6f, 1f, Blue);
 
         var (near, far) = clay.Around(clay.Paintable.GetMask()!, at, Radius);
         Assert.Equal(1f, near, 2);
@@ -47,7 +48,7 @@ public sealed class ClayPaintingTests : IDisposable
     {
         var at = clay.FrontAt(0.4f);
         Engine.Advance(0.3f);
-        PaintManager.instance.Paint(clay.Paintable, at, Radius, 1f, 1f);
+        PaintManager.Place(Engine).Paint(clay.Paintable, at, Radius, 1f, 1f);
 
         var red = ClayMaskProbe.At(Graphics.ReadPixels(clay.Paintable.GetMask()!), 256, clay.Nearest(at).Uv);
         Assert.Equal(new Color(1f, 0f, 0f, 1f), red);
@@ -57,7 +58,7 @@ public sealed class ClayPaintingTests : IDisposable
     [Fact]
     public void Every_stroke_paints_but_the_splash_plays_at_most_once_in_a_fifth_of_a_second()
     {
-        var manager = PaintManager.instance;
+        var manager = PaintManager.Place(Engine);
         var played = new List<float>();
         Engine.Advance(0.3f);
         foreach (float wait in new[] { 0f, 0.1f, 0.05f, 0.1f })
@@ -123,7 +124,7 @@ public sealed class ClayPaintingTests : IDisposable
     public void Switching_the_clay_off_and_on_leaves_it_unpainted_and_makes_no_more_device_objects()
     {
         var at = clay.FrontAt(0.5f);
-        PaintManager.instance.Paint(clay.Paintable, at, Radius, 1f, 1f, Blue);
+        PaintManager.Place(Engine).Paint(clay.Paintable, at, Radius, 1f, 1f, Blue);
         var old = clay.Paintable.GetExtend()!;
         int live = Graphics.LiveResourceCount;
 
@@ -140,7 +141,7 @@ public sealed class ClayPaintingTests : IDisposable
         Assert.All(Graphics.ReadPixels(clay.Paintable.GetExtend()!), c => Assert.Equal(0f, c.A));
         Assert.Contains(Graphics.ReadPixels(clay.Paintable.GetUVIslands()!), c => c.A == 1f);
 
-        PaintManager.instance.Paint(clay.Paintable, at, Radius, 1f, 1f, Blue);
+        PaintManager.Place(Engine).Paint(clay.Paintable, at, Radius, 1f, 1f, Blue);
         Assert.Equal(live, Graphics.LiveResourceCount);
     }
 
@@ -199,7 +200,7 @@ public sealed class ClayPaintingTests : IDisposable
 
     private (Color[] Mask, Color[] Support, Color[] Extend) PaintAll((Vector3 At, float Radius, float Hardness, float Strength)[] strokes, bool wholeTexture)
     {
-        var manager = PaintManager.instance;
+        var manager = PaintManager.Place(Engine);
         manager.wholeTexture = wholeTexture;
         foreach (var s in strokes)
         {

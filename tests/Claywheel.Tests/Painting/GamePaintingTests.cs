@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Claywheel.Utils;
 using Claywheel.App;
 using Claywheel.Game;
 using Claywheel.Painting;
@@ -12,6 +13,7 @@ using Xunit.Abstractions;
 namespace Claywheel.Tests.Painting;
 
 /// <summary>Paint on the clay of the whole game: read back from the window's GPU, and wiped by the next level.</summary>
+[Collection(OneWindow.Name)]
 public sealed class GamePaintingTests(ITestOutputHelper output)
 {
     private static readonly Color Green = new(0.2f, 0.8f, 0.3f);
@@ -45,7 +47,7 @@ public sealed class GamePaintingTests(ITestOutputHelper output)
         run.Settle();
         var paintable = run.Find("Clay stretch/Clay").GetComponent<Paintable>()!;
         var at = ClayMaskProbe.FrontAt(paintable, 0.5f);
-        PaintManager.instance.Paint(paintable, at, PaintStage.BrushRadius, 1f, 1f, Green);
+        run.Engine.Live<PaintManager>()!.Paint(paintable, at, PaintStage.BrushRadius, 1f, 1f, Green);
         var painted = paintable.GetExtend()!;
         Assert.Contains(Graphics.ReadPixels(painted), c => c.A > 0f);
 
@@ -104,12 +106,12 @@ public sealed class GamePaintingTests(ITestOutputHelper output)
             var at = ClayMaskProbe.FrontAt(paintable, 0.5f);
 
             // The first stroke also builds the shaders on the device.
-            PaintManager.instance.Paint(paintable, at, PaintStage.BrushRadius, 0.6f, 1f, Green);
+            engine.Live<PaintManager>()!.Paint(paintable, at, PaintStage.BrushRadius, 0.6f, 1f, Green);
             _ = paintable.GetMask()!.GetPixel(0, 0);
             var clock = Stopwatch.StartNew();
             for (int i = 0; i < Strokes; i++)
             {
-                PaintManager.instance.Paint(paintable, at, PaintStage.BrushRadius, 0.6f, 1f, Green);
+                engine.Live<PaintManager>()!.Paint(paintable, at, PaintStage.BrushRadius, 0.6f, 1f, Green);
             }
 
             _ = paintable.GetMask()!.GetPixel(0, 0);
@@ -141,12 +143,12 @@ public sealed class GamePaintingTests(ITestOutputHelper output)
                 paintable = engine.FindFirst<Paintable>()!;
                 low = ClayMaskProbe.FrontAt(paintable, 0.3f);
                 high = ClayMaskProbe.FrontAt(paintable, 0.8f);
-                PaintManager.instance.Paint(paintable, low, PaintStage.BrushRadius, 0.6f, 1f, Green);
+                engine.Live<PaintManager>()!.Paint(paintable, low, PaintStage.BrushRadius, 0.6f, 1f, Green);
                 FirstAfterFirst = ClayMaskProbe.Around(paintable, paintable.GetExtend()!, low, PaintStage.BrushRadius).NearMin;
             }
             else if (frame is 93 or 96)
             {
-                PaintManager.instance.Paint(paintable!, high, PaintStage.BrushRadius, 0.6f, 1f, Green);
+                engine.Live<PaintManager>()!.Paint(paintable!, high, PaintStage.BrushRadius, 0.6f, 1f, Green);
             }
             else if (frame == 99)
             {

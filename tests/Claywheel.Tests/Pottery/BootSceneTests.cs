@@ -1,3 +1,5 @@
+using Claywheel.Platform.Core;
+using Claywheel.Utils;
 using Claywheel.Tests.Support;
 using Claywheel.Game;
 using Claywheel.Platform.Hosting;
@@ -24,7 +26,7 @@ public sealed class BootSceneTests
         Assert.Equal(seen.OrderBy(v => v), seen);
         Assert.Contains(seen, v => v is > 0f and < 1f);
         Assert.Equal([1f, 1f], seen.TakeLast(2)); // full, then two frames before it hides
-        Assert.NotNull(GameManager.Instance);
+        Assert.NotNull(run.Engine.Live<GameManager>());
         Assert.Equal(60, run.Engine.TargetFrameRate);
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Claywheel.Feedback;
+using Claywheel.Platform.Core;
 using Claywheel.Tests.Support;
 using Claywheel.Game;
 using Claywheel.Platform.Input;
@@ -15,10 +17,10 @@ public sealed class LifecycleTests : IDisposable
 
     public LifecycleTests()
     {
-        OnPrepareLevel += Prepared;
-        OnNextLevel += Started;
-        OnLevelWin += Won;
-        OnLevelFail += Failed;
+        run.Engine.Game().Flow.OnPrepareLevel += Prepared;
+        run.Engine.Game().Flow.OnNextLevel += Started;
+        run.Engine.Game().Flow.OnLevelWin += Won;
+        run.Engine.Game().Flow.OnLevelFail += Failed;
     }
 
     public void Dispose() => run.Dispose();
@@ -38,39 +40,39 @@ public sealed class LifecycleTests : IDisposable
     {
         run.Boot();
         var game = run.Game;
-        Assert.Equal(PageState.MainMenu, game.Page);
-        Assert.Equal("Level 1", game.levelText.Content);
+        Assert.Equal(PageState.MainMenu, game.Flow.Page);
+        Assert.Equal("Level 1", game.Pages.levelText.Content);
         Assert.Equal(["prepare"], events);
         Assert.True(File.Exists(run.Context.SavePath));
         Assert.False(run.Find("Loading screen").ActiveSelf);
 
-        run.Tap(game.TapToPlay);
-        Assert.Equal(PageState.Play, game.Page);
-        Assert.False(game.gameOver);
-        Assert.True(game.progressCanvas.ActiveInHierarchy);
+        run.Tap(game.Pages.TapToPlay);
+        Assert.Equal(PageState.Play, game.Flow.Page);
+        Assert.False(game.Flow.gameOver);
+        Assert.True(game.Pages.progressCanvas.ActiveInHierarchy);
         Assert.Equal(["prepare", "next"], events);
 
         run.Settle();
         run.Key(Key.W);
-        Assert.Equal(PageState.LevelWin, game.Page);
+        Assert.Equal(PageState.LevelWin, game.Flow.Page);
         Assert.Equal(2, SavedLevel);
-        Assert.True(game.NextLevelButton.SceneObject.ActiveInHierarchy);
+        Assert.True(game.Pages.NextLevelButton.SceneObject.ActiveInHierarchy);
 
-        run.Tap(game.NextLevelButton.SceneObject);
-        Assert.Equal(PageState.MainMenu, game.Page);
-        Assert.Equal("Level 2", game.levelText.Content);
+        run.Tap(game.Pages.NextLevelButton.SceneObject);
+        Assert.Equal(PageState.MainMenu, game.Flow.Page);
+        Assert.Equal("Level 2", game.Pages.levelText.Content);
         Assert.Equal(["prepare", "next", "win", "prepare", "prepare"], events);
 
-        run.Tap(game.TapToPlay);
+        run.Tap(game.Pages.TapToPlay);
         run.Settle();
         run.Key(Key.R);
-        Assert.Equal(PageState.GameOver, game.Page);
-        Assert.True(game.progressCanvas.ActiveInHierarchy && game.GameOverCanvas.ActiveInHierarchy);
+        Assert.Equal(PageState.GameOver, game.Flow.Page);
+        Assert.True(game.Pages.progressCanvas.ActiveInHierarchy && game.Pages.GameOverCanvas.ActiveInHierarchy);
         Assert.Equal(1, run.Context.SaveFile.Read()!.GetInt32("failCounter"));
 
         run.Tap(run.Find("Level-failed page/Play again"));
-        Assert.Equal(PageState.MainMenu, game.Page);
-        Assert.Equal("Level 2", game.levelText.Content);
+        Assert.Equal(PageState.MainMenu, game.Flow.Page);
+        Assert.Equal("Level 2", game.Pages.levelText.Content);
         Assert.Equal(["prepare", "next", "win", "prepare", "prepare", "next", "fail", "prepare"], events);
         Assert.Equal(
             [AnalyticsEventKind.LevelStarted, AnalyticsEventKind.LevelFinished, AnalyticsEventKind.LevelStarted, AnalyticsEventKind.LevelFinished, AnalyticsEventKind.Custom],
@@ -85,18 +87,18 @@ public sealed class LifecycleTests : IDisposable
 
         run.Tap(run.Find("Start page/Settings"));
 
-        Assert.Equal(PageState.MainMenu, game.Page);
-        Assert.True(game.TapToPlay.ActiveSelf);
-        Assert.True(game.configBtn.open);
+        Assert.Equal(PageState.MainMenu, game.Flow.Page);
+        Assert.True(game.Pages.TapToPlay.ActiveSelf);
+        Assert.True(((ConfigButton)game.Pages.configBtn).open);
         Assert.Equal(["prepare"], events);
 
         // A press that starts on the settings button and slides onto the overlay does start the level.
         var from = GameRun.CentreOf(run.Find("Start page/Settings"));
-        var to = GameRun.CentreOf(game.TapToPlay);
+        var to = GameRun.CentreOf(game.Pages.TapToPlay);
         run.Context.Input.Press(from.X, from.Y).DragTo(to.X, to.Y, 4).Release();
         run.Frames(8);
-        Assert.Equal(PageState.Play, game.Page);
-        Assert.False(game.configBtn.open);
+        Assert.Equal(PageState.Play, game.Flow.Page);
+        Assert.False(((ConfigButton)game.Pages.configBtn).open);
     }
 
     [Theory]
@@ -116,9 +118,9 @@ public sealed class LifecycleTests : IDisposable
         run.Tap(at);
         run.Frames(5);
 
-        Assert.Equal(PageState.MainMenu, game.Page);
-        Assert.True(game.TapToPlay.ActiveSelf);
-        Assert.True(game.configBtn.open);
+        Assert.Equal(PageState.MainMenu, game.Flow.Page);
+        Assert.True(game.Pages.TapToPlay.ActiveSelf);
+        Assert.True(((ConfigButton)game.Pages.configBtn).open);
         Assert.Equal(["prepare"], events);
     }
 }

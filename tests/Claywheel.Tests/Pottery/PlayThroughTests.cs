@@ -1,4 +1,6 @@
 using System.Numerics;
+using Claywheel.Platform.Core;
+using Claywheel.Utils;
 using Claywheel.Assets;
 using Claywheel.Clay;
 using Claywheel.Game;
@@ -32,7 +34,7 @@ public sealed class PlayThroughTests : IDisposable
 
     private void Next()
     {
-        var next = ToolManager.Instance!.nextButtonAnim!.SceneObject;
+        var next = run.Engine.Live<ToolManager>()!.nextButtonAnim!.SceneObject;
         for (int i = 0; i < 60 && !next.ActiveInHierarchy; i++)
         {
             run.Frames(1);
@@ -47,9 +49,9 @@ public sealed class PlayThroughTests : IDisposable
     {
         run.Boot();
         Assert.False(run.Engine.FindFirst<LevelEndKeys>()!.Enabled);
-        run.Tap(run.Game.TapToPlay);
+        run.Tap(run.Game.Pages.TapToPlay);
         run.Frames(30);
-        var steps = ToolManager.Instance!;
+        var steps = run.Engine.Live<ToolManager>()!;
 
         Stroke(0.8f, 0.42f, 0.3f, hold: 40);
         Assert.True(RadiusAt(0.3f) < ClayLump.Radius - 0.04f, $"{RadiusAt(0.3f)}");
@@ -78,12 +80,12 @@ public sealed class PlayThroughTests : IDisposable
 
         var accuracy = run.Engine.FindFirst<PrecisionUI>()!;
         Assert.True(accuracy.SceneObject.ActiveInHierarchy);
-        for (int i = 0; i < 600 && run.Game.Page != GameManager.PageState.LevelWin; i++)
+        for (int i = 0; i < 600 && run.Game.Flow.Page != GameManager.PageState.LevelWin; i++)
         {
             run.Frames(1);
         }
 
-        Assert.Equal(GameManager.PageState.LevelWin, run.Game.Page);
+        Assert.Equal(GameManager.PageState.LevelWin, run.Game.Flow.Page);
         Assert.Equal(PrecisionUI.Percent(measured), accuracy.precisionText.Content);
         Assert.Equal(2, run.Context.SaveFile.Read()!.GetInt32("level"));
     }

@@ -1,3 +1,6 @@
+using Claywheel.Game;
+using Claywheel.Platform.Core;
+using Claywheel.Utils;
 using Claywheel.Feedback;
 using Claywheel.Platform.Audio;
 using Claywheel.Platform.Input;
@@ -35,7 +38,7 @@ public sealed class SoundWiringTests : IDisposable
         run.Tap(run.Find("Start page/Sound"));
         Assert.Equal(1f, AudioListener.Volume);
 
-        run.Tap(game.TapToPlay);
+        run.Tap(game.Pages.TapToPlay);
         run.Settle();
         sound.WheelWhirr(true);
         run.Frames(10);
@@ -49,16 +52,15 @@ public sealed class SoundWiringTests : IDisposable
         game.OnCoinCollect(1, false);
         Assert.True(sound.coinSound!.IsPlaying);
 
-        run.Tap(game.NextLevelButton.SceneObject);
-        run.Tap(game.TapToPlay);
+        run.Tap(game.Pages.NextLevelButton.SceneObject);
+        run.Tap(game.Pages.TapToPlay);
         run.Settle();
         run.Key(Key.R);
         Assert.True(sound.failSound.IsPlaying);
 
         float before = sound.obstaTimer;
         run.Frames(40);
-        var raise = typeof(ObstacleHandler).GetField(nameof(ObstacleHandler.OnHitObstacle), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
-        ((ObstacleHandler.ObstacleDelegate)raise.GetValue(null)!).Invoke();
+        run.Engine.Game().Obstacles.RaiseHit();
         Assert.NotEqual(before, sound.obstaTimer);
     }
 
@@ -66,7 +68,7 @@ public sealed class SoundWiringTests : IDisposable
     public void Praise_and_scores_float_up_over_the_pages_and_fade()
     {
         run.Boot();
-        var pool = RisingScoresPool.Instance!;
+        var pool = run.Engine.Live<RisingScoresPool>()!;
         Assert.Equal("Floating texts", pool.Transform.Root.SceneObject.Name);
         var spot = pool.Transform.TransformPoint(new System.Numerics.Vector3(0f, 300f, 0f));
 

@@ -16,7 +16,7 @@ public sealed class PrecisionUITests : IDisposable
     private void Play()
     {
         run.Boot();
-        run.Tap(run.Game.TapToPlay);
+        run.Tap(run.Game.Pages.TapToPlay);
         run.Settle();
     }
 
@@ -27,7 +27,7 @@ public sealed class PrecisionUITests : IDisposable
         var texts = new List<string>();
         var fills = new List<float>();
         Precision.ShowPrecision(value);
-        for (int i = 0; i < 400 && run.Game.Page == GameManager.PageState.Play; i++)
+        for (int i = 0; i < 400 && run.Game.Flow.Page == GameManager.PageState.Play; i++)
         {
             run.Frames(1);
             texts.Add(ui.precisionText.Content);
@@ -49,7 +49,7 @@ public sealed class PrecisionUITests : IDisposable
         Play();
         var (texts, fills) = Fill(shown);
 
-        Assert.Equal(GameManager.PageState.LevelWin, run.Game.Page);
+        Assert.Equal(GameManager.PageState.LevelWin, run.Game.Flow.Page);
         Assert.Equal(final, fills[^1]);
         Assert.Equal((final * 100f).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%", texts[^1]);
 
@@ -91,7 +91,7 @@ public sealed class PrecisionUITests : IDisposable
         run.Frames(120);
 
         Assert.False(Precision.precisionUI.SceneObject.ActiveSelf);
-        Assert.Equal(GameManager.PageState.Play, run.Game.Page);
+        Assert.Equal(GameManager.PageState.Play, run.Game.Flow.Page);
         Assert.DoesNotContain(run.Context.Analytics.Events, e => e.Kind == AnalyticsEventKind.LevelFinished);
     }
 
@@ -105,7 +105,7 @@ public sealed class PrecisionUITests : IDisposable
         run.Tap(run.Find("Level-won page/Continue"));
 
         Assert.False(Precision.precisionUI.SceneObject.ActiveSelf);
-        run.Tap(run.Game.TapToPlay);
+        run.Tap(run.Game.Pages.TapToPlay);
         Assert.False(Precision.precisionUI.SceneObject.ActiveInHierarchy);
     }
 
@@ -119,7 +119,7 @@ public sealed class PrecisionUITests : IDisposable
         var stars = Precision.precisionUI.stars!;
         var shown = new List<int>();
         Precision.ShowPrecision(value);
-        for (int i = 0; i < 400 && run.Game.Page == GameManager.PageState.Play; i++)
+        for (int i = 0; i < 400 && run.Game.Flow.Page == GameManager.PageState.Play; i++)
         {
             run.Frames(1);
             shown.Add(stars.Shown);

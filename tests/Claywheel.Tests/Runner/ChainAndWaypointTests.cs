@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Utils;
 using Claywheel.Platform.Core;
 using Claywheel.Runner;
 using Claywheel.Tests.Support;
@@ -39,7 +40,7 @@ public sealed class ChainAndWaypointTests : IDisposable
         Assert.InRange(turn, 16, 19); // about 0.9 s in
         Assert.InRange(path[turn + 1].X, 8.5f, furthest - 0.1f); // from there straight back toward A
         Assert.InRange(path[^1].X, 0.5f, 1.5f); // stopped at the second segment's 90 %, short of A
-        Assert.Same(mover, LerpMultipleWaypoints.Instance);
+        Assert.Same(mover, ctx.Engine.Live<LerpMultipleWaypoints>());
     }
 
     [Fact]

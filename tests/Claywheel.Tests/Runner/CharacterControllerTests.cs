@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Utils;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Input;
 using Claywheel.Platform.Physics;
@@ -172,7 +173,7 @@ public sealed class CharacterControllerTests : IDisposable
         var second = new SceneObject("Reader 2").AddComponent<TouchMovement>();
         ctx.Engine.Step(1f / 60f);
 
-        Assert.Same(first, TouchMovement.Instance);
+        Assert.Same(first, ctx.Engine.Live<TouchMovement>());
         Assert.True(second.SceneObject.IsDestroyed);
         Assert.True(first.SceneObject.SurvivesSceneLoads);
     }

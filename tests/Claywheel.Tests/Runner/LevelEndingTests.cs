@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Effects;
 using Claywheel.Platform.Input;
@@ -25,12 +26,12 @@ public sealed class LevelEndingTests : IDisposable
             run.Engine.AddSystem(new PhysicsSystem(run.Engine));
         }
 
-        OnLevelWin += Won;
+        run.Engine.Game().Flow.OnLevelWin += Won;
     }
 
     public void Dispose()
     {
-        OnLevelWin -= Won;
+        run.Engine.Game().Flow.OnLevelWin -= Won;
         run.Dispose();
     }
 
@@ -102,10 +103,10 @@ public sealed class LevelEndingTests : IDisposable
         x7.Landed(PlayerLayer, 10f);
         run.Frames(2);
 
-        Assert.Equal(7, run.Game.lvlMultiplier);
+        Assert.Equal(7, run.Game.Progress.lvlMultiplier);
         Assert.Equal(["win"], events);
-        Assert.Equal(PageState.LevelWin, run.Game.Page);
-        Assert.Equal("x7", run.Game.multiplierText.Content);
+        Assert.Equal(PageState.LevelWin, run.Game.Flow.Page);
+        Assert.Equal("x7", run.Game.Pages.multiplierText.Content);
         // Only the step that ended the level blinks: its own colour and white in turns, ten times, ending white.
         var looks = new List<Material?> { x7.mesh!.SharedMaterial };
         for (int i = 0; i < 600; i++)
@@ -136,7 +137,7 @@ public sealed class LevelEndingTests : IDisposable
         run.Frames(2);
 
         Assert.Equal(reached, x3.blink);
-        Assert.Equal(reached ? 3 : 0, run.Game.lvlMultiplier);
+        Assert.Equal(reached ? 3 : 0, run.Game.Progress.lvlMultiplier);
     }
 
     [Fact]
@@ -186,9 +187,9 @@ public sealed class LevelEndingTests : IDisposable
         chest.Enter(new SceneObject("Hero") { Tag = "Player" });
 
         Assert.Equal(["win"], events);
-        Assert.Equal(0, run.Game.lvlMultiplier);
-        Assert.Equal(10, run.Game.currentLevelCoins);
-        Assert.Equal("10", run.Game.totalAmountText.Content);
+        Assert.Equal(0, run.Game.Progress.lvlMultiplier);
+        Assert.Equal(10, run.Game.Progress.currentLevelCoins);
+        Assert.Equal("10", run.Game.Pages.totalAmountText.Content);
         Assert.Equal(before + 10, run.Game.player.coins);
         Assert.True(chest.anim.GetBool("open"));
     }
@@ -234,7 +235,7 @@ public sealed class LevelEndingTests : IDisposable
 
     private void Play()
     {
-        run.Tap(run.Game.TapToPlay);
+        run.Tap(run.Game.Pages.TapToPlay);
         run.Settle();
         events.Clear();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Game;
 using Claywheel.Feedback;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Effects;
@@ -24,10 +25,10 @@ public sealed class ObstacleHandlerTests : IDisposable
     public ObstacleHandlerTests()
     {
         run.Boot();
-        OnLevelEnd += () => events.Add("end");
-        OnLevelFail += () => events.Add("fail");
-        OnLevelWin += () => events.Add("win");
-        ObstacleHandler.OnHitObstacle += Hit;
+        run.Engine.Game().Flow.OnLevelEnd += () => events.Add("end");
+        run.Engine.Game().Flow.OnLevelFail += () => events.Add("fail");
+        run.Engine.Game().Flow.OnLevelWin += () => events.Add("win");
+        run.Engine.Game().Obstacles.OnHitObstacle += Hit;
 
         var effects = new SceneObject("Pool");
         effects.SetActive(false);
@@ -56,7 +57,7 @@ public sealed class ObstacleHandlerTests : IDisposable
 
     public void Dispose()
     {
-        ObstacleHandler.OnHitObstacle -= Hit;
+        run.Engine.Game().Obstacles.OnHitObstacle -= Hit;
         run.Dispose();
     }
 
@@ -68,7 +69,7 @@ public sealed class ObstacleHandlerTests : IDisposable
     [InlineData(3, "", false)]
     public void A_hit_is_announced_before_the_bounce_and_before_a_fail(int layer, string expected, bool bounced)
     {
-        run.Tap(run.Game.TapToPlay);
+        run.Tap(run.Game.Pages.TapToPlay);
         run.Settle();
         events.Clear();
         run.Context.Haptics.ClearPlayed();
@@ -86,7 +87,7 @@ public sealed class ObstacleHandlerTests : IDisposable
     [Fact]
     public void After_the_level_ended_a_hit_does_nothing()
     {
-        run.Tap(run.Game.TapToPlay);
+        run.Tap(run.Game.Pages.TapToPlay);
         run.Settle();
         run.Key(Key.R);
         events.Clear();
@@ -110,14 +111,14 @@ public sealed class ObstacleHandlerTests : IDisposable
         mover.leftBoundary = new SceneObject("L").Transform;
         mover.rightBoundary = new SceneObject("R").Transform;
 
-        run.Tap(run.Game.TapToPlay);
+        run.Tap(run.Game.Pages.TapToPlay);
         run.Settle();
         run.Key(Key.W);
         Assert.True(mover.IsDestroyed);
 
         rider.SetActive(false);
         bike.SetActive(false);
-        run.Tap(run.Game.NextLevelButton.SceneObject);
+        run.Tap(run.Game.Pages.NextLevelButton.SceneObject);
         Assert.True(rider.ActiveSelf && bike.ActiveSelf);
     }
 
@@ -130,7 +131,7 @@ public sealed class ObstacleHandlerTests : IDisposable
         var pulsing = new SceneObject("Pulsing") { Layer = Obstacle };
         var pulse = pulsing.AddComponent<BtnPulse>();
         pulse.Enabled = false;
-        run.Tap(run.Game.TapToPlay);
+        run.Tap(run.Game.Pages.TapToPlay);
         run.Settle();
         events.Clear();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Utils;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Input;
 using Claywheel.Platform.Physics;
@@ -35,7 +36,7 @@ public sealed class RagdollTests : IDisposable
         activator.Ragdoll = template;
         activator.sittingCharacter = character;
 
-        run.Tap(run.Game.TapToPlay);
+        run.Tap(run.Game.Pages.TapToPlay);
         run.Settle();
         run.Key(Key.R);
 
@@ -45,7 +46,7 @@ public sealed class RagdollTests : IDisposable
         Assert.Equal(character.Transform.Position, copy.Transform.Position);
         Assert.True(Quaternion.Dot(pose, copy.Transform.GetChild(1).Rotation) > 0.9999f);
 
-        run.Tap(run.Game.GameOverCanvas.GetComponentInChildren<Platform.UI.Button>()!.SceneObject);
+        run.Tap(run.Game.Pages.GameOverCanvas.GetComponentInChildren<Platform.UI.Button>()!.SceneObject);
         Assert.True(character.ActiveSelf);
         Assert.True(copy.IsDestroyed);
         Assert.Null(activator.tmpRagdoll);
@@ -58,7 +59,7 @@ public sealed class RagdollTests : IDisposable
         spawner.ragdoll = Figure("Ragdoll", bones: 2);
         spawner.ragdoll.SetActive(false);
         run.Frames(1);
-        Assert.Same(spawner, ActivateRagdoll.Instance);
+        Assert.Same(spawner, run.Engine.Live<ActivateRagdoll>());
 
         var longer = Figure("Long", bones: 4);
         var turned = Rotation.FromEuler(0f, 0f, 40f);

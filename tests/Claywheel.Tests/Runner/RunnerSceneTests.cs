@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Utils;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Runner.Course;
@@ -20,13 +21,13 @@ public sealed class RunnerSceneTests
         var game = run.Game;
         var rider = run.Engine.FindFirst<RunnerRider>()!;
         Assert.Equal(0, run.Engine.ExitCode);
-        Assert.Equal(GameManager.PageState.LevelWin, game.Page);
+        Assert.Equal(GameManager.PageState.LevelWin, game.Flow.Page);
         Assert.True(rider.launched);
         Assert.True(rider.power > 4); // the plus gates were taken
-        Assert.InRange(game.lvlMultiplier, 2, RunnerStairs.Steps + 5);
-        Assert.True(game.currentLevelCoins >= 3);
-        int expected = game.currentLevelCoins * (game.lvlMultiplier + 1);
-        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), game.totalAmountText.Content);
+        Assert.InRange(game.Progress.lvlMultiplier, 2, RunnerStairs.Steps + 5);
+        Assert.True(game.Progress.currentLevelCoins >= 3);
+        int expected = game.Progress.currentLevelCoins * (game.Progress.lvlMultiplier + 1);
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Pages.totalAmountText.Content);
 
         var saved = run.Context.SaveFile.Read()!;
         Assert.Equal(2, saved.GetInt32("level"));
@@ -44,16 +45,16 @@ public sealed class RunnerSceneTests
         input.Tap(screen.X * 0.5f, screen.Y * 0.5f);
         run.Frames(4);
         var game = run.Game;
-        Assert.Equal(GameManager.PageState.Play, game.Page);
+        Assert.Equal(GameManager.PageState.Play, game.Flow.Page);
 
         var runner = run.Engine.FindFirst<RunnerRider>()!.Transform;
         var thumb = new Vector2(screen.X * 0.5f, screen.Y * 0.2f);
         input.Press(thumb.X, thumb.Y).DragTo(thumb.X, thumb.Y + 60f, 2);
         Assert.True(run.RunUntil(() => runner.Position.Z > 31f, 10f));
         input.DragTo(thumb.X + 60f, thumb.Y, 2);
-        Assert.True(run.RunUntil(() => game.Page == GameManager.PageState.GameOver, 10f));
+        Assert.True(run.RunUntil(() => game.Flow.Page == GameManager.PageState.GameOver, 10f));
 
-        var activator = RagdollActivator.Instance!;
+        var activator = run.Engine.Live<RagdollActivator>()!;
         Assert.True(activator.tmpRagdoll!.ActiveSelf);
         Assert.False(activator.sittingCharacter!.ActiveSelf);
         var stick = run.Engine.FindFirst<Platform.UI.FloatingJoystick>()!;
@@ -63,17 +64,17 @@ public sealed class RunnerSceneTests
 
         input.Release();
         run.Frames(30);
-        var again = GameRun.CentreOf(game.GameOverCanvas.GetComponentInChildren<Platform.UI.Button>()!.SceneObject);
+        var again = GameRun.CentreOf(game.Pages.GameOverCanvas.GetComponentInChildren<Platform.UI.Button>()!.SceneObject);
         input.Tap(again.X, again.Y);
         run.Frames(6);
 
         Assert.True(game.IsDestroyed);
         var fresh = run.Game;
-        Assert.Equal(GameManager.PageState.MainMenu, fresh.Page);
+        Assert.Equal(GameManager.PageState.MainMenu, fresh.Flow.Page);
         var rebuilt = run.Engine.FindFirst<RunnerRider>()!;
         Assert.Equal(0f, rebuilt.Transform.Position.Z, 3);
         Assert.False(rebuilt.launched);
-        Assert.True(RagdollActivator.Instance!.sittingCharacter!.ActiveSelf);
+        Assert.True(run.Engine.Live<RagdollActivator>()!.sittingCharacter!.ActiveSelf);
     }
 
     [Fact]

@@ -30,11 +30,11 @@ public sealed class TriggerComponentTests : IDisposable
 
         three.Enter(player);
         two.Enter(player);
-        Assert.Equal(3, run.Game.lvlMultiplier);
+        Assert.Equal(3, run.Game.Progress.lvlMultiplier);
         Assert.Same(lit, threeMesh.SharedMaterial);
 
         zero.Enter(player);
-        Assert.Equal(3, run.Game.lvlMultiplier);
+        Assert.Equal(3, run.Game.Progress.lvlMultiplier);
         Assert.Same(lit, zeroMesh.SharedMaterial);
 
         zero.Exit(player); // above the bulb: stays lit

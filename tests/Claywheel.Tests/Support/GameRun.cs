@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Utils;
 using Claywheel.App;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
@@ -33,7 +34,7 @@ public sealed class GameRun : IDisposable
 
     public Engine Engine => Context.Engine;
 
-    public GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("The game scene is not in yet.");
+    public GameManager Game => Engine.Live<GameManager>() ?? throw new InvalidOperationException("The game scene is not in yet.");
 
     /// <summary>Runs frames until the game scene is in, its start page shows and the loading screen has gone.</summary>
     public void Boot()
@@ -53,7 +54,7 @@ public sealed class GameRun : IDisposable
 
     private readonly bool endKeys;
 
-    private bool Booted => GameManager.Instance is { } game && game.MainMenuCanvas.ActiveInHierarchy && !Find("Loading screen").ActiveSelf;
+    private bool Booted => Engine.Live<GameManager>() is { } game && game.Pages.MainMenuCanvas.ActiveInHierarchy && !Find("Loading screen").ActiveSelf;
 
     public void Frames(int count) => Engine.RunFrames(count, Frame);
 
@@ -113,7 +114,7 @@ public sealed class GameRun : IDisposable
         Key(Platform.Input.Key.W);
         Settle();
         Tap(Find("Level-won page/Continue"));
-        Assert.Equal(GameManager.PageState.MainMenu, Game.Page);
+        Assert.Equal(GameManager.PageState.MainMenu, Game.Flow.Page);
         var before = Game;
         // Three taps within a second restart; a first tap after a pause only opens that second.
         for (int i = 0; i < 4; i++)

@@ -25,8 +25,8 @@ public sealed class GameTestContext : IDisposable
         Log.AddListener(OnLine);
         Engine = new Engine(new EngineSettings { DataDirectory = dir.Path, InputSource = Input, WorkerCount = settings?.WorkerCount, Seed = settings?.Seed ?? 1 });
         Engine.RethrowExceptions = true;
-        GameServices.Analytics = Analytics;
-        GameServices.Haptics = Haptics;
+        Engine.Game().Analytics = Analytics;
+        Engine.Game().Haptics = Haptics;
     }
 
     public Engine Engine { get; }
@@ -63,5 +63,15 @@ public sealed class GameTestContext : IDisposable
         dir.Dispose();
     }
 
-    private void OnLine(LogLevel level, string message) => lines.Add((level, message));
+    // Only this engine's lines: engines of other tests log on their own threads at the same time.
+    private void OnLine(LogLevel level, string message)
+    {
+        if (Engine.Current == Engine)
+        {
+            lock (lines)
+            {
+                lines.Add((level, message));
+            }
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using Claywheel.Utils;
 using Claywheel.App;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
@@ -23,7 +24,7 @@ public sealed class RunnerRun : IDisposable
 
     public Engine Engine => Context.Engine;
 
-    public GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("The runner scene is not in yet.");
+    public GameManager Game => Engine.Live<GameManager>() ?? throw new InvalidOperationException("The runner scene is not in yet.");
 
     public void Frames(int count) => Engine.RunFrames(count, Frame);
 

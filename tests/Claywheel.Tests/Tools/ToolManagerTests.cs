@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Utils;
 using Claywheel.Game;
 using Claywheel.Painting;
 using Claywheel.Platform.Core;
@@ -17,7 +18,7 @@ public sealed class ToolManagerTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    private ToolManager Steps => ToolManager.Instance!;
+    private ToolManager Steps => run.Engine.Live<ToolManager>()!;
 
     private PrecisionManager Precision => run.Engine.FindFirst<PrecisionManager>()!;
 
@@ -25,7 +26,7 @@ public sealed class ToolManagerTests : IDisposable
     {
         run = new GameRun(beforeStart: level == 1 ? null : ctx => ctx.SaveFile.Write(new PlayerData(null) { level = level }.ToRecord()));
         run.Boot();
-        run.Tap(run.Game.TapToPlay);
+        run.Tap(run.Game.Pages.TapToPlay);
         run.Frames(40);
     }
 
@@ -106,7 +107,7 @@ public sealed class ToolManagerTests : IDisposable
         Assert.False(Steps.nextButtonAnim!.SceneObject.ActiveSelf);
         Assert.True(Precision.precisionUI.SceneObject.ActiveInHierarchy);
         run.Frames(200);
-        Assert.Equal(GameManager.PageState.LevelWin, run.Game.Page);
+        Assert.Equal(GameManager.PageState.LevelWin, run.Game.Flow.Page);
         Assert.Equal(2, run.Context.SaveFile.Read()!.GetInt32("level"));
         Assert.False(Steps.nextButtonAnim!.SceneObject.ActiveSelf);
     }
@@ -125,9 +126,9 @@ public sealed class ToolManagerTests : IDisposable
         // On to the next level and back into the Sharpen step.
         run.Key(Key.W);
         run.Settle();
-        run.Tap(run.Game.NextLevelButton.SceneObject);
+        run.Tap(run.Game.Pages.NextLevelButton.SceneObject);
         run.Frames(30);
-        run.Tap(run.Game.TapToPlay);
+        run.Tap(run.Game.Pages.TapToPlay);
         run.Frames(40);
         Next();
         run.Frames(5);
@@ -172,8 +173,8 @@ public sealed class ToolManagerTests : IDisposable
 
         Next();
         run.Frames(200);
-        Assert.Equal(GameManager.PageState.LevelWin, run.Game.Page);
-        run.Tap(run.Game.NextLevelButton.SceneObject);
+        Assert.Equal(GameManager.PageState.LevelWin, run.Game.Flow.Page);
+        run.Tap(run.Game.Pages.NextLevelButton.SceneObject);
         run.Frames(10);
         Assert.Equal(home, studio.Position);
         Assert.True(Steps.targetImageCanvas!.ActiveSelf);

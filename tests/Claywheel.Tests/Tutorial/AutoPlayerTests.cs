@@ -14,12 +14,12 @@ namespace Claywheel.Tests.Tutorial;
 /// <summary>The self-playing bot on the headless game: it sees what a player sees and touches the screen only.</summary>
 public sealed class AutoPlayerTests(ITestOutputHelper log)
 {
-    private const float Good = 0.8f;
+    internal const float Good = 0.8f;
 
-    private static GameRun Start(bool firstStart = false) =>
+    internal static GameRun Start(bool firstStart = false) =>
         new(new HostOptions { Autoplay = true, Headless = true }, endKeys: false, firstStart: firstStart);
 
-    private static AutoPlayer Bot(GameRun run)
+    internal static AutoPlayer Bot(GameRun run)
     {
         for (int i = 0; i < 300 && run.Engine.FindFirst<AutoPlayer>() is null; i++)
         {
@@ -35,7 +35,7 @@ public sealed class AutoPlayerTests(ITestOutputHelper log)
     }
 
     /// <summary>Runs until the bot quits the game, at most <paramref name="frames"/> frames; <paramref name="each"/> looks on after every frame.</summary>
-    private static void PlayOut(GameRun run, int frames, Action? each = null)
+    internal static void PlayOut(GameRun run, int frames, Action? each = null)
     {
         for (int i = 0; i < frames && !run.Engine.QuitRequested; i++)
         {
@@ -57,51 +57,10 @@ public sealed class AutoPlayerTests(ITestOutputHelper log)
         float accuracy = Assert.Single(bot.results);
         log.WriteLine($"accuracy {accuracy:0.00}");
         Assert.True(accuracy >= Good, $"accuracy {accuracy:0.00}");
-        Assert.Equal(GameManager.PageState.LevelWin, run.Game.Page);
+        Assert.Equal(GameManager.PageState.LevelWin, run.Game.Flow.Page);
         Assert.Equal(0, run.Engine.ExitCode);
         Assert.Equal(2, run.Context.SaveFile.Read()!.GetInt32("level"));
         Assert.Equal($"Accuracy {PrecisionUI.Percent(accuracy)}", bot.output.ToString()!.Trim());
-    }
-
-    [Fact]
-    public void It_plays_thirteen_levels_each_with_its_catalogue_entry_and_the_thirteenth_wraps_to_the_first()
-    {
-        using var run = Start();
-        var bot = Bot(run);
-        bot.levels = 13;
-        var catalogue = run.Engine.FindFirst<LevelPrefabs>()!;
-        var precision = run.Engine.FindFirst<PrecisionManager>()!;
-        var seen = new List<int>();
-
-        PlayOut(run, 13 * 2500, () =>
-        {
-            var game = run.Game;
-            if (game.Page != GameManager.PageState.Play || seen.Contains(game.player.level))
-            {
-                return;
-            }
-
-            // A level in play: the look and the target are its entry's.
-            int level = game.player.level;
-            seen.Add(level);
-            var entry = catalogue.levelPrefabs[(level - 1) % catalogue.levelPrefabs.Length];
-            var look = RenderSettings.For(run.Engine);
-            Assert.Same(entry.skybox, look.Skybox);
-            Assert.Equal(entry.fog, look.Fog);
-            Assert.Same(entry.targetPlaneMesh!.SharedMesh, precision.targetMeshFilter!.SharedMesh);
-            Assert.Same(entry.clayTexture, catalogue.clayManager.clayMesh.Material!.MainTexture);
-        });
-
-        for (int i = 0; i < bot.results.Count; i++)
-        {
-            log.WriteLine($"level {i + 1} ({catalogue.levelPrefabs[i % catalogue.levelPrefabs.Length].name}): {bot.results[i]:0.00}");
-        }
-
-        Assert.Equal([.. Enumerable.Range(1, 13)], seen);
-        Assert.Equal(0, catalogue.x);
-        Assert.Equal(13, bot.results.Count);
-        Assert.All(bot.results, a => Assert.True(a >= Good, $"accuracies {string.Join(", ", bot.results)}"));
-        Assert.Equal(14, run.Context.SaveFile.Read()!.GetInt32("level"));
     }
 
     [Fact]
@@ -124,7 +83,7 @@ public sealed class AutoPlayerTests(ITestOutputHelper log)
         var run = Start();
         var bot = Bot(run);
         run.Frames(200);
-        Assert.Equal(GameManager.PageState.Play, run.Game.Page);
+        Assert.Equal(GameManager.PageState.Play, run.Game.Flow.Page);
 
         run.Context.Close();
         Assert.Equal(1, run.Engine.ExitCode);

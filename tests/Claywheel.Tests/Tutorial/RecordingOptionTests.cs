@@ -1,3 +1,5 @@
+using Claywheel.Platform.Core;
+using Claywheel.Utils;
 using Claywheel.Platform.Hosting;
 using Claywheel.Tests.Support;
 using Claywheel.Tutorial;
@@ -21,7 +23,7 @@ public sealed class RecordingOptionTests
         {
             Assert.NotNull(videos[0].GetComponent<Video>()!.camera);
             Assert.NotEmpty(videos[0].GetComponent<Video>()!.hide);
-            Assert.Same(Claywheel.Tools.ToolManager.Instance, videos[0].GetComponent<Video>()!.toolManager);
+            Assert.Same(run.Engine.Live<Claywheel.Tools.ToolManager>(), videos[0].GetComponent<Video>()!.toolManager);
             Assert.NotNull(videos[0].GetComponent<Video>()!.precisionManager);
         }
     }

@@ -1,3 +1,4 @@
+using Claywheel.Utils;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
@@ -17,7 +18,7 @@ public sealed class TutorialTests : IDisposable
     public void A_first_start_plays_the_sets_by_touching_their_markers_in_order_then_returns_to_the_start_page_for_good()
     {
         var tutorial = StartTutorial();
-        Assert.Equal(GameManager.PageState.Play, run.Game.Page);
+        Assert.Equal(GameManager.PageState.Play, run.Game.Flow.Page);
         Assert.True(tutorial.movingTool.SceneObject.ActiveSelf);
         Assert.All(tutorial.disableOnTutorial, o => Assert.False(o.ActiveSelf));
 
@@ -53,7 +54,7 @@ public sealed class TutorialTests : IDisposable
         Assert.False(tutorial.SceneObject.ActiveSelf);
         Assert.False(tutorial.hand.SceneObject.ActiveSelf);
         Assert.Equal(1, run.Engine.Preferences.GetInt(TutorialController.TUTORIAL_KEY));
-        Assert.Equal(GameManager.PageState.MainMenu, run.Game.Page);
+        Assert.Equal(GameManager.PageState.MainMenu, run.Game.Flow.Page);
         Assert.All(tutorial.disableOnTutorial, o => Assert.True(o.ActiveSelf));
 
         // A second start finds it finished and stays on the start page.
@@ -61,7 +62,7 @@ public sealed class TutorialTests : IDisposable
         run.Frames(2);
         run.Boot();
         run.Frames(30);
-        Assert.Equal(GameManager.PageState.MainMenu, run.Game.Page);
+        Assert.Equal(GameManager.PageState.MainMenu, run.Game.Flow.Page);
         Assert.False(run.Find("Tutorial").ActiveSelf);
     }
 
@@ -74,7 +75,7 @@ public sealed class TutorialTests : IDisposable
         Assert.All(tutorial.waypoints, w => Assert.False(w.SceneObject.ActiveSelf));
         Assert.False(tutorial.SceneObject.ActiveSelf);
         run.Frames(10);
-        Assert.Equal(GameManager.PageState.Play, run.Game.Page);
+        Assert.Equal(GameManager.PageState.Play, run.Game.Flow.Page);
         Assert.DoesNotContain(run.Context.Analytics.Events, e => e.Name == "PlayAgain");
 
         run.Engine.FindFirst<RestartTutorial>()!.RestartScene();
@@ -89,7 +90,7 @@ public sealed class TutorialTests : IDisposable
         stored.Boot();
         stored.Frames(30);
 
-        Assert.Equal(GameManager.PageState.MainMenu, stored.Game.Page);
+        Assert.Equal(GameManager.PageState.MainMenu, stored.Game.Flow.Page);
         Assert.False(stored.Find("Tutorial").ActiveSelf);
         Assert.Equal(1, stored.Engine.Preferences.GetInt(TutorialController.TUTORIAL_KEY));
     }
@@ -100,7 +101,7 @@ public sealed class TutorialTests : IDisposable
         for (int i = 0; i < 200; i++)
         {
             run.Frames(1);
-            if (run.Engine.FindFirst<TutorialController>() is { } t && t.SceneObject.ActiveSelf && t.movingTool.SceneObject.ActiveSelf && GameManager.Instance?.Page == GameManager.PageState.Play)
+            if (run.Engine.FindFirst<TutorialController>() is { } t && t.SceneObject.ActiveSelf && t.movingTool.SceneObject.ActiveSelf && run.Engine.Live<GameManager>()?.Flow.Page == GameManager.PageState.Play)
             {
                 return t;
             }

@@ -1,5 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Claywheel.Game;
+using Claywheel.Tools;
+using Claywheel.Precision;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Hosting;
 using Claywheel.Platform.Input;
@@ -35,25 +38,25 @@ public sealed class VideoTests : IDisposable
     {
         var ended = new List<string>();
         GameDelegate won = () => ended.Add("win"), failed = () => ended.Add("fail");
-        OnLevelWin += won;
-        OnLevelFail += failed;
-        run.Tap(run.Game.TapToPlay);
+        run.Engine.Game().Flow.OnLevelWin += won;
+        run.Engine.Game().Flow.OnLevelFail += failed;
+        run.Tap(run.Game.Pages.TapToPlay);
         run.Settle();
 
         run.Context.Input.KeysDown(Key.R, Key.W).KeyUp(Key.R).KeyUp(Key.W);
         run.Frames(3);
 
         Assert.Equal(["fail"], ended);
-        Assert.Equal(PageState.GameOver, run.Game.Page);
-        OnLevelWin -= won;
-        OnLevelFail -= failed;
+        Assert.Equal(PageState.GameOver, run.Game.Flow.Page);
+        run.Engine.Game().Flow.OnLevelWin -= won;
+        run.Engine.Game().Flow.OnLevelFail -= failed;
     }
 
     [Fact]
     public void Win_outside_play_is_ignored()
     {
         run.Key(Key.W);
-        Assert.Equal(PageState.MainMenu, run.Game.Page);
+        Assert.Equal(PageState.MainMenu, run.Game.Flow.Page);
     }
 
     [Theory]

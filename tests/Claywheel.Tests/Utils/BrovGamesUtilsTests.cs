@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrovGames.Utils;
+using Claywheel.Utils;
 using Claywheel.Tests.Support;
 using Claywheel.Platform.Core;
 
@@ -63,7 +64,7 @@ public sealed class BrovGamesUtilsTests : IDisposable
         var second = new SceneObject("Utils again").AddComponent<BrovGamesUtils>();
         ctx.Engine.Step(0.02f);
 
-        Assert.Same(first, BrovGamesUtils.Instance);
+        Assert.Same(first, ctx.Engine.Live<BrovGamesUtils>());
         Assert.True(first.SceneObject.SurvivesSceneLoads);
         Assert.True(second.SceneObject.IsDestroyed);
     }

@@ -15,8 +15,8 @@ internal static class Hud
     {
         public void Wire(GameManager game)
         {
-            game.coinsText = Coins;
-            game.skipLevelButton = Skip;
+            game.Pages.coinsText = Coins;
+            game.Pages.skipLevelButton = Skip;
         }
     }
 

@@ -40,12 +40,12 @@ internal static class LevelWonPage
         public void Wire(GameManager game)
         {
             game.wonCoins = Coins;
-            game.LevelwinCanvas = Root;
-            game.currentLevelCoinsText = Collected;
-            game.multiplierText = Multiplier;
-            game.levelEndCoinsAmount = Bonus;
-            game.totalAmountText = Total;
-            game.NextLevelButton = Continue;
+            game.Pages.LevelwinCanvas = Root;
+            game.Pages.currentLevelCoinsText = Collected;
+            game.Pages.multiplierText = Multiplier;
+            game.Pages.levelEndCoinsAmount = Bonus;
+            game.Pages.totalAmountText = Total;
+            game.Pages.NextLevelButton = Continue;
         }
     }
 

@@ -11,7 +11,7 @@ internal static class PlayPage
 {
     public sealed record Parts(SceneObject Root, LevelLabel Level, SceneObject? Hint)
     {
-        public void Wire(GameManager game) => game.progressCanvas = Root;
+        public void Wire(GameManager game) => game.Pages.progressCanvas = Root;
     }
 
     /// <summary>The page; the reminder of the level-end keys only when they are there.</summary>

@@ -3,6 +3,7 @@ using Claywheel.Assets;
 using Claywheel.Feedback;
 using Claywheel.Game;
 using Claywheel.Look;
+using Claywheel.Tutorial;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.UI;
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using Claywheel.Assets;
 using Claywheel.Feedback;
 using Claywheel.Game;
+using Claywheel.Levels;
 using Claywheel.Look;
+using Claywheel.Tutorial;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.UI;
 
@@ -15,12 +17,12 @@ internal static class StartPage
     {
         public void Wire(GameManager game)
         {
-            game.MainMenuCanvas = Root;
-            game.TapToPlay = Overlay;
-            game.levelText = Level;
-            game.highscore = Best;
-            game.configBtn = Settings;
-            game.vibrationButton = Vibration;
+            game.Pages.MainMenuCanvas = Root;
+            game.Pages.TapToPlay = Overlay;
+            game.Pages.levelText = Level;
+            game.Pages.highscore = Best;
+            game.Pages.configBtn = Settings;
+            game.Pages.vibrationButton = Vibration;
         }
     }
 

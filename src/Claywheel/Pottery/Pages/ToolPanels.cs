@@ -7,6 +7,7 @@ using Claywheel.Platform.Core;
 using Claywheel.Platform.Effects;
 using Claywheel.Platform.UI;
 using Claywheel.Tools;
+using Claywheel.Utils;
 
 namespace Claywheel.Pottery.Pages;
 
@@ -113,7 +114,7 @@ internal static class ToolPanels
             colors[i] = chooser;
         }
 
-        var next = PageKit.ChunkyButton(page, "Next", "NEXT", new Vector2(0f, 110f), new Vector2(520f, 140f), Palette.Green, Palette.GreenShade, static () => ToolManager.Instance?.NextStep(), 58f, PageKit.Bottom);
+        var next = PageKit.ChunkyButton(page, "Next", "NEXT", new Vector2(0f, 110f), new Vector2(520f, 140f), Palette.Green, Palette.GreenShade, () => page.Engine.Live<ToolManager>()?.NextStep(), 58f, PageKit.Bottom);
         var nextAnim = next.SceneObject.AddComponent<Animator>();
         var pop = next.SceneObject.AddComponent<ScaleUpOnEnable>();
         pop._maxScale = 1.12f;

@@ -27,8 +27,7 @@ internal static class PaintStage
     public static Parts Build(ClayStage.Parts clay, int textureSize = Paintable.TEXTURE_SIZE)
     {
         // A manager kept from an earlier load stays the instance and takes this scene's splash; the new one leaves.
-        new SceneObject("Paint manager").AddComponent<PaintManager>();
-        var manager = PaintManager.instance;
+        var manager = PaintManager.Place(clay.Clay.Engine);
         var splash = Splash();
         manager.paintParticle = splash;
         manager.paintParticleMaterial = splash.GetComponent<ParticleRenderer>()!.SharedMaterial;
@@ -38,6 +37,7 @@ internal static class PaintStage
         SceneAssets.Own(clayRenderer.Material!);
         var paintable = clay.Clay.SceneObject.AddComponent<Paintable>();
         paintable.textureSize = textureSize;
+        paintable.paintManager = manager;
 
         // Across an island border the mask is grown by this many texels: enough to cover what bilinear filtering and
         // the lower levels of detail read.

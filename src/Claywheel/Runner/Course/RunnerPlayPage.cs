@@ -12,7 +12,7 @@ internal static class RunnerPlayPage
 {
     public sealed record Parts(SceneObject Root, FloatingJoystick Stick, Text Power, LevelLabel Level)
     {
-        public void Wire(GameManager game) => game.progressCanvas = Root;
+        public void Wire(GameManager game) => game.Pages.progressCanvas = Root;
     }
 
     public static Parts Build(Player player)

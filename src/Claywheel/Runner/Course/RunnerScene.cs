@@ -1,5 +1,4 @@
 using System.Numerics;
-using Claywheel.App;
 using Claywheel.Feedback;
 using Claywheel.Look;
 using Claywheel.Platform.Core;
@@ -19,6 +18,9 @@ namespace Claywheel.Runner.Course;
 /// </summary>
 internal static class RunnerScene
 {
+    /// <summary>The runner level's build index, under which the composition root registers it.</summary>
+    public const int BuildIndex = 103;
+
     public const string Name = "Runner";
 
     public sealed record Parts(
@@ -50,9 +52,9 @@ internal static class RunnerScene
         var play = RunnerPlayPage.Build(managers.Player);
         play.Wire(game);
         Hud.Build(game).Wire(game);
-        LevelWonPage.Build(game, managers.Player, [], game.coinsText.SceneObject).Wire(game);
+        LevelWonPage.Build(game, managers.Player, [], game.Pages.coinsText.SceneObject).Wire(game);
         LevelFailedPage.Build(game).Wire(game);
-        SoundRig.Build(game.MainMenuCanvas, game.progressCanvas, game.LevelwinCanvas, game.GameOverCanvas, game.coinsText.Transform.Root.SceneObject);
+        SoundRig.Build(game.Pages.MainMenuCanvas, game.Pages.progressCanvas, game.Pages.LevelwinCanvas, game.Pages.GameOverCanvas, game.Pages.coinsText.Transform.Root.SceneObject);
 
         var track = RunnerTrack.Build(look);
         var stairs = RunnerStairs.Build(look, RunnerTrack.Top, RunnerTrack.StairsZ);
@@ -63,7 +65,7 @@ internal static class RunnerScene
         follow.ragdolls = hero.Activator;
         HitPuffs();
         Labels(track, stairs);
-        new SceneObject("Restart").AddComponent<RunnerRestart>().sceneIndex = SceneCatalog.RunnerIndex;
+        new SceneObject("Restart").AddComponent<RunnerRestart>().sceneIndex = BuildIndex;
 
         RunnerAutoplay? autoplay = null;
         if (options.Autoplay)

@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
+using Claywheel.App;
 using Claywheel.Feedback;
 
-namespace Claywheel.Tests.Feedback;
+namespace Claywheel.Tests.App;
 
 public sealed class SoundExportTests : IDisposable
 {

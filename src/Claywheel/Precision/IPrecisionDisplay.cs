@@ -1,4 +1,4 @@
-namespace Claywheel.Tutorial;
+namespace Claywheel.Precision;
 
 /// <summary>What the recording controller asks of the precision measurement: show an accuracy without measuring.</summary>
 public interface IPrecisionDisplay

@@ -1,9 +1,9 @@
-using Claywheel.Levels;
+using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.UI;
 using Claywheel.Utils;
 
-namespace Claywheel.Game;
+namespace Claywheel.Levels;
 
 /// <summary>
 /// The level map: a card for every level reached, a page of them at a time, each with its target picture, best
@@ -85,7 +85,7 @@ public sealed class LevelMap : Behaviour
             }
 
             var record = records?.For(level);
-            bests[i].Content = record is { } r ? Precision.PrecisionUI.Percent(r.Best) : level == player.level ? "NEW" : "–";
+            bests[i].Content = record is { } r ? Accuracy.Percent(r.Best) : level == player.level ? "NEW" : "–";
             stars[i].Show(record?.Stars ?? 0);
         }
 

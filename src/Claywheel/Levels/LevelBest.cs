@@ -1,7 +1,9 @@
+using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.UI;
+using Claywheel.Utils;
 
-namespace Claywheel.Game;
+namespace Claywheel.Levels;
 
 /// <summary>
 /// The start page's best score: the best accuracy of the level on the wheel, shown each time the page appears; the
@@ -20,7 +22,7 @@ public sealed class LevelBest : Behaviour
         badge.SetActive(record is not null);
         if (record is { } r)
         {
-            value.Content = Precision.PrecisionUI.Percent(r.Best);
+            value.Content = Accuracy.Percent(r.Best);
         }
     }
 }

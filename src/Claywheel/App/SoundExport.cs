@@ -1,7 +1,8 @@
 
 using Claywheel.Assets;
+using Claywheel.Feedback;
 
-namespace Claywheel.Feedback;
+namespace Claywheel.App;
 
 /// <summary><c>--export-sounds DIR</c>: writes every synthesised sound as a WAV file into DIR, then the program ends.</summary>
 internal static class SoundExport

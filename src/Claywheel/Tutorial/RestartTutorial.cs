@@ -1,6 +1,7 @@
+using Claywheel.Game;
 using Claywheel.Platform.Core;
 
-namespace Claywheel.Game;
+namespace Claywheel.Tutorial;
 
 /// <summary>
 /// Starts the game over from the boot scene with the guided tutorial back, as on a first start; bound to a control.
@@ -17,7 +18,7 @@ public sealed class RestartTutorial : Behaviour
             SaveSystem.SavePlayer(player);
         }
 
-        Engine.Preferences.DeleteKey(Tutorial.Tutorial.TUTORIAL_KEY);
+        Engine.Preferences.DeleteKey(Tutorial.TUTORIAL_KEY);
         Engine.Scenes.LoadScene(0);
     }
 }

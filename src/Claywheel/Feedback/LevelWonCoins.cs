@@ -1,16 +1,16 @@
-using Claywheel.Feedback;
+using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.UI;
 using Claywheel.Utils;
 
-namespace Claywheel.Game;
+namespace Claywheel.Feedback;
 
 /// <summary>
 /// The coins of the level-won page: what the win paid, by accuracy, is credited and saved with the win; here coin
 /// icons burst out and fly to the coin counter, which counts them in one by one as they land, as does the card. Its
 /// bonus row shows only where a multiplier applies.
 /// </summary>
-public sealed class LevelWonCoins : Behaviour
+public sealed class LevelWonCoins : Behaviour, IWinPay
 {
     public const int MinCoins = 2;
     public const int MaxCoins = 20;
@@ -36,6 +36,8 @@ public sealed class LevelWonCoins : Behaviour
         return MinCoins + (int)MathF.Round(t * (MaxCoins - MinCoins));
     }
 
+    int IWinPay.CoinsFor(float accuracy) => CoinsFor(accuracy);
+
     /// <summary>One icon has reached the counter.</summary>
     public void Landed()
     {
@@ -54,18 +56,18 @@ public sealed class LevelWonCoins : Behaviour
 
     protected override void OnEnable()
     {
-        game ??= GameManager.Instance;
+        game ??= Engine.Live<GameManager>();
         flying = 0;
         landed = 0;
         // Only a real win sends coins: the page is also switched on and off while the scene is made.
-        if (game is null || game.Page != GameManager.PageState.LevelWin)
+        if (game is null || game.Flow.Page != GameManager.PageState.LevelWin)
         {
             return;
         }
 
-        bonus = unchecked(game.lvlMultiplier * game.currentLevelCoins);
-        bonusRow.SetActive(game.lvlMultiplier > 0);
-        flying = Math.Clamp(game.levelPay, 0, flyers.Length);
+        bonus = unchecked(game.Progress.lvlMultiplier * game.Progress.currentLevelCoins);
+        bonusRow.SetActive(game.Progress.lvlMultiplier > 0);
+        flying = Math.Clamp(game.Progress.levelPay, 0, flyers.Length);
         for (int i = 0; i < flyers.Length; i++)
         {
             flyers[i].SceneObject.SetActive(i < flying);
@@ -96,10 +98,10 @@ public sealed class LevelWonCoins : Behaviour
             return;
         }
 
-        int shown = unchecked(game!.currentLevelCoins + landed);
+        int shown = unchecked(game!.Progress.currentLevelCoins + landed);
         collectedText.Content = Digits.Of(shown);
         totalText.Content = Digits.Of(unchecked(bonus + shown));
         // The counter lags the total by the icons still on their way.
-        game.coinsText.Content = Digits.Of(unchecked(game.player.coins - (flying - landed)));
+        game.Pages.coinsText.Content = Digits.Of(unchecked(game.player.coins - (flying - landed)));
     }
 }

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Claywheel.Tutorial;
+namespace Claywheel.Tools;
 
 /// <summary>What the recording controller asks of the tool step controller.</summary>
 public interface IToolSteps
