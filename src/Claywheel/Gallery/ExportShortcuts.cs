@@ -46,7 +46,7 @@ public sealed class ExportShortcuts : Behaviour
     {
         var input = Engine.Input;
         bool control = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
-        if (control && input.GetKeyDown(Key.E) && game.Page == GameManager.PageState.Play && !game.gameOver)
+        if (control && input.GetKeyDown(Key.E) && game.Flow.Page == GameManager.PageState.Play && !game.Flow.gameOver)
         {
             ExportNow();
         }

@@ -85,8 +85,8 @@ public sealed class GalleryBrowser : Behaviour
             return;
         }
 
-        game.MainMenuCanvas.SetActive(false);
-        game.TapToPlay.SetActive(false);
+        game.Pages.MainMenuCanvas.SetActive(false);
+        game.Pages.TapToPlay.SetActive(false);
         if (Camera.Main is { } camera)
         {
             cameraPose = (camera.Transform.Position, camera.Transform.Rotation);
