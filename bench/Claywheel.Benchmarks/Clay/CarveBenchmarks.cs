@@ -30,10 +30,10 @@ public class CarveBenchmarks
         sharpen.sharpenType = Blade;
         obj.SetActive(true);
         sharpen.modifier = clay.Tool;
-        sharpen.Axis = clay.Tool;
-        sharpen.Top = 0.06f;
-        sharpen.Bottom = -0.06f;
-        sharpen.Factor = 1f;
+        sharpen.axis = clay.Tool;
+        sharpen.top = 0.06f;
+        sharpen.bottom = -0.06f;
+        sharpen.factor = 1f;
         sharpen.ActivateDeformer(true);
         clay.Tool.Position = new Vector3(0.2f, 0.5f, 0f);
     }

@@ -35,10 +35,10 @@ public class SpongeBenchmarks
         sponge = obj.AddComponent<SmoothSpongeDeform>();
         sponge.deformable = clay.Deformable;
         sponge.modifier = clay.Tool;
-        sponge.Axis = clay.Tool;
-        sponge.Top = 0.1f;
-        sponge.Bottom = -0.1f;
-        sponge.Factor = 1f;
+        sponge.axis = clay.Tool;
+        sponge.top = 0.1f;
+        sponge.bottom = -0.1f;
+        sponge.factor = 1f;
         obj.SetActive(true);
         clay.Tool.Position = new Vector3(0.1f, 0.5f, 0f);
 

@@ -20,7 +20,7 @@ namespace Claywheel.Benchmarks.Painting;
 [MemoryDiagnoser]
 public class ClayStrokeBenchmarks
 {
-    private readonly Color[] readBack = new Color[Paintable.TEXTURE_SIZE * Paintable.TEXTURE_SIZE];
+    private readonly Color[] readBack = new Color[Paintable.TextureSize * Paintable.TextureSize];
     private readonly TexelRect[] touched = new TexelRect[2];
     private readonly TextureSpaceReach reach = new();
     private Engine engine = null!;

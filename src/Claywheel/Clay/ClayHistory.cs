@@ -193,7 +193,7 @@ public sealed class ClayHistory : Behaviour
         source.Apply();
         Graphics.Blit(source, mask);
         Graphics.Blit(source, support);
-        if (p.Painter()?.extendMaterial is { } grow && p.GetUVIslands() is { } islands)
+        if (p.Painter()?.extendMaterial is { } grow && p.GetUvIslands() is { } islands)
         {
             grow.SetFloat("_OffsetUV", p.extendsIslandOffset);
             grow.SetTexture("_UVIslands", islands);

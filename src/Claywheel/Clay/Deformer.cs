@@ -11,7 +11,7 @@ namespace Claywheel.Clay;
 public abstract class Deformer : Behaviour
 {
     /// <summary>Per-vertex jobs hand out their indices in batches of this size.</summary>
-    public const int DEFAULT_BATCH_COUNT = 64;
+    public const int DefaultBatchCount = 64;
 
     /// <summary>The deformer's own enable flag.</summary>
     public bool update = true;
@@ -34,7 +34,7 @@ public abstract class Deformer : Behaviour
     /// </summary>
     public virtual JobHandle Process<TNext>(MeshData data, JobHandle dependency, TNext next)
         where TNext : struct, IJobParallelFor
-        => next.Schedule(data.Length, DEFAULT_BATCH_COUNT, Process(data, dependency));
+        => next.Schedule(data.Length, DefaultBatchCount, Process(data, dependency));
 
     public virtual bool CanProcess() => update && Enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 

@@ -41,7 +41,7 @@ public sealed class ExtrudeMesh : Behaviour
     protected override void LateUpdate()
     {
         Vector3 p = Transform.Position;
-        if (sections.Count == 0 || Vector3.DistanceSquared(sections[0].point, p) > minDistance * minDistance)
+        if (sections.Count == 0 || Vector3.DistanceSquared(sections[0].Point, p) > minDistance * minDistance)
         {
             sections.Insert(0, new ExtrudedTrailSection(p, Transform.LocalToWorldMatrix));
         }
@@ -68,7 +68,7 @@ public sealed class ExtrudeMesh : Behaviour
         var worldToLocal = MatrixMath.Inverse(pose);
         for (int i = 0; i < sections.Count; i++)
         {
-            finalSections[i] = MatrixMath.Multiply(worldToLocal, sections[i].matrix);
+            finalSections[i] = MatrixMath.Multiply(worldToLocal, sections[i].Matrix);
         }
 
         MeshExtrusion.Extrude(srcMesh, precomputedEdges, finalSections, filter.Mesh!);

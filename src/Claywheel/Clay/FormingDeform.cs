@@ -13,12 +13,12 @@ public sealed class FormingDeform : Deformer
 {
     public bool activated;
     public Transform? modifier;
-    public Transform? Axis;
+    public Transform? axis;
     public Transform? scaleTarget;
-    public float Factor;
-    public float FalloffFactor;
-    public float Top;
-    public float Bottom;
+    public float factor;
+    public float falloffFactor;
+    public float top;
+    public float bottom;
     public int topVertexIndex;
     public float swipeUpX;
     public float swipeDownY;
@@ -40,7 +40,7 @@ public sealed class FormingDeform : Deformer
 
     public override JobHandle Process(MeshData data, JobHandle dependency)
     {
-        return Prepare(data, dependency, out var job) ? job.Schedule(data.Length, DEFAULT_BATCH_COUNT, dependency) : dependency;
+        return Prepare(data, dependency, out var job) ? job.Schedule(data.Length, DefaultBatchCount, dependency) : dependency;
     }
 
     /// <summary>The forming moves each vertex on its own, so a following per-vertex job runs in the same job.</summary>
@@ -48,10 +48,10 @@ public sealed class FormingDeform : Deformer
     {
         if (!Prepare(data, dependency, out var job))
         {
-            return next.Schedule(data.Length, DEFAULT_BATCH_COUNT, dependency);
+            return next.Schedule(data.Length, DefaultBatchCount, dependency);
         }
 
-        return new VertexJobPair<FormingJob, TNext> { first = job, second = next }.Schedule(data.Length, DEFAULT_BATCH_COUNT, dependency);
+        return new VertexJobPair<FormingJob, TNext> { first = job, second = next }.Schedule(data.Length, DefaultBatchCount, dependency);
     }
 
     private bool Prepare(MeshData data, JobHandle dependency, out FormingJob job)
@@ -73,7 +73,7 @@ public sealed class FormingDeform : Deformer
     internal bool Pass(MeshData data, out FormingJob job)
     {
         job = default;
-        if (Factor == 0f || Top == Bottom || !activated || modifier is null || Axis is null || scaleTarget is null
+        if (factor == 0f || top == bottom || !activated || modifier is null || axis is null || scaleTarget is null
             || data.Target is null || data.DynamicNative is not { } working || data.OriginalNative is not { } original)
         {
             return false;
@@ -81,7 +81,7 @@ public sealed class FormingDeform : Deformer
 
         var target = data.Target.Transform;
         Vector3 p = modifier.Position;
-        Matrix4x4 meshToAxis = DeformerUtils.GetMeshToAxisSpace(Axis, target);
+        Matrix4x4 meshToAxis = DeformerUtils.GetMeshToAxisSpace(axis, target);
         float mx = DeformerUtils.GetModifierPointInMesh(modifier, target).X;
         Vector3 local = DeformerUtils.GetAxisPositionRelativeToMesh(modifier, target);
         swipeUpY = topHeight * scaleTarget.LocalScale.Y;
@@ -97,13 +97,13 @@ public sealed class FormingDeform : Deformer
 
         job = new FormingJob
         {
-            falloffFactor = FalloffFactor,
+            falloffFactor = falloffFactor,
             localModifierPos = local,
             swipeUpX = swipeUpX,
             modifierPos = MathF.Abs(mx),
-            factor = Factor,
-            top = Top,
-            bottom = Bottom,
+            factor = factor,
+            top = top,
+            bottom = bottom,
             meshToAxis = meshToAxis,
             vertices = working.VertexBuffer,
             originalVertices = original.VertexBuffer,

@@ -11,7 +11,7 @@ public sealed class RotateDeform : Deformer
     public Transform? direction;
 
     public override JobHandle Process(MeshData data, JobHandle dependency) =>
-        TryMakeJob(data, out var job) ? job.Schedule(data.Length, DEFAULT_BATCH_COUNT, dependency) : dependency;
+        TryMakeJob(data, out var job) ? job.Schedule(data.Length, DefaultBatchCount, dependency) : dependency;
 
     /// <summary>This pass's turn, which moves each vertex on its own; false when the deformer is not wired.</summary>
     internal bool TryMakeJob(MeshData data, out RotateJob job)

@@ -14,7 +14,7 @@ namespace Claywheel.Clay;
 /// </summary>
 public sealed class Saw : Behaviour
 {
-    public const float EPSILON = 0.01f;
+    public const float Epsilon = 0.01f;
 
     /// <summary>The layer the lower part is put on.</summary>
     public const int LowerLayer = 12;
@@ -102,7 +102,7 @@ public sealed class Saw : Behaviour
 
     public void AddRigidbody(SceneObject go, float angularDir, float force)
     {
-        float f = MathF.Abs(force) < EPSILON ? cutForce : force;
+        float f = MathF.Abs(force) < Epsilon ? cutForce : force;
         var body = go.AddComponent<Rigidbody>();
         body.Mass = 50f;
         float r = Engine.Random.Range(-1f, 1f);

@@ -31,13 +31,13 @@ public sealed class SharpenDeform : Deformer
     public Transform? modifier;
 
     /// <summary>The band is measured along this transform's local y.</summary>
-    public Transform? Axis;
+    public Transform? axis;
 
-    public float Top;
-    public float Bottom;
+    public float top;
+    public float bottom;
 
     /// <summary>On/off only: 0 switches carving off.</summary>
-    public float Factor;
+    public float factor;
 
     private SharpenType s;
 
@@ -48,14 +48,14 @@ public sealed class SharpenDeform : Deformer
 
     public override JobHandle Process(MeshData data, JobHandle dependency)
     {
-        if (Factor == 0f || Top == Bottom || !activated || modifier is null || Axis is null
+        if (factor == 0f || top == bottom || !activated || modifier is null || axis is null
             || data.Target is null || data.DynamicNative is not { } working || data.OriginalNative is not { } original)
         {
             return dependency;
         }
 
         var target = data.Target.Transform;
-        Matrix4x4 meshToAxis = DeformerUtils.GetMeshToAxisSpace(Axis, target);
+        Matrix4x4 meshToAxis = DeformerUtils.GetMeshToAxisSpace(axis, target);
         Vector3 m = DeformerUtils.GetModifierPointInMesh(modifier, target);
         Vector3 l = DeformerUtils.GetAxisPositionRelativeToMesh(modifier, target);
         var vertices = working.VertexBuffer;
@@ -68,35 +68,35 @@ public sealed class SharpenDeform : Deformer
                 localModifierPos = l,
                 sharpenMultiplier = sharpenMultiplier,
                 modifierPos = m,
-                top = Top,
-                bottom = Bottom,
+                top = top,
+                bottom = bottom,
                 meshToAxis = meshToAxis,
                 vertices = vertices,
                 originalVertices = originalVertices,
                 sharpenType = (int)SharpenType.square,
-            }.Schedule(data.Length, DEFAULT_BATCH_COUNT, dependency),
+            }.Schedule(data.Length, DefaultBatchCount, dependency),
             SharpenType.diamond => new DiamondSharpenJob
             {
                 localModifierPos = l,
                 sharpenMultiplier = sharpenMultiplier,
                 modifierPos = m,
-                top = Top,
-                bottom = Bottom,
+                top = top,
+                bottom = bottom,
                 meshToAxis = meshToAxis,
                 vertices = vertices,
                 originalVertices = originalVertices,
-            }.Schedule(data.Length, DEFAULT_BATCH_COUNT, dependency),
+            }.Schedule(data.Length, DefaultBatchCount, dependency),
             _ => new RoundSharpenJob
             {
                 localModifierPos = l,
                 sharpenMultiplier = sharpenMultiplier,
                 modifierPos = m,
-                top = Top,
-                bottom = Bottom,
+                top = top,
+                bottom = bottom,
                 meshToAxis = meshToAxis,
                 vertices = vertices,
                 originalVertices = originalVertices,
-            }.Schedule(data.Length, DEFAULT_BATCH_COUNT, dependency),
+            }.Schedule(data.Length, DefaultBatchCount, dependency),
         };
     }
 

@@ -26,13 +26,13 @@ public sealed class SmoothSpongeDeform : Deformer
     public Transform? modifier;
 
     /// <summary>The band is measured along this transform's local y.</summary>
-    public Transform? Axis;
+    public Transform? axis;
 
-    public float Top;
-    public float Bottom;
+    public float top;
+    public float bottom;
 
     /// <summary>On/off only: 0 switches sponging off.</summary>
-    public float Factor;
+    public float factor;
 
     /// <summary>Sponging happens only while true; false until a preparation has finished.</summary>
     public bool activated;
@@ -57,7 +57,7 @@ public sealed class SmoothSpongeDeform : Deformer
     public override JobHandle Process(MeshData data, JobHandle dependency)
     {
         // While a preparation runs its job is still writing the copy, whatever the flag was set to meanwhile.
-        if (Factor == 0f || Top == Bottom || !activated || calculating)
+        if (factor == 0f || top == bottom || !activated || calculating)
         {
             if (!isInitialized && !calculating)
             {
@@ -67,7 +67,7 @@ public sealed class SmoothSpongeDeform : Deformer
             return dependency;
         }
 
-        if (modifier is null || Axis is null || data.Target is null
+        if (modifier is null || axis is null || data.Target is null
             || data.DynamicNative is not { } working || data.OriginalNative is not { } original)
         {
             return dependency;
@@ -86,9 +86,9 @@ public sealed class SmoothSpongeDeform : Deformer
         var handle = new SpongeJob
         {
             modifierPos = DeformerUtils.GetModifierPointInMesh(modifier, target),
-            top = Top,
-            bottom = Bottom,
-            meshToAxis = DeformerUtils.GetMeshToAxisSpace(Axis, target),
+            top = top,
+            bottom = bottom,
+            meshToAxis = DeformerUtils.GetMeshToAxisSpace(axis, target),
             vertices = working.VertexBuffer,
             originalVertices = original.VertexBuffer,
             smoothVertices = smoothedVertices,

@@ -27,7 +27,7 @@ public sealed class ConfigButton : Behaviour, ISettingsPanel
         foreach (var button in buttons)
         {
             button.SetActive(true);
-            if (button.GetComponent<Configbtn>() is { } pop)
+            if (button.GetComponent<ConfigPopButton>() is { } pop)
             {
                 pop.grow = true;
                 pop.shrink = false;
@@ -40,7 +40,7 @@ public sealed class ConfigButton : Behaviour, ISettingsPanel
         open = false;
         foreach (var button in buttons)
         {
-            if (button.GetComponent<Configbtn>() is { } pop)
+            if (button.GetComponent<ConfigPopButton>() is { } pop)
             {
                 pop.shrink = true;
                 pop.grow = false;

@@ -14,7 +14,7 @@ public sealed class MoveToCorner : Behaviour
 {
     public RectTransform target = null!;
     public float speed;
-    public Vector3 m_target;
+    public Vector3 targetPosition;
     public RectTransform rect = null!;
     public float timer;
     public Vector3 randomPos;
@@ -22,7 +22,7 @@ public sealed class MoveToCorner : Behaviour
 
     protected override void Awake()
     {
-        m_target = target.Transform.LocalPosition;
+        targetPosition = target.Transform.LocalPosition;
         rect ??= SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
     }
 
@@ -51,8 +51,8 @@ public sealed class MoveToCorner : Behaviour
         }
         else
         {
-            t.LocalPosition = Approach.Toward(t.LocalPosition, m_target, speed * dt);
-            if (Vector3.DistanceSquared(t.LocalPosition, m_target) < 0.1f)
+            t.LocalPosition = Approach.Toward(t.LocalPosition, targetPosition, speed * dt);
+            if (Vector3.DistanceSquared(t.LocalPosition, targetPosition) < 0.1f)
             {
                 game?.OnCoinCollect(1, false);
                 SceneObject.SetActive(false);

@@ -10,15 +10,15 @@ namespace Claywheel.Feedback;
 /// </summary>
 public sealed class RisingText : Behaviour
 {
-    public Vector3 crds_delta;
+    public Vector3 coordsDelta;
     public float alpha;
-    public float life_loss;
+    public float lifeLoss;
     public Transform? lookAtTransform;
     public float duration = 1f;
     public float riseDuration = 0.5f;
-    public float rise_speed = 1f;
+    public float riseSpeed = 1f;
     public float scaleSpeed = 4f;
-    public int MaxFontsize = 60;
+    public int maxFontSize = 60;
     public bool minus;
     public bool words;
     public int points;
@@ -41,8 +41,8 @@ public sealed class RisingText : Behaviour
     public void Setup()
     {
         text.Content = Shown;
-        crds_delta = new Vector3(0f, rise_speed, 0f);
-        life_loss = 1f / duration;
+        coordsDelta = new Vector3(0f, riseSpeed, 0f);
+        lifeLoss = 1f / duration;
     }
 
     // The triangle wave from 0 up to length and back, period 2 × length.
@@ -76,7 +76,7 @@ public sealed class RisingText : Behaviour
         timer += step;
         if (timer < riseDuration)
         {
-            Transform.Position += Transform.TransformDirection(crds_delta * step);
+            Transform.Position += Transform.TransformDirection(coordsDelta * step);
             if (noise)
             {
                 float time = Engine.Time.Time;
@@ -86,11 +86,11 @@ public sealed class RisingText : Behaviour
         }
         else
         {
-            alpha -= Engine.Time.DeltaTime * MathF.Abs(life_loss);
+            alpha -= Engine.Time.DeltaTime * MathF.Abs(lifeLoss);
             text.Color = color.WithAlpha(alpha);
         }
 
-        if (text.FontSize < MaxFontsize)
+        if (text.FontSize < maxFontSize)
         {
             text.FontSize += scaleSpeed;
         }

@@ -13,13 +13,13 @@ namespace Claywheel.Feedback;
 public sealed class ScaleUpOnEnable : Behaviour
 {
     public Vector3 force;
-    public float _maxScale = 1.7f;
+    public float maxScale = 1.7f;
     public float startScale;
     public bool stayThick;
-    public float _minScale = 1f;
+    public float minScale = 1f;
     public Rigidbody? rb;
     public float scaleSpeed = 8f;
-    public float m_speed = -1f;
+    public float speed = -1f;
     public float delayTimer;
     public WaitForFixedUpdate waitFrame = WaitForFixedUpdate.Instance;
     public Coroutine? coro;
@@ -32,9 +32,9 @@ public sealed class ScaleUpOnEnable : Behaviour
 
     protected override void Awake()
     {
-        if (m_speed > 0f)
+        if (speed > 0f)
         {
-            scaleSpeed = m_speed;
+            scaleSpeed = speed;
         }
 
         scaleVector = dontUseStartScale ? Vector3.One : Transform.LocalScale;
@@ -54,8 +54,8 @@ public sealed class ScaleUpOnEnable : Behaviour
     {
         if (disable)
         {
-            _minScale = 0f;
-            _maxScale = 1.3f;
+            minScale = 0f;
+            maxScale = 1.3f;
         }
 
         if (dontUseStartScale)
@@ -64,7 +64,7 @@ public sealed class ScaleUpOnEnable : Behaviour
         }
 
         yield return new WaitForSeconds(delayTimer);
-        while (Transform.LocalScale.X < _maxScale * scaleVector.X)
+        while (Transform.LocalScale.X < maxScale * scaleVector.X)
         {
             Transform.LocalScale += scaleVector * scaleSpeed * Engine.Time.FixedDeltaTime;
             yield return waitFrame;
@@ -77,7 +77,7 @@ public sealed class ScaleUpOnEnable : Behaviour
 
         if (!stayThick)
         {
-            while (Transform.LocalScale.X > _minScale * scaleVector.X)
+            while (Transform.LocalScale.X > minScale * scaleVector.X)
             {
                 Transform.LocalScale -= scaleVector * scaleSpeed * Engine.Time.FixedDeltaTime;
                 yield return waitFrame;

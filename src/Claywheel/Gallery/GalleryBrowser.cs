@@ -85,8 +85,8 @@ public sealed class GalleryBrowser : Behaviour
             return;
         }
 
-        game.Pages.MainMenuCanvas.SetActive(false);
-        game.Pages.TapToPlay.SetActive(false);
+        game.Pages.mainMenuCanvas.SetActive(false);
+        game.Pages.tapToPlay.SetActive(false);
         if (Camera.Main is { } camera)
         {
             cameraPose = (camera.Transform.Position, camera.Transform.Rotation);

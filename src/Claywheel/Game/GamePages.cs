@@ -10,20 +10,20 @@ namespace Claywheel.Game;
 /// </summary>
 public sealed class GamePages
 {
-    public SceneObject TapToPlay = null!;
+    public SceneObject tapToPlay = null!;
     public SceneObject skipLevelButton = null!;
-    public SceneObject LevelwinCanvas = null!;
-    public SceneObject MainMenuCanvas = null!;
+    public SceneObject levelWinCanvas = null!;
+    public SceneObject mainMenuCanvas = null!;
     public SceneObject progressCanvas = null!;
     public Text levelText = null!;
-    public SceneObject GameOverCanvas = null!;
+    public SceneObject gameOverCanvas = null!;
     public ISettingsPanel configBtn = null!;
     public Text coinsText = null!;
     public Text levelEndCoinsAmount = null!;
     public Text? currentLevelCoinsText;
     public Text multiplierText = null!;
     public Text totalAmountText = null!;
-    public Button NextLevelButton = null!;
+    public Button nextLevelButton = null!;
     public Text highscore = null!;
     public Toggle vibrationButton = null!;
     public List<SceneObject> coinImages = [];
@@ -34,11 +34,11 @@ public sealed class GamePages
     /// <summary>Hides every page, closes the settings and shows the skip button only after repeated failures.</summary>
     public void HideAll(bool showSkip)
     {
-        MainMenuCanvas.SetActive(false);
+        mainMenuCanvas.SetActive(false);
         progressCanvas.SetActive(false);
-        LevelwinCanvas.SetActive(false);
-        GameOverCanvas.SetActive(false);
-        TapToPlay.SetActive(false);
+        levelWinCanvas.SetActive(false);
+        gameOverCanvas.SetActive(false);
+        tapToPlay.SetActive(false);
         configBtn.CloseConfig();
         skipLevelButton.SetActive(showSkip);
     }
@@ -47,19 +47,19 @@ public sealed class GamePages
     public void ShowStart(int level)
     {
         levelText.Content = "Level " + Digits.Of(level);
-        MainMenuCanvas.SetActive(true);
+        mainMenuCanvas.SetActive(true);
     }
 
-    public void ShowTapToPlay() => TapToPlay.SetActive(true);
+    public void ShowTapToPlay() => tapToPlay.SetActive(true);
 
     public void ShowPlay() => progressCanvas.SetActive(true);
 
-    public void ShowWon() => LevelwinCanvas.SetActive(true);
+    public void ShowWon() => levelWinCanvas.SetActive(true);
 
     public void ShowFailed()
     {
         progressCanvas.SetActive(true);
-        GameOverCanvas.SetActive(true);
+        gameOverCanvas.SetActive(true);
     }
 
     public void ShowCoins(int coins) => coinsText.Content = Digits.Of(coins);
@@ -94,5 +94,5 @@ public sealed class GamePages
         multiplierText.Content = "x" + Digits.Of(multiplier);
     }
 
-    public void ShowContinue(bool show) => NextLevelButton.SceneObject.SetActive(show);
+    public void ShowContinue(bool show) => nextLevelButton.SceneObject.SetActive(show);
 }

@@ -11,7 +11,7 @@ public sealed class GameSettings
     public const string SoundKey = "Sound";
 
     /// <summary>Haptics switched on.</summary>
-    public bool vibration { get; set; } = true;
+    public bool vibration = true;
 
     /// <summary>Switches haptics off, or on again with one success pulse to say so.</summary>
     public void OnNoVibration(IHaptics? haptics)

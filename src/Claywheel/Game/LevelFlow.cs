@@ -26,16 +26,16 @@ public sealed class LevelFlow
     public event GameManager.GameDelegate? OnCollectCoin;
 
     /// <summary>True whenever play is not running (and before any level was started).</summary>
-    public bool gameOver { get; set; } = true;
+    public bool gameOver = true;
 
     /// <summary>The page showing now.</summary>
     public GameManager.PageState Page { get; private set; }
 
     /// <summary><see cref="OnPrepareLevel"/> has been raised for the start page now showing.</summary>
-    public bool prepare { get; set; }
+    public bool prepare;
 
     /// <summary>Game time of the last accepted level end.</summary>
-    public float endTimer { get; set; }
+    public float endTimer;
 
     /// <summary>The engine whose run this is: a failing listener propagates when it rethrows faults (tests).</summary>
     internal Engine? Engine { get; set; }

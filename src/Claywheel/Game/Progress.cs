@@ -7,31 +7,31 @@ namespace Claywheel.Game;
 public sealed class Progress
 {
     /// <summary>The progress record of the game scene now running (the save file's copy in memory).</summary>
-    public Player player { get; set; } = null!;
+    public Player player = null!;
 
     /// <summary>Level-end coin multiplier; raised by the runner's level endings, reset on every start page.</summary>
-    public int lvlMultiplier { get; set; }
+    public int lvlMultiplier;
 
     /// <summary>Coins collected since the level started.</summary>
-    public int currentLevelCoins { get; set; }
+    public int currentLevelCoins;
 
     /// <summary>The part of the bonus that the coin pictures pay rather than the level end.</summary>
-    public int maxImageCoins { get; set; } = 50;
+    public int maxImageCoins = 50;
 
     /// <summary>The accuracy of the last level ended, 0 to 1.</summary>
-    public float levelPrecision { get; set; }
+    public float levelPrecision;
 
     /// <summary>The number of the last level ended.</summary>
-    public int levelPlayed { get; set; }
+    public int levelPlayed;
 
     /// <summary>
     /// Coins the last win paid besides the bonus: by its accuracy, or on a replay by the stars it earned for the first
     /// time. They are credited and saved with the win; the won page's coin icons only count them in on the counter.
     /// </summary>
-    public int levelPay { get; set; }
+    public int levelPay;
 
     /// <summary>The stars the last win earned by its accuracy.</summary>
-    public int levelStars { get; set; }
+    public int levelStars;
 
     /// <summary>A fresh game scene with its own player record.</summary>
     public void Restart(Player forPlayer)

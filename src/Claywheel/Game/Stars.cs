@@ -27,5 +27,5 @@ public static class Stars
     public static string Title(int stars) => stars >= Max ? "GREAT JOB!" : stars == 2 ? "WELL DONE!" : "LEVEL DONE";
 
     /// <summary>The won page's line under the stars.</summary>
-    public static string Line(int stars) => stars >= Max ? "Perfect potting!" : "Try again for 3 stars";
+    public static string Line(int stars) => stars >= Max ? "All 3 stars!" : "Try again for 3 stars";
 }

@@ -17,7 +17,7 @@ public sealed class UpdateProgressBar : Behaviour
     public GameManager? game;
     public Transform? meta;
     public float startDistance;
-    public float m_timer;
+    public float timer;
 
     public void PrepareLevel()
     {
@@ -51,10 +51,10 @@ public sealed class UpdateProgressBar : Behaviour
             return;
         }
 
-        m_timer += Engine.Time.DeltaTime;
-        if (m_timer > 0.5f)
+        timer += Engine.Time.DeltaTime;
+        if (timer > 0.5f)
         {
-            m_timer = 0f;
+            timer = 0f;
             PrepareLevel();
         }
     }

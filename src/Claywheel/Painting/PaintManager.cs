@@ -32,7 +32,7 @@ public sealed class PaintManager : Behaviour
     private readonly TextureSpaceReach reach = new();
     private readonly TexelRect[] touched = new TexelRect[2];
 
-    private readonly int prepareUVID = Shader.PropertyToID("_PrepareUV");
+    private readonly int prepareUvId = Shader.PropertyToID("_PrepareUV");
     private readonly int positionID = Shader.PropertyToID("_PainterPosition");
     private readonly int hardnessID = Shader.PropertyToID("_Hardness");
     private readonly int strengthID = Shader.PropertyToID("_Strength");
@@ -46,12 +46,12 @@ public sealed class PaintManager : Behaviour
     public void InitTextures(Paintable paintable)
     {
         ArgumentNullException.ThrowIfNull(paintable);
-        if (paintable.GetUVIslands() is not { } islands || paintable.GetRenderer() is not { } renderer || paintMaterial is null)
+        if (paintable.GetUvIslands() is not { } islands || paintable.GetRenderer() is not { } renderer || paintMaterial is null)
         {
             return;
         }
 
-        paintMaterial.SetFloat(prepareUVID, 1f);
+        paintMaterial.SetFloat(prepareUvId, 1f);
         command.SetRenderTarget(islands);
         command.DrawRenderer(renderer, paintMaterial);
         Run();
@@ -62,13 +62,13 @@ public sealed class PaintManager : Behaviour
     {
         ArgumentNullException.ThrowIfNull(paintable);
         if (paintable.GetMask() is not { } mask || paintable.GetSupport() is not { } support || paintable.GetExtend() is not { } extend
-            || paintable.GetUVIslands() is not { } islands || paintable.GetRenderer() is not { } renderer
+            || paintable.GetUvIslands() is not { } islands || paintable.GetRenderer() is not { } renderer
             || paintMaterial is null || extendMaterial is null)
         {
             return;
         }
 
-        paintMaterial.SetFloat(prepareUVID, 0f);
+        paintMaterial.SetFloat(prepareUvId, 0f);
         paintMaterial.SetVector(positionID, new Vector4(pos, 0f));
         paintMaterial.SetFloat(hardnessID, hardness);
         paintMaterial.SetFloat(strengthID, strength);

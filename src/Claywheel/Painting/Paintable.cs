@@ -10,7 +10,7 @@ namespace Claywheel.Painting;
 /// </summary>
 public sealed class Paintable : Behaviour
 {
-    public const int TEXTURE_SIZE = 1024;
+    public const int TextureSize = 1024;
 
     public bool init;
     public float extendsIslandOffset = 1f;
@@ -26,11 +26,11 @@ public sealed class Paintable : Behaviour
     private readonly int maskTextureID = Shader.PropertyToID("_MaskTexture");
 
     /// <summary>Side of the textures this surface makes; tests paint into smaller ones.</summary>
-    public int textureSize = TEXTURE_SIZE;
+    public int textureSize = TextureSize;
 
     public RenderTexture? GetMask() => maskRenderTexture;
 
-    public RenderTexture? GetUVIslands() => uvIslandsRenderTexture;
+    public RenderTexture? GetUvIslands() => uvIslandsRenderTexture;
 
     public RenderTexture? GetExtend() => extendIslandsRenderTexture;
 

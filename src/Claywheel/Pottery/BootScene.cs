@@ -25,7 +25,7 @@ internal static class BootScene
 
         if (options.MaxFps is float cap)
         {
-            boot.AddComponent<FrameRateLimiter>().MaxFrames = cap;
+            boot.AddComponent<FrameRateLimiter>().maxFrames = cap;
         }
 
         var canvas = UIBuilder.CreateCanvas("Loading screen", sortingOrder: 100);

@@ -59,7 +59,7 @@ internal static class GameScene
         LevelFailedPage.Build(game).Wire(game);
         yield return 0.9f;
 
-        var sound = SoundRig.Build(game.Pages.MainMenuCanvas, game.Pages.progressCanvas, game.Pages.LevelwinCanvas, game.Pages.GameOverCanvas, game.Pages.coinsText.Transform.Root.SceneObject, tools.Panels.Root);
+        var sound = SoundRig.Build(game.Pages.mainMenuCanvas, game.Pages.progressCanvas, game.Pages.levelWinCanvas, game.Pages.gameOverCanvas, game.Pages.coinsText.Transform.Root.SceneObject, tools.Panels.Root);
         tools.Wire(sound.Manager, clay.Hand);
         precision.Accuracy.Panel.praiseAt = FloatingTexts.Build().PraiseAt;
         if (autoplay)

@@ -7,64 +7,64 @@ namespace Claywheel.Runner;
 /// <summary>Walks the capsule character mover by the "Horizontal" and "Vertical" axes, with a jump, a dash and drag.</summary>
 public sealed class Character : Behaviour
 {
-    public float Speed = 5f;
-    public float JumpHeight = 2f;
-    public float Gravity = -9.81f;
-    public float GroundDistance = 0.2f;
-    public float DashDistance = 5f;
-    public LayerMask Ground;
-    public Vector3 Drag;
-    public CharacterController? _controller;
-    public Vector3 _velocity;
-    public bool _isGrounded = true;
-    public Transform? _groundChecker;
+    public float speed = 5f;
+    public float jumpHeight = 2f;
+    public float gravity = -9.81f;
+    public float groundDistance = 0.2f;
+    public float dashDistance = 5f;
+    public LayerMask ground;
+    public Vector3 drag;
+    public CharacterController? controller;
+    public Vector3 velocity;
+    public bool isGrounded = true;
+    public Transform? groundChecker;
 
     protected override void Start()
     {
-        _controller = GetComponent<CharacterController>();
-        _groundChecker = Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform;
+        controller = GetComponent<CharacterController>();
+        groundChecker = Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform;
     }
 
     protected override void Update()
     {
-        if (!_controller.IsLive())
+        if (!controller.IsLive())
         {
             return;
         }
 
         var input = Engine.Input;
         float dt = Engine.Time.DeltaTime;
-        _isGrounded = Physics.CheckSphere((_groundChecker ?? Transform).Position, GroundDistance, Ground, QueryTriggerInteraction.Ignore);
-        if (_isGrounded && _velocity.Y < 0f)
+        isGrounded = Physics.CheckSphere((groundChecker ?? Transform).Position, groundDistance, ground, QueryTriggerInteraction.Ignore);
+        if (isGrounded && velocity.Y < 0f)
         {
-            _velocity.Y = 0f;
+            velocity.Y = 0f;
         }
 
         var move = new Vector3(input.GetAxis("Horizontal"), 0f, input.GetAxis("Vertical"));
-        _controller!.Move(move * dt * Speed);
+        controller!.Move(move * dt * speed);
         if (move != Vector3.Zero)
         {
             Transform.Rotation = Rotation.LookRotation(move);
         }
 
-        if (input.GetButtonDown("Jump") && _isGrounded)
+        if (input.GetButtonDown("Jump") && isGrounded)
         {
-            _velocity.Y += JumpSpeed(JumpHeight, Gravity);
+            velocity.Y += JumpSpeed(jumpHeight, gravity);
         }
 
         if (input.GetButtonDown("Dash") && dt > 0f)
         {
             Log.Info("Dash");
             var forward = Transform.Forward;
-            _velocity.X += forward.X * DashDistance * MathF.Log(1f / ((dt * Drag.X) + 1f)) / -dt;
-            _velocity.Z += forward.Z * DashDistance * MathF.Log(1f / ((dt * Drag.Z) + 1f)) / -dt;
+            velocity.X += forward.X * dashDistance * MathF.Log(1f / ((dt * drag.X) + 1f)) / -dt;
+            velocity.Z += forward.Z * dashDistance * MathF.Log(1f / ((dt * drag.Z) + 1f)) / -dt;
         }
 
-        _velocity.Y += Gravity * dt;
-        _velocity.X /= 1f + (Drag.X * dt);
-        _velocity.Y /= 1f + (Drag.Y * dt);
-        _velocity.Z /= 1f + (Drag.Z * dt);
-        _controller.Move(_velocity * dt);
+        velocity.Y += gravity * dt;
+        velocity.X /= 1f + (drag.X * dt);
+        velocity.Y /= 1f + (drag.Y * dt);
+        velocity.Z /= 1f + (drag.Z * dt);
+        controller.Move(velocity * dt);
     }
 
     /// <summary>The take-off speed that rises <paramref name="height"/> under <paramref name="gravity"/> (negative, down).</summary>

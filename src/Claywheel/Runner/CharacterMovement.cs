@@ -22,9 +22,9 @@ public sealed class CharacterMovement : Behaviour
     public float rotationSpeed;
     public float moveSpeed;
     public Transform t = null!;
-    public Rigidbody? _body;
+    public Rigidbody? body;
     public float maxRotationLimit;
-    public Vector3 _inputs;
+    public Vector3 inputs;
     public GameManager? game;
     public Animator? anim;
     public int speedHash = Animator.StringToHash("Speed");
@@ -42,7 +42,7 @@ public sealed class CharacterMovement : Behaviour
     protected override void Awake()
     {
         t = Transform;
-        _body = GetComponent<Rigidbody>();
+        body = GetComponent<Rigidbody>();
     }
 
     protected override void Start() => game = Engine.Live<GameManager>();
@@ -63,15 +63,15 @@ public sealed class CharacterMovement : Behaviour
 
             yaw = ClampYaw(yaw, maxRotationLimit);
             t.LocalRotation = Rotation.FromEuler(0f, yaw, 0f);
-            _inputs = t.Forward * vertical;
+            inputs = t.Forward * vertical;
             goal = vertical;
         }
         else
         {
-            _inputs = new Vector3(horizontal, 0f, vertical);
-            if (_inputs.LengthSquared() >= 1e-10f)
+            inputs = new Vector3(horizontal, 0f, vertical);
+            if (inputs.LengthSquared() >= 1e-10f)
             {
-                t.Rotation = Rotation.LookRotation(_inputs);
+                t.Rotation = Rotation.LookRotation(inputs);
             }
 
             goal = (vertical > 0f ? 1f : -1f) * MathF.Abs(vertical + horizontal);
@@ -86,15 +86,15 @@ public sealed class CharacterMovement : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (game is { Flow.gameOver: true } || !_body.IsLive())
+        if (game is { Flow.gameOver: true } || !body.IsLive())
         {
             return;
         }
 
         float step = Engine.Time.FixedDeltaTime;
-        var p = _body!.Position;
+        var p = body!.Position;
         float s = moveSpeed * step;
-        var motion = _inputs * s;
+        var motion = inputs * s;
         if (wallChecker.IsLive() && motion.LengthSquared() > 0f
             && Physics.SphereCast(wallChecker!.Position, wallDetectRadius, motion, out _, wallOffset, wallLayer))
         {
@@ -117,8 +117,8 @@ public sealed class CharacterMovement : Behaviour
             y = 0f;
         }
 
-        _body.Velocity = Vector3.Zero;
-        _body.MovePosition(new Vector3(p.X + motion.X, y, p.Z + motion.Z));
+        body.Velocity = Vector3.Zero;
+        body.MovePosition(new Vector3(p.X + motion.X, y, p.Z + motion.Z));
     }
 
     /// <summary>Keeps a yaw in 0..360 within <paramref name="limit"/> degrees either side of straight ahead.</summary>

@@ -19,9 +19,9 @@ public sealed class LeftRightCharacter : Behaviour
         TranslateSwipe = 1,
     }
 
-    public bool m_levelEnding;
+    public bool levelEnding;
     public float xConstraint;
-    public float _xConstraint;
+    public float sideLimit;
     public LayerMask obstacleLayer;
     public LayerMask levelEndLayer;
     public LayerMask pipeLayer;
@@ -32,7 +32,7 @@ public sealed class LeftRightCharacter : Behaviour
     public WaitForEndOfFrame waitFrame = WaitForEndOfFrame.Instance;
     public Movement currentMovement;
     public Vector3 startPos = Vector3.One;
-    public float _x;
+    public float sideSpeed;
     public float timer;
 
     public void Prepare()
@@ -44,7 +44,7 @@ public sealed class LeftRightCharacter : Behaviour
 
         Transform.LocalPosition = startPos;
         Transform.Rotation = Quaternion.Identity;
-        m_levelEnding = false;
+        levelEnding = false;
     }
 
     /// <summary>A routine that turns the up axis onto <paramref name="up"/>, a little each frame.</summary>
@@ -79,19 +79,19 @@ public sealed class LeftRightCharacter : Behaviour
         float a = BrovGamesUtils.GetMouseInputVector2().X * force;
         if (currentMovement == Movement.TranslateSwipe)
         {
-            _xConstraint = xConstraint;
+            sideLimit = xConstraint;
             Transform.Position += Transform.Right * (a * dt);
             return;
         }
 
-        _x = Math.Clamp(_x + (a * dampingForce), -100f, 100f);
-        _x -= _x * Math.Clamp(dt * 3f, 0f, 1f);
-        _xConstraint = 16f;
+        sideSpeed = Math.Clamp(sideSpeed + (a * dampingForce), -100f, 100f);
+        sideSpeed -= sideSpeed * Math.Clamp(dt * 3f, 0f, 1f);
+        sideLimit = 16f;
         var right = Transform.Right;
         var down = -Transform.Up;
-        if (Physics.Raycast(Transform.Position + (right * (_x * dt)), down, 5f, pipeLayer))
+        if (Physics.Raycast(Transform.Position + (right * (sideSpeed * dt)), down, 5f, pipeLayer))
         {
-            Transform.Position += right * (_x * dt);
+            Transform.Position += right * (sideSpeed * dt);
         }
 
         if (Physics.Raycast(Transform.Position + (Transform.Up * 5f), -Transform.Up, out var hit, 100f, pipeLayer))
@@ -102,11 +102,11 @@ public sealed class LeftRightCharacter : Behaviour
             var up = Transform.Up;
             if (Vector3.DistanceSquared(up, -Vector3.UnitX) < 1f)
             {
-                _x += dampingForce * -2f * force;
+                sideSpeed += dampingForce * -2f * force;
             }
             else if (Vector3.DistanceSquared(up, Vector3.UnitX) < 1f)
             {
-                _x += dampingForce * 2f * force;
+                sideSpeed += dampingForce * 2f * force;
             }
         }
     }
@@ -114,7 +114,7 @@ public sealed class LeftRightCharacter : Behaviour
     protected override void LateUpdate()
     {
         var p = Transform.LocalPosition;
-        p.X = Math.Clamp(p.X, -_xConstraint, _xConstraint);
+        p.X = Math.Clamp(p.X, -sideLimit, sideLimit);
         Transform.LocalPosition = p;
     }
 

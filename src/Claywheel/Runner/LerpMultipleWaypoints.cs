@@ -12,14 +12,14 @@ namespace Claywheel.Runner;
 public sealed class LerpMultipleWaypoints : Behaviour
 {
 
-    public Transform? _moveTransform;
+    public Transform? mover;
     public Vector3 startMarker;
     public Vector3 endMarker;
     public float startTime;
     public float journeyLength;
     public int currentIndex;
-    public List<Vector3> _waypoints = [];
-    public float _moveSpeed;
+    public List<Vector3> route = [];
+    public float routeSpeed;
     public bool moving;
     public WaitForEndOfFrame waitFrame = WaitForEndOfFrame.Instance;
 
@@ -33,9 +33,9 @@ public sealed class LerpMultipleWaypoints : Behaviour
             return;
         }
 
-        _waypoints = waypoints;
-        _moveSpeed = moveSpeed;
-        _moveTransform = moveTransform;
+        route = waypoints;
+        routeSpeed = moveSpeed;
+        mover = moveTransform;
         currentIndex = 0;
         SetSegment();
         StartCoroutine(Move());
@@ -50,9 +50,9 @@ public sealed class LerpMultipleWaypoints : Behaviour
 
     private void SetSegment()
     {
-        int m = _waypoints.Count - 1;
-        startMarker = _waypoints[currentIndex % m];
-        endMarker = _waypoints[(currentIndex + 1) % m];
+        int m = route.Count - 1;
+        startMarker = route[currentIndex % m];
+        endMarker = route[(currentIndex + 1) % m];
         startTime = Engine.Time.Time;
         journeyLength = Vector3.Distance(startMarker, endMarker);
     }
@@ -61,13 +61,13 @@ public sealed class LerpMultipleWaypoints : Behaviour
     {
         startTime = Engine.Time.Time;
         moving = true;
-        while (currentIndex < _waypoints.Count - 1)
+        while (currentIndex < route.Count - 1)
         {
             // A zero-length segment is done at once.
-            float f = journeyLength > 0f ? (Engine.Time.Time - startTime) * _moveSpeed / journeyLength : 1f;
-            if (_moveTransform.IsLive())
+            float f = journeyLength > 0f ? (Engine.Time.Time - startTime) * routeSpeed / journeyLength : 1f;
+            if (mover.IsLive())
             {
-                _moveTransform!.Position = startMarker + ((endMarker - startMarker) * Math.Clamp(f, 0f, 1f));
+                mover!.Position = startMarker + ((endMarker - startMarker) * Math.Clamp(f, 0f, 1f));
             }
 
             if (f >= 0.9f)

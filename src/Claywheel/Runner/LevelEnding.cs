@@ -15,9 +15,9 @@ public sealed class LevelEnding : Behaviour
     private const float OrderedChance = 0.7f;
 
 
-    public float _hueShiftSpeed = 0.2f;
-    public float _saturation = 1f;
-    public float _value = 1f;
+    public float hueShiftSpeed = 0.2f;
+    public float saturation = 1f;
+    public float brightness = 1f;
     public LevelEndingMultiplier? levelEndingMultiplier;
     public Color currentColor = new(0f, 0f, 0f, 0f);
     public List<Color> allColors = [];
@@ -125,7 +125,7 @@ public sealed class LevelEnding : Behaviour
 
     private Color AppendColor(List<Color>? into)
     {
-        currentColor = NextColor(currentColor, _hueShiftSpeed * Engine.Time.FixedDeltaTime, _saturation, _value);
+        currentColor = NextColor(currentColor, hueShiftSpeed * Engine.Time.FixedDeltaTime, saturation, brightness);
         into?.Add(currentColor);
         return currentColor;
     }

@@ -12,8 +12,8 @@ public sealed class LightBulbColor : Behaviour
 {
     public int multiplyAmount;
     public Material? startMat;
-    public MeshRenderer[] m_lightbulbMesh = [];
-    public Material? m_lightMat;
+    public MeshRenderer[] lightbulbMesh = [];
+    public Material? lightMat;
     public ParticleEffect[] ps = [];
 
     public void Enter(SceneObject other)
@@ -28,7 +28,7 @@ public sealed class LightBulbColor : Behaviour
             game.Progress.lvlMultiplier = multiplyAmount;
         }
 
-        Switch(m_lightMat);
+        Switch(lightMat);
     }
 
     /// <summary>Leaving below the bulb switches it off; leaving above it leaves it lit.</summary>
@@ -42,9 +42,9 @@ public sealed class LightBulbColor : Behaviour
 
     protected override void Start()
     {
-        if (m_lightbulbMesh.Length > 0 && m_lightbulbMesh[0].IsLive())
+        if (lightbulbMesh.Length > 0 && lightbulbMesh[0].IsLive())
         {
-            startMat = m_lightbulbMesh[0].SharedMaterial;
+            startMat = lightbulbMesh[0].SharedMaterial;
         }
     }
 
@@ -54,7 +54,7 @@ public sealed class LightBulbColor : Behaviour
 
     private void Switch(Material? material)
     {
-        foreach (var bulb in m_lightbulbMesh)
+        foreach (var bulb in lightbulbMesh)
         {
             if (bulb.IsLive())
             {

@@ -8,7 +8,7 @@ namespace Claywheel.Runner;
 /// <summary>Hidden objects that appear and glide to their targets the first time the player enters the trigger.</summary>
 public sealed class MoveOnTriggerEnter : Behaviour
 {
-    public Transform[] m_objects = [];
+    public Transform[] objects = [];
     public Transform[] targets = [];
     public float speed = 10f;
     public WaitForEndOfFrame waitFrame = WaitForEndOfFrame.Instance;
@@ -22,19 +22,19 @@ public sealed class MoveOnTriggerEnter : Behaviour
         }
 
         started = true;
-        for (int i = 0; i < m_objects.Length && i < targets.Length; i++)
+        for (int i = 0; i < objects.Length && i < targets.Length; i++)
         {
-            if (m_objects[i].IsLive() && targets[i].IsLive())
+            if (objects[i].IsLive() && targets[i].IsLive())
             {
-                m_objects[i].SceneObject.SetActive(true);
-                StartCoroutine(Glide(m_objects[i], targets[i]));
+                objects[i].SceneObject.SetActive(true);
+                StartCoroutine(Glide(objects[i], targets[i]));
             }
         }
     }
 
     protected override void Start()
     {
-        foreach (var obj in m_objects)
+        foreach (var obj in objects)
         {
             if (obj.IsLive())
             {

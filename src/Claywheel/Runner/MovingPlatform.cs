@@ -10,7 +10,7 @@ public sealed class MovingPlatform : Behaviour
     public float speed;
     public int maxDeltaMovement = 6;
     public Vector3 startPosition;
-    public float _speed;
+    public float signedSpeed;
 
     protected override void Start()
     {
@@ -20,21 +20,21 @@ public sealed class MovingPlatform : Behaviour
             speed = Engine.Random.Range(1f, 15f);
         }
 
-        _speed = Engine.Random.Value < 0.5f ? -speed : speed;
+        signedSpeed = Engine.Random.Value < 0.5f ? -speed : speed;
     }
 
     protected override void Update()
     {
-        var p = Transform.Position + (movingVector * _speed * Engine.Time.DeltaTime);
+        var p = Transform.Position + (movingVector * signedSpeed * Engine.Time.DeltaTime);
         if (p.X < startPosition.X - maxDeltaMovement)
         {
             p.X = startPosition.X - maxDeltaMovement;
-            _speed = -_speed;
+            signedSpeed = -signedSpeed;
         }
         else if (p.X > startPosition.X + maxDeltaMovement)
         {
             p.X = startPosition.X + maxDeltaMovement;
-            _speed = -_speed;
+            signedSpeed = -signedSpeed;
         }
 
         Transform.Position = p;

@@ -8,20 +8,20 @@ namespace Claywheel.Runner;
 public sealed class RagdollActivator : Behaviour
 {
 
-    public SceneObject? Ragdoll;
+    public SceneObject? ragdoll;
     public SceneObject? sittingCharacter;
     public SceneObject? tmpRagdoll;
 
     public void ActivateRagdoll()
     {
-        if (!Ragdoll.IsLive() || !sittingCharacter.IsLive())
+        if (!ragdoll.IsLive() || !sittingCharacter.IsLive())
         {
             return;
         }
 
         var at = sittingCharacter!.Transform.Position;
-        Ragdoll!.Transform.Position = at;
-        tmpRagdoll = SceneObject.Instantiate(Ragdoll, at, Ragdoll.Transform.Rotation);
+        ragdoll!.Transform.Position = at;
+        tmpRagdoll = SceneObject.Instantiate(ragdoll, at, ragdoll.Transform.Rotation);
         Pose.Apply(tmpRagdoll.Transform, Pose.Take(sittingCharacter.Transform));
         sittingCharacter.SetActive(false);
         tmpRagdoll.SetActive(true);

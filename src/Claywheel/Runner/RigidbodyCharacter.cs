@@ -8,42 +8,42 @@ namespace Claywheel.Runner;
 /// <summary>Moves a kinematic body by the on-screen stick, and jumps on "Jump" with a change of velocity.</summary>
 public sealed class RigidbodyCharacter : Behaviour
 {
-    public float Speed = 5f;
-    public float JumpHeight = 2f;
-    public float GroundDistance = 0.2f;
-    public LayerMask Ground;
-    public Rigidbody? _body;
-    public Vector3 _inputs;
-    public bool _isGrounded = true;
-    public Transform? _groundChecker;
+    public float speed = 5f;
+    public float jumpHeight = 2f;
+    public float groundDistance = 0.2f;
+    public LayerMask ground;
+    public Rigidbody? body;
+    public Vector3 inputs;
+    public bool isGrounded = true;
+    public Transform? groundChecker;
     public Joystick? joystick;
 
     protected override void Start()
     {
-        _body = GetComponent<Rigidbody>();
-        _groundChecker = Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform;
+        body = GetComponent<Rigidbody>();
+        groundChecker = Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform;
     }
 
     protected override void Update()
     {
-        _isGrounded = Physics.CheckSphere((_groundChecker ?? Transform).Position, GroundDistance, Ground, QueryTriggerInteraction.Ignore);
-        _inputs = joystick.IsLive() ? new Vector3(joystick!.Horizontal, 0f, joystick.Vertical) : Vector3.Zero;
-        if (_inputs != Vector3.Zero)
+        isGrounded = Physics.CheckSphere((groundChecker ?? Transform).Position, groundDistance, ground, QueryTriggerInteraction.Ignore);
+        inputs = joystick.IsLive() ? new Vector3(joystick!.Horizontal, 0f, joystick.Vertical) : Vector3.Zero;
+        if (inputs != Vector3.Zero)
         {
-            Transform.Rotation = Rotation.LookRotation(_inputs);
+            Transform.Rotation = Rotation.LookRotation(inputs);
         }
 
-        if (Engine.Input.GetButtonDown("Jump") && _isGrounded && _body.IsLive())
+        if (Engine.Input.GetButtonDown("Jump") && isGrounded && body.IsLive())
         {
-            _body!.AddForce(Vector3.UnitY * Character.JumpSpeed(JumpHeight, Physics.Gravity.Y), ForceMode.VelocityChange);
+            body!.AddForce(Vector3.UnitY * Character.JumpSpeed(jumpHeight, Physics.Gravity.Y), ForceMode.VelocityChange);
         }
     }
 
     protected override void FixedUpdate()
     {
-        if (_body.IsLive())
+        if (body.IsLive())
         {
-            _body!.MovePosition(_body.Position + (_inputs * Speed * Engine.Time.FixedDeltaTime));
+            body!.MovePosition(body.Position + (inputs * speed * Engine.Time.FixedDeltaTime));
         }
     }
 }

@@ -60,7 +60,7 @@ public sealed class RunnerAutoplay : Behaviour
         // Pressed one frame, released the next, on the tap-to-play overlay.
         tapHeld = !tapHeld;
         var centre = Screen();
-        if (tapHeld && game.Pages.TapToPlay.ActiveInHierarchy)
+        if (tapHeld && game.Pages.tapToPlay.ActiveInHierarchy)
         {
             input.Press(centre.X, centre.Y);
         }

@@ -7,16 +7,16 @@ namespace Claywheel.Runner;
 /// <summary>Keeps its object a fixed height above the ground under its probe, easing up and down slopes.</summary>
 public sealed class SlopeMovement : Behaviour
 {
-    public Transform? _groundChecker;
+    public Transform? groundChecker;
     public RaycastHit hit;
-    public float GroundDistance;
+    public float groundDistance;
     public float slopeSpeed;
     public float groundOffset;
-    public LayerMask GroundLayer;
+    public LayerMask groundLayer;
 
     protected override void Update()
     {
-        if (!_groundChecker.IsLive() || !Physics.Raycast(_groundChecker!.Position, -Vector3.UnitY, out hit, 5f * GroundDistance, GroundLayer))
+        if (!groundChecker.IsLive() || !Physics.Raycast(groundChecker!.Position, -Vector3.UnitY, out hit, 5f * groundDistance, groundLayer))
         {
             return;
         }

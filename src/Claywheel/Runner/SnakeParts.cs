@@ -9,7 +9,7 @@ public sealed class SnakeParts : Behaviour
 {
     public SceneObject? firstPart;
     public float minDistance;
-    public List<SceneObject> _allBodyParts = [];
+    public List<SceneObject> allBodyParts = [];
     public float followSpeed;
     public SceneObject? allParts;
     public int amount;
@@ -22,9 +22,9 @@ public sealed class SnakeParts : Behaviour
 
     protected override void Update()
     {
-        if (Engine.Input.GetMouseButtonDown(0) && amount >= 0 && amount < _allBodyParts.Count && firstPart.IsLive())
+        if (Engine.Input.GetMouseButtonDown(0) && amount >= 0 && amount < allBodyParts.Count && firstPart.IsLive())
         {
-            _allBodyParts[amount].Transform.Position = firstPart!.Transform.Position;
+            allBodyParts[amount].Transform.Position = firstPart!.Transform.Position;
         }
 
         if (allParts.IsLive())
@@ -34,17 +34,17 @@ public sealed class SnakeParts : Behaviour
 
         float r = Math.Clamp(followSpeed * Engine.Time.FixedDeltaTime, 0f, 1f);
         // The last part is left where it is: it is the one a press moves.
-        for (int i = 1; i < _allBodyParts.Count - 1; i++)
+        for (int i = 1; i < allBodyParts.Count - 1; i++)
         {
-            var part = _allBodyParts[i].Transform;
-            var ahead = _allBodyParts[i - 1].Transform.Position;
+            var part = allBodyParts[i].Transform;
+            var ahead = allBodyParts[i - 1].Transform.Position;
             float distanceSquared = Vector3.DistanceSquared(part.Position, ahead);
             if (distanceSquared <= minDistance)
             {
                 continue;
             }
 
-            _allBodyParts[i].SetActive(true);
+            allBodyParts[i].SetActive(true);
             part.LookAt(ahead);
             part.Rotate(Vector3.UnitX, -90f, worldSpace: false);
             float t = Math.Clamp(minDistance / MathF.Sqrt(distanceSquared), 0f, 1f);
@@ -64,10 +64,10 @@ public sealed class SnakeParts : Behaviour
 
     private void ResetTail()
     {
-        amount = _allBodyParts.Count - 1;
+        amount = allBodyParts.Count - 1;
         if (amount >= 0 && firstPart.IsLive())
         {
-            _allBodyParts[amount].Transform.Position = firstPart!.Transform.Position;
+            allBodyParts[amount].Transform.Position = firstPart!.Transform.Position;
         }
     }
 }

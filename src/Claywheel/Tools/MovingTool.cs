@@ -52,7 +52,7 @@ public class MovingTool : Behaviour, IBrushCarrier
 
     public Rigidbody? rb;
     public Camera? mainCam;
-    public VibrationManager? _vibrationManager;
+    public VibrationManager? vibrationManager;
     public Vector3 targetPos;
     public Vector3 vel;
     public float mSpeed;
@@ -125,7 +125,7 @@ public class MovingTool : Behaviour, IBrushCarrier
 
     public virtual void OutsideDeformer() => toolParticle?.StopParticle();
 
-    public bool IsPointerOverUIObject()
+    public bool IsPointerOverUiObject()
     {
         if (blockingElements.Length == 0 || Engine.GetSystem<UISystem>() is not { } ui)
         {
@@ -148,7 +148,7 @@ public class MovingTool : Behaviour, IBrushCarrier
     protected override void Start()
     {
         mainCam ??= Camera.Main;
-        _vibrationManager = Engine.Live<VibrationManager>();
+        vibrationManager = Engine.Live<VibrationManager>();
     }
 
     protected override void OnEnable()
@@ -169,7 +169,7 @@ public class MovingTool : Behaviour, IBrushCarrier
 
     protected override void Update()
     {
-        if (IsPointerOverUIObject())
+        if (IsPointerOverUiObject())
         {
             return;
         }
@@ -297,7 +297,7 @@ public class MovingTool : Behaviour, IBrushCarrier
         _ => new Vector3(-1f, -1f, 0f),
     };
 
-    private VibrationManager? Vibration() => _vibrationManager.IsLive() ? _vibrationManager : Engine.Live<VibrationManager>();
+    private VibrationManager? Vibration() => vibrationManager.IsLive() ? vibrationManager : Engine.Live<VibrationManager>();
 
     /// <summary>The world point 4 units in front of the camera under the finger, plus the offset.</summary>
     private Vector3? FingerPoint(Vector2 screen)

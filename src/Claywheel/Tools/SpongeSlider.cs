@@ -38,8 +38,8 @@ public sealed class SpongeSlider : Behaviour
 
         if (deform is not null)
         {
-            deform.Top = h / 10f;
-            deform.Bottom = -h / 10f;
+            deform.top = h / 10f;
+            deform.bottom = -h / 10f;
         }
     }
 

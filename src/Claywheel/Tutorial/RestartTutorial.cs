@@ -18,7 +18,7 @@ public sealed class RestartTutorial : Behaviour
             SaveSystem.SavePlayer(player);
         }
 
-        Engine.Preferences.DeleteKey(Tutorial.TUTORIAL_KEY);
+        Engine.Preferences.DeleteKey(Tutorial.TutorialKey);
         Engine.Scenes.LoadScene(0);
     }
 }

@@ -16,7 +16,7 @@ namespace Claywheel.Tutorial;
 /// </summary>
 public sealed class Tutorial : Behaviour
 {
-    public const string TUTORIAL_KEY = "Tutorial_01_003";
+    public const string TutorialKey = "Tutorial_01_003";
 
     public SceneObject? targetCanvas;
     public SceneObject? hintObject;
@@ -48,7 +48,7 @@ public sealed class Tutorial : Behaviour
     private bool Finishing => currentTutorialIndex >= waypoints.Length;
 
     /// <summary>True once the preferences of this data folder say the tutorial was finished (whatever the value).</summary>
-    public static bool IsDone(Engine engine) => engine.Preferences.HasKey(TUTORIAL_KEY);
+    public static bool IsDone(Engine engine) => engine.Preferences.HasKey(TutorialKey);
 
     public void HitWayPoint(TutorialWaypoint waypoint)
     {
@@ -101,7 +101,7 @@ public sealed class Tutorial : Behaviour
             targetWasShown = false;
         }
 
-        Engine.Preferences.SetInt(TUTORIAL_KEY, 1);
+        Engine.Preferences.SetInt(TutorialKey, 1);
         SceneObject.SetActive(false);
     }
 

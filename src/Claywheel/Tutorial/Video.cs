@@ -26,11 +26,11 @@ public sealed class Video : Behaviour
     /// <summary>Objects toggled out of sight by H.</summary>
     public SceneObject[] hide = [];
 
-    public string Notes0 = "Right click to next step";
-    public string Notes1 = "P for precision";
-    public string Notes2 = "D for disable all tools UI";
-    public string Notes3 = "M for Move environment";
-    public string Notes4 = "H to enable/disable hide object";
+    public string notes0 = "Right click to next step";
+    public string notes1 = "P for precision";
+    public string notes2 = "D for disable all tools UI";
+    public string notes3 = "M for Move environment";
+    public string notes4 = "H to enable/disable hide object";
 
     /// <summary>The accuracy P shows.</summary>
     public float precision;

@@ -8,7 +8,8 @@ namespace Claywheel.Workbench;
 
 /// <summary>
 /// Hands the held pointer on the workbench to what lies under it: over the trail pad the pen follows it (facing the
-/// way it moves), over the paint plate the brush ball rolls after it, on the clay block the thumb dents the clay.
+/// way it moves), over the paint plate the brush ball rolls after it, on the clay block the thumb dents the clay. A
+/// brush that has rolled off its plate is put back over the plate's middle.
 /// </summary>
 internal sealed class SandboxPointer : Behaviour
 {
@@ -21,6 +22,12 @@ internal sealed class SandboxPointer : Behaviour
     public Rigidbody? brush;
     public UIRect plate;
     public SandboxPress? press;
+
+    /// <summary>Where a brush that has left the plate starts again.</summary>
+    public Vector3 brushHome;
+
+    /// <summary>How far past the plate's edge the brush's middle may roll before it counts as gone.</summary>
+    public float offPlate = 0.15f;
 
     private Vector3? brushTarget;
 
@@ -59,7 +66,21 @@ internal sealed class SandboxPointer : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (brush is null || brushTarget is not { } target)
+        if (brush is null)
+        {
+            return;
+        }
+
+        var at = brush.Position;
+        if (at.X < plate.X - offPlate || at.X > plate.X + plate.Width + offPlate || at.Z < plate.Y - offPlate || at.Z > plate.Y + plate.Height + offPlate || at.Y < 0f)
+        {
+            brush.Transform.Position = brushHome;
+            brush.Velocity = Vector3.Zero;
+            brush.AngularVelocity = Vector3.Zero;
+            return;
+        }
+
+        if (brushTarget is not { } target)
         {
             return;
         }

@@ -40,6 +40,6 @@ internal sealed class SandboxPress : Deformer
             maxDepthSquared = maxDepth * maxDepth,
             vertices = working.VertexBuffer,
             originalVertices = original.VertexBuffer,
-        }.Schedule(data.Length, DEFAULT_BATCH_COUNT, dependency);
+        }.Schedule(data.Length, DefaultBatchCount, dependency);
     }
 }

@@ -62,6 +62,7 @@ internal static class SandboxScene
         pointer.pen = trail.Transform;
         pointer.trailPad = TrailPad;
         pointer.brush = brush;
+        pointer.brushHome = brush.Transform.Position;
         pointer.plate = PaintPlate;
         pointer.press = press;
 

@@ -98,8 +98,8 @@ public sealed class CarvingTests
     public void A_switched_off_carving_pass_returns_the_dependency_and_cuts_nothing(Off how)
     {
         using var rig = new CarveRig(Square);
-        rig.Sharpen.Factor = how == Off.NoFactor ? 0f : 1f;
-        rig.Sharpen.Bottom = how == Off.EmptyBand ? rig.Sharpen.Top : -0.06f;
+        rig.Sharpen.factor = how == Off.NoFactor ? 0f : 1f;
+        rig.Sharpen.bottom = how == Off.EmptyBand ? rig.Sharpen.top : -0.06f;
         rig.Sharpen.ActivateDeformer(how != Off.NotActivated);
 
         var dependency = new JobHandle();
@@ -178,10 +178,10 @@ public sealed class CarvingTests
             obj.SetActive(true);
             Clay.Deformable.AddDeformer(Sharpen);
             Sharpen.modifier = Blade;
-            Sharpen.Axis = Blade;
-            Sharpen.Top = 0.06f;
-            Sharpen.Bottom = -0.06f;
-            Sharpen.Factor = 1f;
+            Sharpen.axis = Blade;
+            Sharpen.top = 0.06f;
+            Sharpen.bottom = -0.06f;
+            Sharpen.factor = 1f;
             Sharpen.ActivateDeformer(true);
         }
 

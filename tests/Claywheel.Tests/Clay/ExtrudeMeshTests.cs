@@ -35,7 +35,7 @@ public sealed class ExtrudeMeshTests : IDisposable
         obj.Transform.Position = new Vector3(0f, 0f, 0.1001f);
         context.Engine.RunFrames(1);
         Assert.Equal(2, trail.sections.Count);
-        Assert.Equal(new Vector3(0f, 0f, 0.1001f), trail.sections[0].point);
+        Assert.Equal(new Vector3(0f, 0f, 0.1001f), trail.sections[0].Point);
         var mesh = filter.SharedMesh!;
         Assert.NotSame(quad, mesh);
         Assert.Equal((2 * 2 * 4) + (2 * 4), mesh.VertexCount);

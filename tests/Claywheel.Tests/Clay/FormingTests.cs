@@ -117,8 +117,8 @@ public sealed class FormingTests
     public void A_switched_off_forming_pass_returns_the_dependency_and_touches_nothing(Off how)
     {
         using var rig = new FormingRig();
-        rig.Forming.Factor = how == Off.NoFactor ? 0f : 0.1f;
-        rig.Forming.Top = how == Off.EmptyBand ? 0f : 1f;
+        rig.Forming.factor = how == Off.NoFactor ? 0f : 0.1f;
+        rig.Forming.top = how == Off.EmptyBand ? 0f : 1f;
         rig.Forming.activated = how != Off.NotActivated;
         rig.Hand.Position = new Vector3(0.01f, 0.5f, 0f); // near the axis: would stretch if it ran
 
@@ -194,13 +194,13 @@ public sealed class FormingTests
             Hand = new SceneObject("hand").Transform;
             Forming = Clay.AddDeformer<FormingDeform>();
             Forming.modifier = Hand;
-            Forming.Axis = new SceneObject("axis").Transform;
+            Forming.axis = new SceneObject("axis").Transform;
             Forming.scaleTarget = Stretched;
             Forming.activated = true;
-            Forming.Factor = 0.1f;
-            Forming.FalloffFactor = 1f;
-            Forming.Top = 1f;
-            Forming.Bottom = 0f;
+            Forming.factor = 0.1f;
+            Forming.falloffFactor = 1f;
+            Forming.top = 1f;
+            Forming.bottom = 0f;
             Forming.topVertexIndex = 2;
             Forming.swipeUpX = 0.02f;
             Forming.swipeDownY = -1f;

@@ -97,7 +97,7 @@ public sealed class SchedulerTests : IDisposable
 
         Assert.NotNull(made);
         Assert.Same(made, CustomDeformableManager.Place(clay.Engine));
-        Assert.Equal(CustomDeformableManager.DEF_MANAGER_NAME, made.SceneObject.Name);
+        Assert.Equal(CustomDeformableManager.DefManagerName, made.SceneObject.Name);
         Assert.True(made.SceneObject.SurvivesSceneLoads);
         Assert.Empty(made.addedDeformables);
         clay.Engine.DestroyNow(made.SceneObject);
@@ -112,7 +112,7 @@ public sealed class SchedulerTests : IDisposable
         auto.AddDeformer<ShiftDeformer>();
         Assert.NotNull(driver);
         Assert.Same(driver, auto.Deformable.manager);
-        Assert.Equal(DeformableManager.DEF_MANAGER_NAME, driver.SceneObject.Name);
+        Assert.Equal(DeformableManager.DefManagerName, driver.SceneObject.Name);
 
         // No finger needed: every frame shows the pass of the one before (sorted into its set at the end of the first).
         auto.Engine.RunFrames(4);

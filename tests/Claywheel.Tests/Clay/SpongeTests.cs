@@ -200,10 +200,10 @@ public sealed class SpongeTests
             Sponge = obj.AddComponent<SmoothSpongeDeform>();
             Sponge.deformable = Clay.Deformable;
             Sponge.modifier = Tool;
-            Sponge.Axis = Tool;
-            Sponge.Top = 0.1f;
-            Sponge.Bottom = -0.1f;
-            Sponge.Factor = 1f;
+            Sponge.axis = Tool;
+            Sponge.top = 0.1f;
+            Sponge.bottom = -0.1f;
+            Sponge.factor = 1f;
             Clay.Deformable.AddDeformer(Sponge);
             obj.SetActive(true);
         }

@@ -261,7 +261,7 @@ public sealed class FeedbackPoolsTests : IDisposable
         rising.words = words;
         rising.riseDuration = 0.5f;
         rising.duration = 0.5f;
-        rising.rise_speed = 2f;
+        rising.riseSpeed = 2f;
         return rising;
     }
 }

@@ -11,18 +11,18 @@ public sealed class SettingsPanelTests : IDisposable
 
     public void Dispose() => ctx.Dispose();
 
-    private (ConfigButton Panel, Configbtn Button) Panel(float startRatio)
+    private (ConfigButton Panel, ConfigPopButton Button) Panel(float startRatio)
     {
         var panel = new SceneObject("Settings").AddComponent<ConfigButton>();
         var button = new SceneObject("Sound", panel.Transform);
-        var pop = button.AddComponent<Configbtn>();
+        var pop = button.AddComponent<ConfigPopButton>();
         pop.currentRatio = startRatio;
         button.SetActive(false);
         panel.buttons = [button];
         return (panel, pop);
     }
 
-    private List<float> Frames(Configbtn pop, int frames)
+    private List<float> Frames(ConfigPopButton pop, int frames)
     {
         var scales = new List<float>();
         for (int i = 0; i < frames; i++)

@@ -39,7 +39,7 @@ public sealed class GalleryPageTests : IDisposable
         run.Tap(run.Find("Start page/Gallery"));
 
         Assert.True(Browser.IsOpen);
-        Assert.False(run.Game.Pages.MainMenuCanvas.ActiveSelf);
+        Assert.False(run.Game.Pages.mainMenuCanvas.ActiveSelf);
         Assert.Equal(Enumerable.Range(3, 9).Reverse(), Browser.OnShelves.Select(p => p.Level));
         Assert.NotEqual(camera, Camera.Main!.Transform.Position);
 
@@ -53,7 +53,7 @@ public sealed class GalleryPageTests : IDisposable
         run.Tap(run.Find("Gallery page/Shelf controls/Back"));
         Assert.False(Browser.IsOpen);
         Assert.Equal(GameManager.PageState.MainMenu, run.Game.Flow.Page);
-        Assert.True(run.Game.Pages.MainMenuCanvas.ActiveSelf);
+        Assert.True(run.Game.Pages.mainMenuCanvas.ActiveSelf);
         Assert.Equal(camera, Camera.Main!.Transform.Position);
 
         // The level still plays, and its win goes to the gallery too.

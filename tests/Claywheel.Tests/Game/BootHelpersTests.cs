@@ -22,10 +22,10 @@ public sealed class BootHelpersTests : IDisposable
     public void The_limiter_sleeps_the_rest_of_the_frame_below_60(float cap, float frame, float capAfter, int sleep)
     {
         var limiter = new SceneObject("Limiter").AddComponent<FrameRateLimiter>();
-        limiter.MaxFrames = cap;
+        limiter.maxFrames = cap;
 
         ctx.Engine.Step(frame); // the first frame runs Start; Update sees this frame's step
-        Assert.Equal(capAfter, limiter.MaxFrames);
+        Assert.Equal(capAfter, limiter.maxFrames);
         Assert.Equal(sleep, ctx.Engine.LastSleepMilliseconds);
     }
 

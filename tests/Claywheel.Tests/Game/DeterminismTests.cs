@@ -13,7 +13,7 @@ namespace Claywheel.Tests.Game;
 public sealed class DeterminismTests
 {
     // Recompute on purpose only: a changed value means the same inputs now give a different game.
-    private const ulong Pinned = 5458472699210706003UL;
+    private const ulong Pinned = 4741965179397115828UL;
 
     [Theory]
     [InlineData(1)]

@@ -104,7 +104,7 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(expected, string.Join(' ', events));
         Assert.Equal((page, gameOver), (game.Flow.Page, game.Flow.gameOver));
         Assert.Equal(page == PageState.MainMenu, game.Flow.prepare);
-        Assert.Equal(page == PageState.MainMenu, game.Pages.TapToPlay.ActiveSelf && game.Pages.MainMenuCanvas.ActiveSelf);
+        Assert.Equal(page == PageState.MainMenu, game.Pages.tapToPlay.ActiveSelf && game.Pages.mainMenuCanvas.ActiveSelf);
     }
 
     [Theory]
@@ -144,7 +144,7 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal((bonus, total, "x" + multiplier), (game.Pages.levelEndCoinsAmount.Content, game.Pages.totalAmountText.Content, game.Pages.multiplierText.Content));
         Assert.Equal(100 + collected + credited, game.player.coins);
         Assert.Equal((100 + collected + credited).ToString(), game.Pages.coinsText.Content);
-        Assert.True(game.Pages.NextLevelButton.SceneObject.ActiveSelf);
+        Assert.True(game.Pages.nextLevelButton.SceneObject.ActiveSelf);
 
         Do(game, "next");
         Assert.Equal(0, game.Progress.lvlMultiplier); // every start page resets it
@@ -239,7 +239,7 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(PageState.MainMenu, game.Flow.Page);
 
         run.Tap(run.Find("Start page/Restart"));
-        run.Tap(run.Find("Start page/Restart question/Card/Yes"));
+        run.Tap(run.Find("Restart question/Dim/Card/Yes"));
         run.Boot();
         Assert.NotSame(game, run.Game);
         Assert.True(game.IsDestroyed);
@@ -272,7 +272,7 @@ public sealed class GameManagerTests : IDisposable
         Assert.False(run.Context.Haptics.HapticsEnabled);
 
         run.Tap(run.Find("Start page/Restart"));
-        run.Tap(run.Find("Start page/Restart question/Card/Yes"));
+        run.Tap(run.Find("Restart question/Dim/Card/Yes"));
         run.Boot();
         Assert.False(run.Game.Settings.vibration);
         Assert.True(run.Game.Pages.vibrationButton.IsOn); // checked: the slash shows

@@ -126,7 +126,7 @@ public sealed class LevelWonPageTests : IDisposable
         var coins = root.GetComponent<LevelWonCoins>()!;
         var game = run.Game;
         return new global::Claywheel.Pottery.Pages.LevelWonPage.Parts(
-            root, game.Pages.currentLevelCoinsText!, game.Pages.multiplierText, game.Pages.levelEndCoinsAmount, game.Pages.totalAmountText, game.Pages.NextLevelButton,
+            root, game.Pages.currentLevelCoinsText!, game.Pages.multiplierText, game.Pages.levelEndCoinsAmount, game.Pages.totalAmountText, game.Pages.nextLevelButton,
             root.GetComponent<LevelWinPage>()!, coins, run.Find("Level-won page/Title"), root.Transform.Find("Flash")!.SceneObject.GetComponent<global::Claywheel.Feedback.Fade>()!,
             run.Find("Level-won page/Score").GetComponent<global::Claywheel.Platform.UI.Text>()!, run.Find("Level-won page/Stars").GetComponent<StarRow>()!,
             run.Find("Level-won page/Stars line").GetComponent<global::Claywheel.Platform.UI.Text>()!);

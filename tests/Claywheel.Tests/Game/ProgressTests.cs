@@ -44,7 +44,7 @@ public sealed class ProgressTests : IDisposable
 
     private void Win(float accuracy)
     {
-        run.Tap(run.Game.Pages.TapToPlay);
+        run.Tap(run.Game.Pages.tapToPlay);
         run.Settle();
         run.Game.LevelFinish(true, accuracy);
         run.Frames(1);
@@ -87,7 +87,7 @@ public sealed class ProgressTests : IDisposable
                 run.Tap(run.Find("Start page/Settings"));
                 run.Frames(10);
                 run.Tap(run.Find("Start page/Restart"));
-                run.Tap(run.Find("Start page/Restart question/Card/Yes"));
+                run.Tap(run.Find("Restart question/Dim/Card/Yes"));
                 run.Boot();
                 Assert.NotSame(game, run.Game);
                 break;
@@ -247,19 +247,19 @@ public sealed class ProgressTests : IDisposable
     public void Restart_asks_first_no_goes_back_and_yes_replays_the_tutorial_losing_nothing_else()
     {
         var game = Start(level: 3, coins: 12);
-        string tutorial = global::Claywheel.Tutorial.Tutorial.TUTORIAL_KEY;
-        var question = run.Find("Start page/Restart question");
+        string tutorial = global::Claywheel.Tutorial.Tutorial.TutorialKey;
+        var question = run.Find("Restart question");
         run.Tap(run.Find("Start page/Settings"));
         run.Frames(10);
         run.Tap(run.Find("Start page/Vibration")); // switched, not yet written
 
         run.Tap(run.Find("Start page/Restart"));
         Assert.True(question.ActiveInHierarchy);
-        Assert.Equal("Replay the tutorial?", run.Find("Start page/Restart question/Card/Text").GetComponent<Text>()!.Content);
-        run.Tap(game.Pages.TapToPlay); // the question takes every tap while it shows
+        Assert.Equal("Replay the tutorial?", run.Find("Restart question/Dim/Card/Text").GetComponent<Text>()!.Content);
+        run.Tap(game.Pages.tapToPlay); // the question takes every tap while it shows
         Assert.Equal(GameManager.PageState.MainMenu, game.Flow.Page);
 
-        run.Tap(run.Find("Start page/Restart question/Card/No"));
+        run.Tap(run.Find("Restart question/Dim/Card/No"));
         Assert.False(question.ActiveSelf);
         Assert.Same(game, run.Game);
         Assert.True(run.Engine.Preferences.HasKey(tutorial));
@@ -267,7 +267,7 @@ public sealed class ProgressTests : IDisposable
         run.Tap(run.Find("Start page/Settings"));
         run.Frames(10);
         run.Tap(run.Find("Start page/Restart"));
-        run.Tap(run.Find("Start page/Restart question/Card/Yes"));
+        run.Tap(run.Find("Restart question/Dim/Card/Yes"));
         Assert.False(run.Engine.Preferences.HasKey(tutorial));
         run.Frames(2);
         run.Boot();

@@ -23,7 +23,7 @@ public sealed class QuickClickTests : IDisposable
         run.Frames(12);
         Assert.False(run.Find("Start page/Sound").ActiveInHierarchy);
 
-        var overlay = GameRun.CentreOf(run.Game.Pages.TapToPlay);
+        var overlay = GameRun.CentreOf(run.Game.Pages.tapToPlay);
         run.Context.Input.Click(overlay.X, overlay.Y);
         run.Frames(3);
         Assert.Equal(PageState.Play, run.Game.Flow.Page);

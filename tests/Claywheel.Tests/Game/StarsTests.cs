@@ -25,7 +25,7 @@ public sealed class StarsTests
     [Theory]
     [InlineData(1, "LEVEL DONE", "Try again for 3 stars")]
     [InlineData(2, "WELL DONE!", "Try again for 3 stars")]
-    [InlineData(3, "GREAT JOB!", "Perfect potting!")]
+    [InlineData(3, "GREAT JOB!", "All 3 stars!")]
     public void The_won_page_says_how_well_it_went(int stars, string title, string line) =>
         Assert.Equal((title, line), (Stars.Title(stars), Stars.Line(stars)));
 }

@@ -111,7 +111,7 @@ public sealed class TeardownTests
             int code = HostRunner.Run(["--debug", "--frames", "100000", "--data-dir", dir.Path], (engine, options) =>
             {
                 GameHost.Install(engine, options);
-                engine.Preferences.SetInt(global::Claywheel.Tutorial.Tutorial.TUTORIAL_KEY, 1); // a player who has had the tutorial
+                engine.Preferences.SetInt(global::Claywheel.Tutorial.Tutorial.TutorialKey, 1); // a player who has had the tutorial
                 var input = new Platform.Input.ScriptedInput();
                 engine.Input.Source = input;
                 script = engine.AddSystem(new RestartScript(engine, input, live, managers));

@@ -36,7 +36,7 @@ public sealed class WinSavedByTheProgramTests(ITestOutputHelper log)
     private static (string Output, int ExitCode) Play(string dir, bool kill)
     {
         new RecordFile(Path.Combine(dir, SaveSystem.FileName), PlayerData.Schema).Write(new PlayerData(null) { coins = 7 }.ToRecord());
-        new Preferences(Path.Combine(dir, "prefs.json")).SetInt(global::Claywheel.Tutorial.Tutorial.TUTORIAL_KEY, 1);
+        new Preferences(Path.Combine(dir, "prefs.json")).SetInt(global::Claywheel.Tutorial.Tutorial.TutorialKey, 1);
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string arg in (string[])[typeof(GameManager).Assembly.Location, "--headless", "--autoplay", "--frames", "20000", "--data-dir", dir])
         {

@@ -139,7 +139,7 @@ public sealed class ClayPaintingTests : IDisposable
         Assert.True(old.IsDestroyed);
         Assert.Same(clay.Paintable.GetExtend(), clay.Paintable.GetRenderer()!.Material!.GetTexture("_MaskTexture"));
         Assert.All(Graphics.ReadPixels(clay.Paintable.GetExtend()!), c => Assert.Equal(0f, c.A));
-        Assert.Contains(Graphics.ReadPixels(clay.Paintable.GetUVIslands()!), c => c.A == 1f);
+        Assert.Contains(Graphics.ReadPixels(clay.Paintable.GetUvIslands()!), c => c.A == 1f);
 
         PaintManager.Place(Engine).Paint(clay.Paintable, at, Radius, 1f, 1f, Blue);
         Assert.Equal(live, Graphics.LiveResourceCount);

@@ -117,7 +117,7 @@ public sealed class GamePaintingTests(ITestOutputHelper output)
             _ = paintable.GetMask()!.GetPixel(0, 0);
             StrokeMs = clock.Elapsed.TotalMilliseconds / Strokes;
             (Near, Far) = ClayMaskProbe.Around(paintable, paintable.GetMask()!, at, PaintStage.BrushRadius);
-            Touched = ClayMaskProbe.At(Graphics.ReadPixels(paintable.GetExtend()!), Paintable.TEXTURE_SIZE, ClayMaskProbe.Nearest(paintable, at).Uv);
+            Touched = ClayMaskProbe.At(Graphics.ReadPixels(paintable.GetExtend()!), Paintable.TextureSize, ClayMaskProbe.Nearest(paintable, at).Uv);
             engine.Quit();
         }
     }

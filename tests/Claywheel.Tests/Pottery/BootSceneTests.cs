@@ -39,7 +39,7 @@ public sealed class BootSceneTests
         run.Boot();
 
         Assert.Equal(debug, run.Engine.FindFirst<ResetScene>() is not null);
-        Assert.Equal(maxFps, run.Engine.FindFirst<FrameRateLimiter>()?.MaxFrames);
+        Assert.Equal(maxFps, run.Engine.FindFirst<FrameRateLimiter>()?.maxFrames);
         Assert.Equal(debug, run.Engine.FindFirst<LevelEndKeys>()!.Enabled);
     }
 }

@@ -46,7 +46,7 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(File.Exists(run.Context.SavePath));
         Assert.False(run.Find("Loading screen").ActiveSelf);
 
-        run.Tap(game.Pages.TapToPlay);
+        run.Tap(game.Pages.tapToPlay);
         Assert.Equal(PageState.Play, game.Flow.Page);
         Assert.False(game.Flow.gameOver);
         Assert.True(game.Pages.progressCanvas.ActiveInHierarchy);
@@ -56,18 +56,18 @@ public sealed class LifecycleTests : IDisposable
         run.Key(Key.W);
         Assert.Equal(PageState.LevelWin, game.Flow.Page);
         Assert.Equal(2, SavedLevel);
-        Assert.True(game.Pages.NextLevelButton.SceneObject.ActiveInHierarchy);
+        Assert.True(game.Pages.nextLevelButton.SceneObject.ActiveInHierarchy);
 
-        run.Tap(game.Pages.NextLevelButton.SceneObject);
+        run.Tap(game.Pages.nextLevelButton.SceneObject);
         Assert.Equal(PageState.MainMenu, game.Flow.Page);
         Assert.Equal("Level 2", game.Pages.levelText.Content);
         Assert.Equal(["prepare", "next", "win", "prepare", "prepare"], events);
 
-        run.Tap(game.Pages.TapToPlay);
+        run.Tap(game.Pages.tapToPlay);
         run.Settle();
         run.Key(Key.R);
         Assert.Equal(PageState.GameOver, game.Flow.Page);
-        Assert.True(game.Pages.progressCanvas.ActiveInHierarchy && game.Pages.GameOverCanvas.ActiveInHierarchy);
+        Assert.True(game.Pages.progressCanvas.ActiveInHierarchy && game.Pages.gameOverCanvas.ActiveInHierarchy);
         Assert.Equal(1, run.Context.SaveFile.Read()!.GetInt32("failCounter"));
 
         run.Tap(run.Find("Level-failed page/Play again"));
@@ -88,13 +88,13 @@ public sealed class LifecycleTests : IDisposable
         run.Tap(run.Find("Start page/Settings"));
 
         Assert.Equal(PageState.MainMenu, game.Flow.Page);
-        Assert.True(game.Pages.TapToPlay.ActiveSelf);
+        Assert.True(game.Pages.tapToPlay.ActiveSelf);
         Assert.True(((ConfigButton)game.Pages.configBtn).open);
         Assert.Equal(["prepare"], events);
 
         // A press that starts on the settings button and slides onto the overlay does start the level.
         var from = GameRun.CentreOf(run.Find("Start page/Settings"));
-        var to = GameRun.CentreOf(game.Pages.TapToPlay);
+        var to = GameRun.CentreOf(game.Pages.tapToPlay);
         run.Context.Input.Press(from.X, from.Y).DragTo(to.X, to.Y, 4).Release();
         run.Frames(8);
         Assert.Equal(PageState.Play, game.Flow.Page);
@@ -119,7 +119,7 @@ public sealed class LifecycleTests : IDisposable
         run.Frames(5);
 
         Assert.Equal(PageState.MainMenu, game.Flow.Page);
-        Assert.True(game.Pages.TapToPlay.ActiveSelf);
+        Assert.True(game.Pages.tapToPlay.ActiveSelf);
         Assert.True(((ConfigButton)game.Pages.configBtn).open);
         Assert.Equal(["prepare"], events);
     }

@@ -49,7 +49,7 @@ public sealed class PlayThroughTests : IDisposable
     {
         run.Boot();
         Assert.False(run.Engine.FindFirst<LevelEndKeys>()!.Enabled);
-        run.Tap(run.Game.Pages.TapToPlay);
+        run.Tap(run.Game.Pages.tapToPlay);
         run.Frames(30);
         var steps = run.Engine.Live<ToolManager>()!;
 

@@ -54,7 +54,7 @@ public sealed class ShapingTests : IDisposable
     public void Mouse_strokes_push_the_clay_in_let_it_out_and_stretch_it_taller()
     {
         run.Boot();
-        run.Tap(run.Game.Pages.TapToPlay);
+        run.Tap(run.Game.Pages.tapToPlay);
         run.Settle();
         float lowBefore = RadiusAt(0.3f), highBefore = RadiusAt(0.75f), topBefore = TopHeight;
 
@@ -79,7 +79,7 @@ public sealed class ShapingTests : IDisposable
         // Winning and going on to the next level gives back the undeformed lump at its own height.
         run.Settle();
         run.Key(Platform.Input.Key.W);
-        run.Tap(run.Game.Pages.NextLevelButton.SceneObject);
+        run.Tap(run.Game.Pages.nextLevelButton.SceneObject);
         run.Frames(5);
         Assert.Equal(lowBefore, RadiusAt(0.3f), 3);
         Assert.Equal(highBefore, RadiusAt(0.75f), 3);
@@ -90,7 +90,7 @@ public sealed class ShapingTests : IDisposable
     public void A_held_push_leaves_a_rounded_dent_deepest_under_the_hand_not_a_groove_with_steep_walls()
     {
         run.Boot();
-        run.Tap(run.Game.Pages.TapToPlay);
+        run.Tap(run.Game.Pages.tapToPlay);
         run.Settle();
 
         Stroke(new(0.6f, 0.45f), new(0.3f, 0.45f), frames: 40, hold: 90);
@@ -118,7 +118,7 @@ public sealed class ShapingTests : IDisposable
         run.Boot();
         var hand = run.Find("Hand tool").GetComponent<Claywheel.Tools.MovingTool>()!;
         hand.joystickMove = true;
-        run.Tap(run.Game.Pages.TapToPlay);
+        run.Tap(run.Game.Pages.tapToPlay);
         run.Settle();
         float before = RadiusAt(0.5f);
 

@@ -38,7 +38,7 @@ public sealed class SoundWiringTests : IDisposable
         run.Tap(run.Find("Start page/Sound"));
         Assert.Equal(1f, AudioListener.Volume);
 
-        run.Tap(game.Pages.TapToPlay);
+        run.Tap(game.Pages.tapToPlay);
         run.Settle();
         sound.WheelWhirr(true);
         run.Frames(10);
@@ -52,8 +52,8 @@ public sealed class SoundWiringTests : IDisposable
         game.OnCoinCollect(1, false);
         Assert.True(sound.coinSound!.IsPlaying);
 
-        run.Tap(game.Pages.NextLevelButton.SceneObject);
-        run.Tap(game.Pages.TapToPlay);
+        run.Tap(game.Pages.nextLevelButton.SceneObject);
+        run.Tap(game.Pages.tapToPlay);
         run.Settle();
         run.Key(Key.R);
         Assert.True(sound.failSound.IsPlaying);

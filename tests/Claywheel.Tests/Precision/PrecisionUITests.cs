@@ -16,7 +16,7 @@ public sealed class PrecisionUITests : IDisposable
     private void Play()
     {
         run.Boot();
-        run.Tap(run.Game.Pages.TapToPlay);
+        run.Tap(run.Game.Pages.tapToPlay);
         run.Settle();
     }
 
@@ -105,7 +105,7 @@ public sealed class PrecisionUITests : IDisposable
         run.Tap(run.Find("Level-won page/Continue"));
 
         Assert.False(Precision.precisionUI.SceneObject.ActiveSelf);
-        run.Tap(run.Game.Pages.TapToPlay);
+        run.Tap(run.Game.Pages.tapToPlay);
         Assert.False(Precision.precisionUI.SceneObject.ActiveInHierarchy);
     }
 

@@ -85,17 +85,17 @@ public sealed class ChainAndWaypointTests : IDisposable
         {
             var part = new SceneObject($"Part {i}");
             part.Transform.Position = new Vector3(0f, 0f, -3f * i);
-            chain._allBodyParts.Add(part);
+            chain.allBodyParts.Add(part);
         }
 
         snake.SetActive(true);
         Assert.Equal(count - 1, chain.amount);
-        Assert.Equal(head.Transform.Position, chain._allBodyParts[^1].Transform.Position); // the tail starts at the head
-        var before = chain._allBodyParts.Select(p => p.Transform.Position).ToArray();
+        Assert.Equal(head.Transform.Position, chain.allBodyParts[^1].Transform.Position); // the tail starts at the head
+        var before = chain.allBodyParts.Select(p => p.Transform.Position).ToArray();
 
         ctx.Engine.Step(1f / 60f);
 
-        var moved = chain._allBodyParts.Select((p, i) => p.Transform.Position != before[i]).ToArray();
+        var moved = chain.allBodyParts.Select((p, i) => p.Transform.Position != before[i]).ToArray();
         Assert.Equal(moves, moved);
     }
 
@@ -106,7 +106,7 @@ public sealed class ChainAndWaypointTests : IDisposable
         var block = new SceneObject("Block").Transform;
         var target = new SceneObject("Target").Transform;
         target.Position = new Vector3(0f, 4f, 0f);
-        trigger.m_objects = [block];
+        trigger.objects = [block];
         trigger.targets = [target];
         ctx.Engine.Step(1f / 60f);
         Assert.False(block.SceneObject.ActiveSelf);

@@ -83,15 +83,15 @@ public sealed class CharacterControllerTests : IDisposable
         var feet = new SceneObject("Feet", obj.Transform);
         feet.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
         var hero = obj.AddComponent<Character>();
-        hero.Ground = LayerMask.FromLayers(GroundLayer);
+        hero.ground = LayerMask.FromLayers(GroundLayer);
         ctx.Engine.Advance(0.2f, Step);
-        Assert.True(hero._isGrounded);
+        Assert.True(hero.isGrounded);
 
         ctx.Input.KeyTap(Key.Space);
         ctx.Engine.Step(Step);
 
         // The take-off speed, less one frame of gravity.
-        Assert.Equal(MathF.Sqrt(39.24f) - (9.81f * Step), hero._velocity.Y, 3);
+        Assert.Equal(MathF.Sqrt(39.24f) - (9.81f * Step), hero.velocity.Y, 3);
     }
 
     [Theory]

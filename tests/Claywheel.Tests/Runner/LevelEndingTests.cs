@@ -235,7 +235,7 @@ public sealed class LevelEndingTests : IDisposable
 
     private void Play()
     {
-        run.Tap(run.Game.Pages.TapToPlay);
+        run.Tap(run.Game.Pages.tapToPlay);
         run.Settle();
         events.Clear();
     }

@@ -77,7 +77,7 @@ public sealed class MoverTests : IDisposable
         }
 
         Assert.InRange(platform.speed, 1f, 15f);
-        Assert.Equal(platform.speed, MathF.Abs(platform._speed));
+        Assert.Equal(platform.speed, MathF.Abs(platform.signedSpeed));
         Assert.Equal(-4f, min, 3);
         Assert.Equal(8f, max, 3);
         Assert.Equal(1f, platform.Transform.Position.Y);

@@ -69,7 +69,7 @@ public sealed class ObstacleHandlerTests : IDisposable
     [InlineData(3, "", false)]
     public void A_hit_is_announced_before_the_bounce_and_before_a_fail(int layer, string expected, bool bounced)
     {
-        run.Tap(run.Game.Pages.TapToPlay);
+        run.Tap(run.Game.Pages.tapToPlay);
         run.Settle();
         events.Clear();
         run.Context.Haptics.ClearPlayed();
@@ -87,7 +87,7 @@ public sealed class ObstacleHandlerTests : IDisposable
     [Fact]
     public void After_the_level_ended_a_hit_does_nothing()
     {
-        run.Tap(run.Game.Pages.TapToPlay);
+        run.Tap(run.Game.Pages.tapToPlay);
         run.Settle();
         run.Key(Key.R);
         events.Clear();
@@ -111,14 +111,14 @@ public sealed class ObstacleHandlerTests : IDisposable
         mover.leftBoundary = new SceneObject("L").Transform;
         mover.rightBoundary = new SceneObject("R").Transform;
 
-        run.Tap(run.Game.Pages.TapToPlay);
+        run.Tap(run.Game.Pages.tapToPlay);
         run.Settle();
         run.Key(Key.W);
         Assert.True(mover.IsDestroyed);
 
         rider.SetActive(false);
         bike.SetActive(false);
-        run.Tap(run.Game.Pages.NextLevelButton.SceneObject);
+        run.Tap(run.Game.Pages.nextLevelButton.SceneObject);
         Assert.True(rider.ActiveSelf && bike.ActiveSelf);
     }
 
@@ -131,7 +131,7 @@ public sealed class ObstacleHandlerTests : IDisposable
         var pulsing = new SceneObject("Pulsing") { Layer = Obstacle };
         var pulse = pulsing.AddComponent<BtnPulse>();
         pulse.Enabled = false;
-        run.Tap(run.Game.Pages.TapToPlay);
+        run.Tap(run.Game.Pages.tapToPlay);
         run.Settle();
         events.Clear();
 

@@ -33,10 +33,10 @@ public sealed class RagdollTests : IDisposable
         var template = Figure("Ragdoll", bones: 3);
         template.SetActive(false);
         var activator = new SceneObject("Activator").AddComponent<RagdollActivator>();
-        activator.Ragdoll = template;
+        activator.ragdoll = template;
         activator.sittingCharacter = character;
 
-        run.Tap(run.Game.Pages.TapToPlay);
+        run.Tap(run.Game.Pages.tapToPlay);
         run.Settle();
         run.Key(Key.R);
 
@@ -46,7 +46,7 @@ public sealed class RagdollTests : IDisposable
         Assert.Equal(character.Transform.Position, copy.Transform.Position);
         Assert.True(Quaternion.Dot(pose, copy.Transform.GetChild(1).Rotation) > 0.9999f);
 
-        run.Tap(run.Game.Pages.GameOverCanvas.GetComponentInChildren<Platform.UI.Button>()!.SceneObject);
+        run.Tap(run.Game.Pages.gameOverCanvas.GetComponentInChildren<Platform.UI.Button>()!.SceneObject);
         Assert.True(character.ActiveSelf);
         Assert.True(copy.IsDestroyed);
         Assert.Null(activator.tmpRagdoll);

@@ -64,7 +64,7 @@ public sealed class RunnerSceneTests
 
         input.Release();
         run.Frames(30);
-        var again = GameRun.CentreOf(game.Pages.GameOverCanvas.GetComponentInChildren<Platform.UI.Button>()!.SceneObject);
+        var again = GameRun.CentreOf(game.Pages.gameOverCanvas.GetComponentInChildren<Platform.UI.Button>()!.SceneObject);
         input.Tap(again.X, again.Y);
         run.Frames(6);
 

@@ -116,8 +116,8 @@ public sealed class TriggerComponentTests : IDisposable
         mesh.SharedMaterial = off;
         var bulb = obj.AddComponent<LightBulbColor>();
         bulb.multiplyAmount = amount;
-        bulb.m_lightbulbMesh = [mesh];
-        bulb.m_lightMat = lit;
+        bulb.lightbulbMesh = [mesh];
+        bulb.lightMat = lit;
         return (bulb, mesh);
     }
 }

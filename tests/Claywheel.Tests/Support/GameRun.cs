@@ -54,7 +54,7 @@ public sealed class GameRun : IDisposable
 
     private readonly bool endKeys;
 
-    private bool Booted => Engine.Live<GameManager>() is { } game && game.Pages.MainMenuCanvas.ActiveInHierarchy && !Find("Loading screen").ActiveSelf;
+    private bool Booted => Engine.Live<GameManager>() is { } game && game.Pages.mainMenuCanvas.ActiveInHierarchy && !Find("Loading screen").ActiveSelf;
 
     public void Frames(int count) => Engine.RunFrames(count, Frame);
 
@@ -133,7 +133,7 @@ public sealed class GameRun : IDisposable
     {
         if (!FirstStart)
         {
-            Engine.Preferences.SetInt(global::Claywheel.Tutorial.Tutorial.TUTORIAL_KEY, 1);
+            Engine.Preferences.SetInt(global::Claywheel.Tutorial.Tutorial.TutorialKey, 1);
         }
     }
 }

@@ -10,7 +10,7 @@ public sealed class ShiftDeformer : Deformer
     public Vector3 offset = new(0.1f, 0f, 0f);
 
     public override JobHandle Process(MeshData data, JobHandle dependency) =>
-        new ShiftJob { offset = offset, vertices = data.DynamicNative!.VertexBuffer }.Schedule(data.Length, DEFAULT_BATCH_COUNT, dependency);
+        new ShiftJob { offset = offset, vertices = data.DynamicNative!.VertexBuffer }.Schedule(data.Length, DefaultBatchCount, dependency);
 
     private struct ShiftJob : IJobParallelFor
     {

@@ -26,7 +26,7 @@ public sealed class ToolManagerTests : IDisposable
     {
         run = new GameRun(beforeStart: level == 1 ? null : ctx => ctx.SaveFile.Write(new PlayerData(null) { level = level }.ToRecord()));
         run.Boot();
-        run.Tap(run.Game.Pages.TapToPlay);
+        run.Tap(run.Game.Pages.tapToPlay);
         run.Frames(40);
     }
 
@@ -126,9 +126,9 @@ public sealed class ToolManagerTests : IDisposable
         // On to the next level and back into the Sharpen step.
         run.Key(Key.W);
         run.Settle();
-        run.Tap(run.Game.Pages.NextLevelButton.SceneObject);
+        run.Tap(run.Game.Pages.nextLevelButton.SceneObject);
         run.Frames(30);
-        run.Tap(run.Game.Pages.TapToPlay);
+        run.Tap(run.Game.Pages.tapToPlay);
         run.Frames(40);
         Next();
         run.Frames(5);
@@ -174,7 +174,7 @@ public sealed class ToolManagerTests : IDisposable
         Next();
         run.Frames(200);
         Assert.Equal(GameManager.PageState.LevelWin, run.Game.Flow.Page);
-        run.Tap(run.Game.Pages.NextLevelButton.SceneObject);
+        run.Tap(run.Game.Pages.nextLevelButton.SceneObject);
         run.Frames(10);
         Assert.Equal(home, studio.Position);
         Assert.True(Steps.targetImageCanvas!.ActiveSelf);

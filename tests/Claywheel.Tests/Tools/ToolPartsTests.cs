@@ -68,8 +68,8 @@ public sealed class ToolPartsTests : IDisposable
         slider.Value = value == 0.5f ? 0.2f : 0.5f; // a change either way, so the value below notifies
         slider.Value = value;
         Assert.Equal(new Vector3(0.7f, height, 0.9f), model.LocalScale);
-        Assert.Equal(height / 10f, band.Top, 5);
-        Assert.Equal(-height / 10f, band.Bottom, 5);
+        Assert.Equal(height / 10f, band.top, 5);
+        Assert.Equal(-height / 10f, band.bottom, 5);
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class ToolPartsTests : IDisposable
         var (size, slider, model, band) = SpongeSize(maxScale: 2f, minScale: 0.5f);
         Assert.Equal(0.5f, slider.Value);
         Assert.Equal(new Vector3(0.7f, 1.3f, 0.9f), model.LocalScale);
-        Assert.Equal(0f, band.Top);
+        Assert.Equal(0f, band.top);
 
         slider.Value = 1f;
         size.SceneObject.SetActive(false);

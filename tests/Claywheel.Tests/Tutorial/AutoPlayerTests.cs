@@ -72,7 +72,7 @@ public sealed class AutoPlayerTests(ITestOutputHelper log)
         PlayOut(run, 5000, () => tutorialSeen |= bot.Doing == "tutorial");
 
         Assert.True(tutorialSeen);
-        Assert.Equal(1, run.Engine.Preferences.GetInt(TutorialController.TUTORIAL_KEY));
+        Assert.Equal(1, run.Engine.Preferences.GetInt(TutorialController.TutorialKey));
         Assert.True(Assert.Single(bot.results) >= Good);
         Assert.Equal(0, run.Engine.ExitCode);
     }

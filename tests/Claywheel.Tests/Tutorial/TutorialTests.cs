@@ -43,7 +43,7 @@ public sealed class TutorialTests : IDisposable
         }
 
         Assert.True(tutorial.finishCanvas.ActiveSelf);
-        Assert.False(run.Engine.Preferences.HasKey(TutorialController.TUTORIAL_KEY));
+        Assert.False(run.Engine.Preferences.HasKey(TutorialController.TutorialKey));
         for (int i = 0; i < 150; i++)
         {
             run.Frames(1);
@@ -53,7 +53,7 @@ public sealed class TutorialTests : IDisposable
         Assert.False(tutorial.finishCanvas.ActiveSelf);
         Assert.False(tutorial.SceneObject.ActiveSelf);
         Assert.False(tutorial.hand.SceneObject.ActiveSelf);
-        Assert.Equal(1, run.Engine.Preferences.GetInt(TutorialController.TUTORIAL_KEY));
+        Assert.Equal(1, run.Engine.Preferences.GetInt(TutorialController.TutorialKey));
         Assert.Equal(GameManager.PageState.MainMenu, run.Game.Flow.Page);
         Assert.All(tutorial.disableOnTutorial, o => Assert.True(o.ActiveSelf));
 
@@ -71,7 +71,7 @@ public sealed class TutorialTests : IDisposable
     {
         var tutorial = StartTutorial();
         tutorial.TutorialFinish();
-        Assert.Equal(1, run.Engine.Preferences.GetInt(TutorialController.TUTORIAL_KEY));
+        Assert.Equal(1, run.Engine.Preferences.GetInt(TutorialController.TutorialKey));
         Assert.All(tutorial.waypoints, w => Assert.False(w.SceneObject.ActiveSelf));
         Assert.False(tutorial.SceneObject.ActiveSelf);
         run.Frames(10);
@@ -86,13 +86,13 @@ public sealed class TutorialTests : IDisposable
     [Fact]
     public void A_key_stored_with_any_value_skips_it_and_is_written_back_as_one()
     {
-        using var stored = new GameRun(firstStart: true, beforeStart: ctx => ctx.Engine.Preferences.SetInt(TutorialController.TUTORIAL_KEY, 0));
+        using var stored = new GameRun(firstStart: true, beforeStart: ctx => ctx.Engine.Preferences.SetInt(TutorialController.TutorialKey, 0));
         stored.Boot();
         stored.Frames(30);
 
         Assert.Equal(GameManager.PageState.MainMenu, stored.Game.Flow.Page);
         Assert.False(stored.Find("Tutorial").ActiveSelf);
-        Assert.Equal(1, stored.Engine.Preferences.GetInt(TutorialController.TUTORIAL_KEY));
+        Assert.Equal(1, stored.Engine.Preferences.GetInt(TutorialController.TutorialKey));
     }
 
     /// <summary>Runs the boot until the tutorial has switched to play and handed the player the tool.</summary>

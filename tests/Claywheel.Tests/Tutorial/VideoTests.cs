@@ -40,7 +40,7 @@ public sealed class VideoTests : IDisposable
         GameDelegate won = () => ended.Add("win"), failed = () => ended.Add("fail");
         run.Engine.Game().Flow.OnLevelWin += won;
         run.Engine.Game().Flow.OnLevelFail += failed;
-        run.Tap(run.Game.Pages.TapToPlay);
+        run.Tap(run.Game.Pages.tapToPlay);
         run.Settle();
 
         run.Context.Input.KeysDown(Key.R, Key.W).KeyUp(Key.R).KeyUp(Key.W);

@@ -90,4 +90,29 @@ public sealed class SandboxSceneTests
         Tap("Smooth Toggle");
         Assert.Same(plain, lump.SharedMesh);
     }
+
+    [Fact]
+    public void A_brush_ball_knocked_off_its_plate_comes_back_to_it()
+    {
+        using var context = new GameTestContext();
+        var engine = context.Engine;
+        var options = new HostOptions { Scene = "sandbox" };
+        Claywheel.App.GameHost.Install(engine, options);
+        SceneCatalog.Open(engine, options);
+        engine.RunFrames(30, GameRun.Frame);
+        var brush = engine.FindAll<Platform.Physics.Rigidbody>().Single(b => b.SceneObject.Name == "Brush");
+        var plate = SandboxScene.PaintPlate;
+
+        brush.Velocity = new Vector3(6f, 1f, 0f);
+        bool left = false;
+        for (int i = 0; i < 240; i++)
+        {
+            engine.Step(GameRun.Frame);
+            left |= !plate.Contains(new Vector2(brush.Position.X, brush.Position.Z));
+        }
+
+        Assert.True(left);
+        Assert.True(plate.Contains(new Vector2(brush.Position.X, brush.Position.Z)), $"{brush.Position}");
+        Assert.InRange(brush.Position.Y, 0f, 0.35f);
+    }
 }

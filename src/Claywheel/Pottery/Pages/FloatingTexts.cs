@@ -49,10 +49,10 @@ internal static class FloatingTexts
         rising.color = color;
         rising.lookAtTransform = facing;
         rising.riseDuration = 0.7f;
-        rising.rise_speed = 160f;
+        rising.riseSpeed = 160f;
         rising.duration = 0.5f;
         rising.scaleSpeed = size / 8f;
-        rising.MaxFontsize = size;
+        rising.maxFontSize = size;
         text.SceneObject.SetActive(false);
         return rising;
     }

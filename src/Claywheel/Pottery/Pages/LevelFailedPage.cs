@@ -12,7 +12,7 @@ internal static class LevelFailedPage
 {
     public sealed record Parts(SceneObject Root, Button PlayAgain)
     {
-        public void Wire(GameManager game) => game.Pages.GameOverCanvas = Root;
+        public void Wire(GameManager game) => game.Pages.gameOverCanvas = Root;
     }
 
     public static Parts Build(GameManager game)

@@ -16,14 +16,14 @@ internal static class LevelMapPage
 {
     private const int Columns = 3;
     private const int Rows = 4;
-    private static readonly Vector2 CardSize = new(310f, 340f);
+    private static readonly Vector2 CardSize = new(310f, 320f);
 
     public static LevelMap Build(GameManager game, Player player, LevelRecords records, ScriptableLevelPrefabs[] levels)
     {
         var canvas = UIBuilder.CreateCanvas("Level map", sortingOrder: 15);
         var page = canvas.Transform;
         PageKit.FullScreen(page, "Back", Palette.Cream, catchesTaps: true);
-        PageKit.Label(page, "Title", "LEVELS", 110f, Palette.White, new Vector2(0f, -150f), new Vector2(800f, 150f), anchor: PageKit.Top, outline: 7f);
+        PageKit.Label(page, "Title", "LEVELS", 110f, Palette.White, new Vector2(0f, -130f), new Vector2(800f, 150f), anchor: PageKit.Top, outline: 7f);
 
         var map = canvas.SceneObject.AddComponent<LevelMap>();
         map.game = game;
@@ -40,16 +40,16 @@ internal static class LevelMapPage
         for (int i = 0; i < count; i++)
         {
             int slot = i;
-            var at = new Vector2(((i % Columns) - 1) * (CardSize.X + 40f), 560f - ((i / Columns) * (CardSize.Y + 30f)));
+            var at = new Vector2(((i % Columns) - 1) * (CardSize.X + 40f), 500f - ((i / Columns) * (CardSize.Y + 30f)));
             var card = UIBuilder.CreateImage(page, "Card " + (i + 1), at, CardSize, Palette.White, 40f);
             var button = card.SceneObject.AddComponent<Button>();
             button.TargetGraphic = card;
             button.OnClick.AddListener(() => map.Choose(slot));
             var t = card.Transform;
-            map.numbers[i] = PageKit.Label(t, "Number", "1", 56f, Palette.ClayDark, new Vector2(0f, 135f), new Vector2(280f, 70f));
-            map.cardPictures[i] = PageKit.Icon(t, "Pot", Icons.Pot, new Vector2(0f, 20f), 160f, Palette.White);
-            map.bests[i] = PageKit.Label(t, "Best", "", 44f, Palette.Ink, new Vector2(0f, -80f), new Vector2(280f, 60f));
-            map.stars[i] = StarStrip.Build(t, "Stars", new Vector2(0f, -135f), 62f, pops: false);
+            map.numbers[i] = PageKit.Label(t, "Number", "1", 56f, Palette.ClayDark, new Vector2(0f, 125f), new Vector2(280f, 70f));
+            map.cardPictures[i] = PageKit.Icon(t, "Pot", Icons.Pot, new Vector2(0f, 28f), 150f, Palette.White);
+            map.bests[i] = PageKit.Label(t, "Best", "", 44f, Palette.Ink, new Vector2(0f, -78f), new Vector2(280f, 56f));
+            map.stars[i] = StarStrip.Build(t, "Stars", new Vector2(0f, -128f), 62f, pops: false);
             map.cards[i] = card.SceneObject;
         }
 

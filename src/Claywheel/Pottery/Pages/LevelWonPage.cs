@@ -40,12 +40,12 @@ internal static class LevelWonPage
         public void Wire(GameManager game)
         {
             game.wonCoins = Coins;
-            game.Pages.LevelwinCanvas = Root;
+            game.Pages.levelWinCanvas = Root;
             game.Pages.currentLevelCoinsText = Collected;
             game.Pages.multiplierText = Multiplier;
             game.Pages.levelEndCoinsAmount = Bonus;
             game.Pages.totalAmountText = Total;
-            game.Pages.NextLevelButton = Continue;
+            game.Pages.nextLevelButton = Continue;
         }
     }
 
@@ -222,7 +222,7 @@ internal static class LevelWonPage
         var pop = obj.AddComponent<ScaleUpOnEnable>();
         pop.dontUseStartScale = true;
         pop.startScale = 0.3f;
-        pop._maxScale = 1.15f;
+        pop.maxScale = 1.15f;
         pop.scaleSpeed = 5f;
         pop.delayTimer = delay;
     }

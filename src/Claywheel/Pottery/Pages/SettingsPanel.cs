@@ -46,7 +46,7 @@ internal static class SettingsPanel
         PageKit.Icon(againFace.Transform, "Icon", Icons.Restart, Vector2.Zero, Switch * 0.62f, Palette.White);
         var againButton = again.AddComponent<Button>();
         againButton.TargetGraphic = againFace;
-        var question = Question(page, restart);
+        var question = Question(restart);
         againButton.OnClick.AddListener(() =>
         {
             panel.CloseConfig();
@@ -58,13 +58,15 @@ internal static class SettingsPanel
     }
 
     /// <summary>
-    /// The question a restart asks first, over the whole page so nothing else takes a tap while it shows: yes starts
-    /// over with the tutorial, no goes back to the page. Hidden until asked.
+    /// The question a restart asks first, on a canvas of its own over everything (the target card included), so
+    /// nothing else takes a tap while it shows: yes starts over with the tutorial, no goes back to the page. Hidden
+    /// until asked.
     /// </summary>
-    private static SceneObject Question(Transform page, RestartTutorial restart)
+    private static SceneObject Question(RestartTutorial restart)
     {
-        var dim = PageKit.FullScreen(page, "Restart question", Palette.Dim, catchesTaps: true).SceneObject;
-        var box = dim.Transform;
+        var canvas = UIBuilder.CreateCanvas("Restart question", sortingOrder: 30);
+        var dim = canvas.SceneObject;
+        var box = PageKit.FullScreen(canvas.Transform, "Dim", Palette.Dim, catchesTaps: true).Transform;
         PageKit.Panel(box, "Shadow", new Vector2(0f, -16f), new Vector2(860f, 460f), Palette.Shadow, 60f);
         var card = PageKit.Panel(box, "Card", Vector2.Zero, new Vector2(860f, 460f), Palette.White, 60f).Transform;
         PageKit.Label(card, "Text", "Replay the tutorial?", 72f, Palette.Ink, new Vector2(0f, 110f), new Vector2(800f, 120f));
@@ -86,7 +88,7 @@ internal static class SettingsPanel
         // Unlike other decoration the open card catches the pointer: a tap beside a switch must not reach the
         // tap-to-play overlay under it.
         face.RaycastTarget = true;
-        var pop = card.SceneObject.AddComponent<Configbtn>();
+        var pop = card.SceneObject.AddComponent<ConfigPopButton>();
         pop.currentRatio = 0f;
         card.SceneObject.SetActive(false);
         return card.SceneObject;
@@ -104,7 +106,7 @@ internal static class SettingsPanel
         tag.RectTransform.Pivot = new Vector2(1f, 0.5f);
         PageKit.Label(tag.Transform, "Text", caption, 40f, Palette.Ink, Vector2.Zero, new Vector2(270f, 78f));
 
-        var pop = lip.SceneObject.AddComponent<Configbtn>();
+        var pop = lip.SceneObject.AddComponent<ConfigPopButton>();
         pop.currentRatio = 0f; // so the first opening pops in too
         lip.SceneObject.SetActive(false);
         return lip.SceneObject;

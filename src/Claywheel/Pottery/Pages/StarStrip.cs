@@ -27,7 +27,7 @@ internal static class StarStrip
                 var pop = gold.SceneObject.AddComponent<ScaleUpOnEnable>();
                 pop.dontUseStartScale = true;
                 pop.startScale = 0.3f;
-                pop._maxScale = 1.25f;
+                pop.maxScale = 1.25f;
                 pop.scaleSpeed = 6f;
             }
 

@@ -17,8 +17,8 @@ internal static class StartPage
     {
         public void Wire(GameManager game)
         {
-            game.Pages.MainMenuCanvas = Root;
-            game.Pages.TapToPlay = Overlay;
+            game.Pages.mainMenuCanvas = Root;
+            game.Pages.tapToPlay = Overlay;
             game.Pages.levelText = Level;
             game.Pages.highscore = Best;
             game.Pages.configBtn = Settings;

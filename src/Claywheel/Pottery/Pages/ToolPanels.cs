@@ -117,7 +117,7 @@ internal static class ToolPanels
         var next = PageKit.ChunkyButton(page, "Next", "NEXT", new Vector2(0f, 110f), new Vector2(520f, 140f), Palette.Green, Palette.GreenShade, () => page.Engine.Live<ToolManager>()?.NextStep(), 58f, PageKit.Bottom);
         var nextAnim = next.SceneObject.AddComponent<Animator>();
         var pop = next.SceneObject.AddComponent<ScaleUpOnEnable>();
-        pop._maxScale = 1.12f;
+        pop.maxScale = 1.12f;
         var nextLabel = next.SceneObject.AddComponent<NextStepLabel>();
         nextLabel.label = next.Transform.Find("Face")!.Find("Label")!.SceneObject.GetComponent<Text>();
         next.SceneObject.SetActive(false);

@@ -24,10 +24,10 @@ internal static class CarvingDeformers
         sharpen.sharpenType = profile;
         sharpen.sharpenMultiplier = multiplier;
         sharpen.modifier = blade;
-        sharpen.Axis = blade;
-        sharpen.Top = halfHeight;
-        sharpen.Bottom = -halfHeight;
-        sharpen.Factor = 1f;
+        sharpen.axis = blade;
+        sharpen.top = halfHeight;
+        sharpen.bottom = -halfHeight;
+        sharpen.factor = 1f;
         clay.AddDeformer(sharpen);
         return sharpen;
     }
@@ -43,10 +43,10 @@ internal static class CarvingDeformers
         var smoothing = obj.AddComponent<SmoothSpongeDeform>();
         smoothing.deformable = clay;
         smoothing.modifier = sponge;
-        smoothing.Axis = sponge;
-        smoothing.Top = halfHeight;
-        smoothing.Bottom = -halfHeight;
-        smoothing.Factor = 1f;
+        smoothing.axis = sponge;
+        smoothing.top = halfHeight;
+        smoothing.bottom = -halfHeight;
+        smoothing.factor = 1f;
         clay.AddDeformer(smoothing);
         return smoothing;
     }

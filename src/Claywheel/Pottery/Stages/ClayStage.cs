@@ -44,6 +44,7 @@ internal static class ClayStage
         camera.Transform.Position = look - (forward * ViewDistance);
         camera.Transform.LookAt(look);
         camera.FieldOfView = 48f;
+        camera.SceneObject.AddComponent<KeepWidthInView>().fieldOfView = 48f;
 
         var stretch = new SceneObject("Clay stretch").Transform;
         var (mesh, top) = ClayLump.Build(detail);
@@ -78,15 +79,15 @@ internal static class ClayStage
         band.reach = 0.35f;
         band.period = 0.3f;
         band.maxSpeed = 1.2f;
-        forming.Axis = band.Transform;
+        forming.axis = band.Transform;
         forming.scaleTarget = stretch;
         // A small blend a frame: the clay under the hand follows it over about a third of a second, and a sweep's
         // work adds up smoothly. No falloff: its term sinks the band's far vertices deeper on a push, which digs
         // ridges at the dent's edges; the sweep gives the softness instead.
-        forming.Factor = 0.07f;
-        forming.FalloffFactor = 0f;
-        forming.Top = 0.08f;
-        forming.Bottom = -0.08f;
+        forming.factor = 0.07f;
+        forming.falloffFactor = 0f;
+        forming.top = 0.08f;
+        forming.bottom = -0.08f;
         forming.topVertexIndex = top;
         forming.swipeUpX = 0.16f; // read twice over as well: the hand within 0.08 of the axis stretches
         forming.swipeDownY = 0.03f;

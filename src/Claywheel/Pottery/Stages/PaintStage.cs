@@ -23,8 +23,8 @@ internal static class PaintStage
 
     public sealed record Parts(Paintable Paintable, PaintManager Manager, CollisionPainter Tip, ParticleEffect Splash);
 
-    /// <summary>Paint for the clay; tests take smaller textures than <see cref="Paintable.TEXTURE_SIZE"/>.</summary>
-    public static Parts Build(ClayStage.Parts clay, int textureSize = Paintable.TEXTURE_SIZE)
+    /// <summary>Paint for the clay; tests take smaller textures than <see cref="Paintable.TextureSize"/>.</summary>
+    public static Parts Build(ClayStage.Parts clay, int textureSize = Paintable.TextureSize)
     {
         // A manager kept from an earlier load stays the instance and takes this scene's splash; the new one leaves.
         var manager = PaintManager.Place(clay.Clay.Engine);

@@ -160,7 +160,7 @@ internal static class TutorialStage
         var page = canvas.Transform;
         PageKit.FullScreen(page, "Dim", Palette.Dim, catchesTaps: true);
         var title = PageKit.Label(page, "Title", "WELL DONE!", 140f, Palette.Gold, new Vector2(0f, 120f), new Vector2(1000f, 180f), outline: 10f);
-        title.SceneObject.AddComponent<ScaleUpOnEnable>()._maxScale = 1.2f;
+        title.SceneObject.AddComponent<ScaleUpOnEnable>().maxScale = 1.2f;
         PageKit.Label(page, "Subtitle", "Now shape your first pot", 64f, Palette.Cream, new Vector2(0f, -40f), new Vector2(1000f, 100f));
         canvas.SceneObject.SetActive(false);
         return canvas.SceneObject;

@@ -81,7 +81,7 @@ internal static class RunnerHero
         var template = Figure("Ragdoll", null, look, physics: true);
         template.SetActive(false);
         var activator = new SceneObject("Ragdoll activator").AddComponent<RagdollActivator>();
-        activator.Ragdoll = template;
+        activator.ragdoll = template;
         activator.sittingCharacter = figure;
         return new Parts(root, body, movement, obstacles, stun, rider, figure, template, activator);
     }

@@ -54,7 +54,7 @@ internal static class RunnerScene
         Hud.Build(game).Wire(game);
         LevelWonPage.Build(game, managers.Player, [], game.Pages.coinsText.SceneObject).Wire(game);
         LevelFailedPage.Build(game).Wire(game);
-        SoundRig.Build(game.Pages.MainMenuCanvas, game.Pages.progressCanvas, game.Pages.LevelwinCanvas, game.Pages.GameOverCanvas, game.Pages.coinsText.Transform.Root.SceneObject);
+        SoundRig.Build(game.Pages.mainMenuCanvas, game.Pages.progressCanvas, game.Pages.levelWinCanvas, game.Pages.gameOverCanvas, game.Pages.coinsText.Transform.Root.SceneObject);
 
         var track = RunnerTrack.Build(look);
         var stairs = RunnerStairs.Build(look, RunnerTrack.Top, RunnerTrack.StairsZ);

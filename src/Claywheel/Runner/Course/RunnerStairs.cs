@@ -41,9 +41,9 @@ internal static class RunnerStairs
         ending.levelEndingMultiplier = multiplier;
         ending.amount = Steps;
         // A whole turn of hue over the row, soft enough to sit with the studio's warm colours.
-        ending._hueShiftSpeed = 2.2f;
-        ending._saturation = 0.5f;
-        ending._value = 1f;
+        ending.hueShiftSpeed = 2.2f;
+        ending.saturation = 0.5f;
+        ending.brightness = 1f;
         ending.minScaleY = 0.3f;
         ending.maxScaleY = 0.9f;
         ending.minScaleZ = 1.2f;

@@ -5,7 +5,7 @@ using Claywheel.Utils;
 namespace Claywheel.Feedback;
 
 /// <summary>Pops a settings button in by scaling it up, and out by scaling it down and hiding it; steps per frame.</summary>
-public sealed class Configbtn : Behaviour
+public sealed class ConfigPopButton : Behaviour
 {
     public float approachSpeed = 0.2f;
     public float growthBound = 1f;
