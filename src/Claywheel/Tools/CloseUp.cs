@@ -1,4 +1,5 @@
 using Claywheel.Game;
+using Claywheel.Look;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
 
@@ -24,11 +25,15 @@ public sealed class CloseUp : Behaviour
     public GameManager? game;
     public Camera camera = null!;
 
+    /// <summary>The camera's width keeper, when it has one: the zoom then sets its field of view, which it widens for narrow windows.</summary>
+    public KeepWidthInView? width;
+
     /// <summary>When set, the wheel zooms whatever the page (the studio has no level to play).</summary>
     public bool always;
 
     private float full;
     private float target;
+    private float now;
 
     /// <summary>The field of view the camera is heading for.</summary>
     public float Target => target;
@@ -40,13 +45,14 @@ public sealed class CloseUp : Behaviour
     public void Reset()
     {
         target = full;
-        camera.FieldOfView = full;
+        Apply(full);
     }
 
     protected override void Start()
     {
-        full = camera.FieldOfView;
+        full = width.IsLive() ? width!.fieldOfView : camera.FieldOfView;
         target = full;
+        now = full;
     }
 
     protected override void OnEnable() => Engine.Game().Flow.OnPrepareLevel += ResetIfStarted;
@@ -62,12 +68,24 @@ public sealed class CloseUp : Behaviour
             target = Math.Clamp(target - (scroll * degreesPerNotch), minFieldOfView, full);
         }
 
-        float now = camera.FieldOfView;
         if (now != target)
         {
             float k = 1f - MathF.Exp(-follow * Engine.Time.UnscaledDeltaTime);
-            now += (target - now) * k;
-            camera.FieldOfView = MathF.Abs(now - target) < 0.01f ? target : now;
+            float next = now + ((target - now) * k);
+            Apply(MathF.Abs(next - target) < 0.01f ? target : next);
+        }
+    }
+
+    private void Apply(float fieldOfView)
+    {
+        now = fieldOfView;
+        if (width.IsLive())
+        {
+            width!.fieldOfView = fieldOfView;
+        }
+        else
+        {
+            camera.FieldOfView = fieldOfView;
         }
     }
 

@@ -29,6 +29,7 @@ internal static class WorkAidsStage
         var closeUp = obj.AddComponent<CloseUp>();
         closeUp.game = game;
         closeUp.camera = camera;
+        closeUp.width = camera.SceneObject.GetComponent<KeepWidthInView>();
         obj.SetActive(true);
         return new Parts(history, undo, closeUp);
     }

@@ -6,7 +6,7 @@ using Claywheel.Tests.Support;
 using Claywheel.Tools;
 using Claywheel.Utils;
 
-namespace Claywheel.Tests.Clay;
+namespace Claywheel.Tests.Tools;
 
 /// <summary>Undo of strokes on the clay in the game, by its button and by Ctrl+Z, within its bounds.</summary>
 public sealed class ClayHistoryTests : IDisposable

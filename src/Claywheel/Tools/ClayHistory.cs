@@ -1,15 +1,15 @@
 using System.IO.Compression;
 using System.Numerics;
+using Claywheel.Clay;
 using Claywheel.Game;
 using Claywheel.Painting;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Input;
 using Claywheel.Platform.Rendering;
 using Claywheel.Platform.UI;
-using Claywheel.Tools;
 using Claywheel.Utils;
 
-namespace Claywheel.Clay;
+namespace Claywheel.Tools;
 
 /// <summary>
 /// Undo for the clay: before each stroke (finger down to up, not on a control) the shape and the paint are kept, and
