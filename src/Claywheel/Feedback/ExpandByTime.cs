@@ -11,13 +11,14 @@ public sealed class ExpandByTime : Behaviour
     public float growSpeed;
     public Vector3 scaleVector;
     public Vector3 maxScale;
-    public GameManager? game;
+    /// <summary>The level flow whose play it follows (its engine's).</summary>
+    public LevelFlow? flow;
 
-    protected override void Start() => game = Engine.Live<GameManager>();
+    protected override void Start() => flow = Engine.Game().Flow;
 
     protected override void Update()
     {
-        if (game is null || game.Flow.gameOver)
+        if (flow is null || flow.gameOver)
         {
             return;
         }

@@ -15,6 +15,9 @@ public sealed class LevelRecordFile
 {
     public const string FileName = "levels.json";
 
+    /// <summary>Largest file read: far more than a record for every level anyone will reach.</summary>
+    public const int MaxBytes = 4 << 20;
+
     public LevelRecordFile(string path)
     {
         Path = path;
@@ -39,7 +42,7 @@ public sealed class LevelRecordFile
 
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(Path)) as JsonObject ?? throw new JsonException("the top level is not an object");
+            var root = JsonNode.Parse(SafeFile.ReadAll(Path, MaxBytes)) as JsonObject ?? throw new JsonException("the top level is not an object");
             foreach (var (key, node) in root)
             {
                 if (int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level >= 1 && Entry(node) is { } record)
@@ -68,7 +71,7 @@ public sealed class LevelRecordFile
 
         try
         {
-            AtomicFile.Write(Path, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }));
+            SafeFile.WriteAtomic(Path, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -13,7 +13,8 @@ public sealed class ScoreCounter : Behaviour
     public int score;
     public Text scoreText = null!;
     public SceneObject[] extraScore = [];
-    public GameManager? game;
+    /// <summary>The level flow whose play it follows (its engine's).</summary>
+    public LevelFlow? flow;
     public int nearMissMulti;
 
     public void AddScore(int m)
@@ -60,9 +61,9 @@ public sealed class ScoreCounter : Behaviour
 
     protected override void OnDisable() => Engine.Game().Flow.OnPrepareLevel -= ResetScore;
 
-    protected override void Start() => game = Engine.Live<GameManager>();
+    protected override void Start() => flow = Engine.Game().Flow;
 
-    private bool Over => game is null || game.Flow.gameOver;
+    private bool Over => flow is null || flow.gameOver;
 
     private void ResetScore()
     {

@@ -14,7 +14,8 @@ public sealed class UpdateProgressBar : Behaviour
     public const string TargetTag = "LevelEnding";
 
     public Image progressFillbar = null!;
-    public GameManager? game;
+    /// <summary>The level flow whose play it follows (its engine's).</summary>
+    public LevelFlow? flow;
     public Transform? meta;
     public float startDistance;
     public float timer;
@@ -35,11 +36,11 @@ public sealed class UpdateProgressBar : Behaviour
 
     protected override void OnDisable() => Engine.Game().Flow.OnNextLevel -= PrepareLevel;
 
-    protected override void Start() => game = Engine.Live<GameManager>();
+    protected override void Start() => flow = Engine.Game().Flow;
 
     protected override void Update()
     {
-        if (game is null || game.Flow.gameOver)
+        if (flow is null || flow.gameOver)
         {
             return;
         }
