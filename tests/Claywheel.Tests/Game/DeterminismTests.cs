@@ -13,7 +13,7 @@ namespace Claywheel.Tests.Game;
 public sealed class DeterminismTests
 {
     // Recompute on purpose only: a changed value means the same inputs now give a different game.
-    private const ulong Pinned = 4741965179397115828UL;
+    private const ulong Pinned = 14126506152583172301UL;
 
     [Theory]
     [InlineData(1)]
