@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Assets;
 using Claywheel.Clay;
 using Claywheel.Game;
 using Claywheel.Look;
@@ -9,12 +10,12 @@ using Claywheel.Tools;
 
 namespace Claywheel.Pottery.Stages;
 
-/// <summary>Aids for working the clay: undo of strokes with its button on the in-play page, and the close-up zoom.</summary>
+/// <summary>Aids for working the clay: undo of strokes, the wheel's speed (both with buttons on the in-play page) and the close-up zoom.</summary>
 internal static class WorkAidsStage
 {
-    public sealed record Parts(ClayHistory History, Button Undo, CloseUp CloseUp);
+    public sealed record Parts(ClayHistory History, Button Undo, CloseUp CloseUp, WheelSpeed Wheel, Button WheelButton);
 
-    public static Parts Build(GameManager game, ClayStage.Parts clay, PaintStage.Parts paint, Camera camera, Transform playPage)
+    public static Parts Build(GameManager game, ClayStage.Parts clay, PaintStage.Parts paint, Camera camera, Rotate platter, Transform playPage)
     {
         var obj = new SceneObject("Work aids");
         obj.SetActive(false);
@@ -30,7 +31,14 @@ internal static class WorkAidsStage
         closeUp.game = game;
         closeUp.camera = camera;
         closeUp.width = camera.SceneObject.GetComponent<KeepWidthInView>();
+        var wheel = obj.AddComponent<WheelSpeed>();
+        wheel.turn = clay.Rotation.direction!;
+        wheel.platter = platter;
+        wheel.columnDegrees = ClayLump.TurnStep;
+        wheel.platterSpeed = platter.speed;
+        var speed = PageKit.ChunkyButton(playPage, "Wheel speed", "WHEEL NORMAL", new Vector2(170f, -420f), new Vector2(300f, 110f), Palette.Steel, Palette.SteelDark, wheel.Cycle, 38f, PageKit.TopLeft);
+        wheel.label = speed.Transform.Find("Face/Label")?.SceneObject.GetComponent<Text>();
         obj.SetActive(true);
-        return new Parts(history, undo, closeUp);
+        return new Parts(history, undo, closeUp, wheel, speed);
     }
 }
