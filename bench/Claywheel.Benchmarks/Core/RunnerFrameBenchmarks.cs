@@ -24,7 +24,7 @@ public class RunnerFrameBenchmarks
         dataDir = Directory.CreateTempSubdirectory("claywheel-bench-").FullName;
         var input = new ScriptedInput();
         engine = new Engine(new EngineSettings { DataDirectory = dataDir, InputSource = input, Headless = true });
-        var options = new HostOptions { Scene = "runner", Headless = true };
+        var options = new GameOptions { Scene = "runner", Headless = true };
         GameHost.Install(engine, options);
         SceneCatalog.Open(engine, options);
         engine.RunFrames(3);

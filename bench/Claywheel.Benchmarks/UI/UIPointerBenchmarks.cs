@@ -1,3 +1,4 @@
+using Claywheel.App;
 using BenchmarkDotNet.Attributes;
 using Claywheel.Feedback;
 using Claywheel.Utils;
@@ -35,7 +36,7 @@ public class UIPointerBenchmarks
         engine = new Engine(new EngineSettings { DataDirectory = dataDir, InputSource = input, Headless = true });
         engine.Game().Analytics = new RecordingAnalytics();
         ui = engine.AddSystem(new UISystem(engine));
-        GameScenes.Register(engine, new HostOptions { Headless = true });
+        GameScenes.Register(engine, new GameOptions { Headless = true });
         GameScenes.Start(engine);
         for (int i = 0; i < 240 && engine.Live<GameManager>() is null; i++)
         {

@@ -22,7 +22,7 @@ public static class GameHost
     /// frame and draws nothing, audio keeps time silently, physics and the UI run in full. Analytics and haptics already
     /// given (tests' recorders) are kept.
     /// </summary>
-    public static void Install(Engine engine, HostOptions options)
+    public static void Install(Engine engine, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);

@@ -1,3 +1,4 @@
+using Claywheel.Game;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Hosting;
 using Claywheel.Pottery;
@@ -16,7 +17,7 @@ internal static class SceneCatalog
     public const int RunnerIndex = RunnerScene.BuildIndex;
 
     /// <summary>Registers every scene under its build index.</summary>
-    public static void Register(Engine engine, HostOptions options)
+    public static void Register(Engine engine, GameOptions options)
     {
         GameScenes.Register(engine, options);
         engine.Scenes.Register(ShowcaseIndex, ShowcaseScene.Name, ShowcaseScene.Build);
@@ -26,7 +27,7 @@ internal static class SceneCatalog
     }
 
     /// <summary>Opens the game, or the scene <c>--scene NAME</c> asks for (the scenes are registered by then).</summary>
-    public static void Open(Engine engine, HostOptions options)
+    public static void Open(Engine engine, GameOptions options)
     {
         switch (options.Scene?.ToLowerInvariant())
         {
@@ -46,7 +47,8 @@ internal static class SceneCatalog
                 engine.Scenes.LoadSceneNow(RunnerIndex);
                 break;
             default:
-                Log.Error($"Unknown scene '{options.Scene}'; known scenes: game, showcase, sandbox, placeholder, runner.");
+                Log.Error($"Unknown scene '{options.Scene}'; known scenes: {string.Join(", ", GameOptions.SceneNames)}.");
+                engine.ExitCode = HostRunner.UsageError;
                 engine.Quit();
                 break;
         }

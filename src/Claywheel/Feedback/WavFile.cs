@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Claywheel.Platform.Audio;
+using Claywheel.Platform.Storage;
 
 namespace Claywheel.Feedback;
 
@@ -30,6 +31,6 @@ internal static class WavFile
             BinaryPrimitives.WriteInt16LittleEndian(w[(44 + (i * 2))..], s);
         }
 
-        File.WriteAllBytes(path, bytes);
+        SafeFile.WriteAtomic(path, bytes);
     }
 }

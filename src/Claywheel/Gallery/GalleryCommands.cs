@@ -1,3 +1,4 @@
+using Claywheel.Game;
 using Claywheel.Platform.Storage;
 
 namespace Claywheel.Gallery;
@@ -52,7 +53,7 @@ internal static class GalleryCommands
         PotGallery gallery;
         try
         {
-            gallery = PotGallery.In(DataDirectory.Resolve(dataDir, environment));
+            gallery = PotGallery.In(DataDirectory.Resolve(dataDir, ProgramNames.Product, ProgramNames.DataDirectoryVariable, environment));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -51,7 +51,8 @@ public sealed class LevelRecordFile
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        // ArgumentException: a key given twice.
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or ArgumentException)
         {
             records.Clear();
             Log.Warning($"Level records {Path} are unreadable ({e.Message}); playing on without them.");

@@ -36,9 +36,16 @@ public sealed class Player : Behaviour
         var data = SaveSystem.LoadPlayer();
         if (data is not null)
         {
-            level = data.level;
+            // A level below the first or a debt of coins is nothing the game can show or pay out; the rest is kept as
+            // stored, bit for bit, for the peers that read the file.
+            level = Math.Max(1, data.level);
             highscore = data.highscore;
-            coins = data.coins;
+            coins = Math.Max(0, data.coins);
+            if (level != data.level || coins != data.coins)
+            {
+                Log.Warning($"Stored progress out of range (level {data.level}, coins {data.coins}); playing level {level} with {coins} coins.");
+            }
+
             maxEnergy = data.maxEnergy;
             energyFillrate = data.energyFillrate;
             maxSpeed = data.maxSpeed;

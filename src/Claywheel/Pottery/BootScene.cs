@@ -4,6 +4,7 @@ using Claywheel.Assets;
 using Claywheel.Game;
 using Claywheel.Look;
 using Claywheel.Platform.Core;
+using Claywheel.App;
 using Claywheel.Platform.Hosting;
 using Claywheel.Platform.UI;
 
@@ -12,7 +13,7 @@ namespace Claywheel.Pottery;
 /// <summary>The boot scene: the loading screen, the loader of the game scene and the start-up settings.</summary>
 internal static class BootScene
 {
-    public static void Build(HostOptions options)
+    public static void Build(GameOptions options)
     {
         var boot = new SceneObject("Boot");
         boot.AddComponent<SetTargetFrame>();

@@ -1,4 +1,6 @@
+using Claywheel.Game;
 using Claywheel.Platform.Core;
+using Claywheel.App;
 using Claywheel.Platform.Hosting;
 
 namespace Claywheel.Pottery;
@@ -14,7 +16,7 @@ public static class GameScenes
     /// the triple-tap restart to the boot scene and the level-end keys to the game scene; <c>--autoplay</c> the bot that plays it; <c>--max-fps N</c> the frame-rate cap. The services come from
     /// <see cref="App.GameHost.Install"/>.
     /// </summary>
-    public static void Register(Engine engine, HostOptions options)
+    public static void Register(Engine engine, GameOptions options)
     {
         engine.Scenes.Register(BootIndex, "Boot", _ => BootScene.Build(options));
         engine.Scenes.Register(GameIndex, "Game", _ => GameScene.Build(options.Debug, options.Autoplay, options.Headless, options.Recording));

@@ -27,7 +27,7 @@ public sealed class Engine : IDisposable
     {
         settings ??= new EngineSettings();
         Settings = settings;
-        DataDirectory = settings.DataDirectory ?? Storage.DataDirectory.Resolve(null);
+        DataDirectory = settings.DataDirectory ?? Storage.DataDirectory.Resolve(null, settings.ProgramName);
         Time = new GameTime();
         Input = new InputState(settings.InputSource ?? new ScriptedInput());
         Random = new GameRandom(settings.Seed);
@@ -35,7 +35,7 @@ public sealed class Engine : IDisposable
         Coroutines = new CoroutineScheduler(this);
         Scenes = new SceneManager(this);
         Scenes.SetCreationTarget();
-        Preferences = new Preferences(Path.Combine(DataDirectory, "prefs.json"));
+        Preferences = new Preferences(Path.Combine(DataDirectory, settings.PreferencesFileName));
         Current = this;
     }
 

@@ -5,8 +5,17 @@ namespace Claywheel.Platform.Core;
 /// <summary>What a host decides before the engine starts.</summary>
 public sealed class EngineSettings
 {
-    /// <summary>Where progress and preferences live; null picks the user's data directory.</summary>
+    /// <summary>File name of the preference store when the program names none.</summary>
+    public const string DefaultPreferencesFileName = "preferences.json";
+
+    /// <summary>Where progress and preferences live; null picks the program's folder in the user's data directory.</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>The program's name: its folder in the user's data directory when <see cref="DataDirectory"/> is null.</summary>
+    public string ProgramName { get; init; } = "program";
+
+    /// <summary>File name of the preference store in the data directory.</summary>
+    public string PreferencesFileName { get; init; } = DefaultPreferencesFileName;
 
     public int Seed { get; init; } = 1;
 

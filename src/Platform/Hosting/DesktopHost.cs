@@ -23,21 +23,37 @@ public sealed class DesktopHost
         this.stats = stats;
     }
 
-    /// <summary>Whether a window can be opened here (an X or Wayland display is present).</summary>
-    public static bool DisplayAvailable =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>
+    /// Whether a window can be opened here: a Wayland display is named, or the X display named in <c>DISPLAY</c>
+    /// answers (asked once per process; when the X library itself is missing the window is left to try).
+    /// </summary>
+    public static bool DisplayAvailable => !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+        || XDisplay.Answers.Value;
 
-    /// <summary>Opens the window. Call before adding rendering services: they need the graphics context.</summary>
-    public static void OpenWindow(Engine engine, string title = "Claywheel")
+    /// <summary>
+    /// Opens the window; false (and nothing opened) when the window library could not start one. Call before adding
+    /// rendering services: they need the graphics context. The 3D picture is smoothed by a pass on its way to the
+    /// window, which costs the software renderer far less than multisampling; <paramref name="multisample"/> opens it
+    /// multisampled four times instead (benchmarks compare the two).
+    /// </summary>
+    public static bool OpenWindow(Engine engine, string title, bool multisample = false)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (multisample ? ConfigFlags.Msaa4xHint : 0));
+        Rendering.Gpu.GlSceneBuffer.Enabled = !multisample;
         Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
         Raylib.SetExitKey(KeyboardKey.Escape);
+        LibraryHotkeys.Tame();
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         engine.Input.Source = new RaylibInputSource();
+        return true;
     }
 
     /// <summary>After <see cref="Run"/>: false when a screenshot was asked for and none was written.</summary>

@@ -8,19 +8,11 @@ namespace Claywheel.Platform.Hosting;
 /// <summary>
 /// Counts mouse-button presses as the window system delivers them. raylib keeps only the button's state at each
 /// poll, so a press and its release inside one frame (a touchpad's tap, a synthetic click) leave no trace in it;
-/// the count lets the input source report that click. raylib does not export its window library's callback
-/// setter, so it is found beside exported functions of the one native build this was checked against, and the
-/// hook stays off on any other.
+/// the count lets the input source report that click. The callback setter is one of raylib's private functions
+/// (<see cref="RaylibBuild"/>); on another build the hook stays off.
 /// </summary>
 internal static unsafe class GlfwClickHook
 {
-    // Offsets in the linux-x64 libraylib.so of Raylib-cs 7.0.2, read with nm. The three exported ones fingerprint
-    // the build: their distances must match before anything at the two private ones is called.
-    private const long IsMouseButtonDownAt = 0xda2e0;
-    private const long IsMouseButtonPressedAt = 0xda290;
-    private const long PollInputEventsAt = 0xd37a0;
-    private const long GetCurrentContextAt = 0x197c00;
-    private const long SetMouseButtonCallbackAt = 0x19aeb0;
 
     private static readonly int[] Presses = new int[3];
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> previous;
@@ -32,15 +24,15 @@ internal static unsafe class GlfwClickHook
     internal static void Install()
     {
         Array.Clear(Presses);
-        if (!TryFindBase(out nint image))
+        if (!RaylibBuild.TryFindBase(out nint image))
         {
             Installed = false;
             Log.Info("Clicks shorter than a frame are not seen with this raylib build.");
             return;
         }
 
-        var currentContext = (delegate* unmanaged[Cdecl]<nint>)(image + (nint)GetCurrentContextAt);
-        var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(image + (nint)SetMouseButtonCallbackAt);
+        var currentContext = (delegate* unmanaged[Cdecl]<nint>)(image + (nint)RaylibBuild.GetCurrentContextAt);
+        var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(image + (nint)RaylibBuild.SetMouseButtonCallbackAt);
         nint window = currentContext();
         if (window == 0)
         {
@@ -65,28 +57,6 @@ internal static unsafe class GlfwClickHook
         int n = Presses[button];
         Presses[button] = 0;
         return n;
-    }
-
-    private static bool TryFindBase(out nint image)
-    {
-        image = 0;
-        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64
-            || !NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out nint library)
-            || !NativeLibrary.TryGetExport(library, "IsMouseButtonDown", out nint down)
-            || !NativeLibrary.TryGetExport(library, "IsMouseButtonPressed", out nint pressed)
-            || !NativeLibrary.TryGetExport(library, "PollInputEvents", out nint poll))
-        {
-            return false;
-        }
-
-        nint start = down - (nint)IsMouseButtonDownAt;
-        if (pressed - start != (nint)IsMouseButtonPressedAt || poll - start != (nint)PollInputEventsAt)
-        {
-            return false;
-        }
-
-        image = start;
-        return true;
     }
 
     // Runs on the main thread inside raylib's event poll.

@@ -15,7 +15,6 @@ public static class IJobExtensions
     public static void Run<T>(this T job)
         where T : struct, IJob
     {
-        JobArrayCheck<T>.ThrowIfDisposed(job);
-        job.Execute();
+        JobArrayCheck<T>.Checked(job).Execute();
     }
 }

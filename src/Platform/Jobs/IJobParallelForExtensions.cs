@@ -16,8 +16,7 @@ public static class IJobParallelForExtensions
         where T : struct, IJobParallelFor
     {
         ArgumentOutOfRangeException.ThrowIfNegative(length);
-        JobArrayCheck<T>.ThrowIfDisposed(job);
-        ExecuteRange(job, 0, length);
+        ExecuteRange(JobArrayCheck<T>.Checked(job), 0, length);
     }
 
     /// <summary>

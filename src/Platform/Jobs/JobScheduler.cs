@@ -62,7 +62,7 @@ public sealed class JobScheduler : IDisposable
             workers[i] = new Thread(() => WorkerLoop(number))
             {
                 IsBackground = true,
-                Name = $"Claywheel job worker {i + 1}",
+                Name = $"job worker {i + 1}",
             };
             workers[i].Start();
         }

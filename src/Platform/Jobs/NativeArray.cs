@@ -7,8 +7,9 @@ namespace Claywheel.Platform.Jobs;
 /// <summary>
 /// A fixed-length array in unmanaged memory that jobs on worker threads read and write without the GC moving it.
 /// Copies of the struct share the memory; dispose exactly one owner's copy once every job using it has completed.
-/// Any access after dispose throws <see cref="ObjectDisposedException"/>: element access checks on every call in
-/// debug builds; release builds check each array a job holds once per batch, and every whole-array operation.
+/// Any access after dispose throws <see cref="ObjectDisposedException"/>, and freed memory is never read: element
+/// access checks on every call, except inside a job's batch in release builds, where the job's arrays were checked
+/// once when the batch began (the copy the batch runs on is marked as checked); whole-array operations always check.
 /// </summary>
 public readonly unsafe struct NativeArray<T> : IDisposable
     where T : unmanaged
@@ -17,6 +18,9 @@ public readonly unsafe struct NativeArray<T> : IDisposable
 
     // Kept beside the block so that element access does not wait on the block's load for its address.
     private readonly T* pointer;
+
+    // Set only on the copy a job's batch runs on, after the batch found the array alive.
+    private readonly bool checkedForBatch;
 
     public NativeArray(int length, Allocator allocator, NativeArrayOptions options = NativeArrayOptions.ClearMemory)
     {
@@ -50,6 +54,14 @@ public readonly unsafe struct NativeArray<T> : IDisposable
     {
     }
 
+    private NativeArray(NativeArray<T> alive, bool checkedForBatch)
+    {
+        block = alive.block;
+        pointer = alive.pointer;
+        Length = alive.Length;
+        this.checkedForBatch = checkedForBatch;
+    }
+
     public int Length { get; }
 
     /// <summary>False for a default array and after dispose.</summary>
@@ -72,8 +84,15 @@ public readonly unsafe struct NativeArray<T> : IDisposable
 
             return ref p[index];
 #else
+            // Inside a batch the flag is a register test the branch predictor settles; outside one the shared block
+            // is read, as in debug builds.
+            if (!checkedForBatch)
+            {
+                BasePointer();
+            }
+
             // A span's own index check: the JIT knows it, so a loop over a job's range checks the bounds once, not
-            // per element. The dispose check reads the shared block on every element; jobs check it per batch.
+            // per element.
             return ref MemoryMarshal.CreateSpan(ref Unsafe.AsRef<T>(pointer), Length)[index];
 #endif
         }
@@ -112,6 +131,9 @@ public readonly unsafe struct NativeArray<T> : IDisposable
     {
         source.AsReadOnlySpan().Slice(sourceIndex, length).CopyTo(destination.AsSpan().Slice(destinationIndex, length));
     }
+
+    /// <summary>This array, marked as found alive by a batch's check; element access then skips the per-call check.</summary>
+    internal NativeArray<T> CheckedForBatch() => new(this, checkedForBatch: true);
 
     /// <summary>Frees the memory. A second dispose, or one of a default array, does nothing.</summary>
     public void Dispose() => block?.Free();

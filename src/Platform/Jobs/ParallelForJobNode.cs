@@ -224,11 +224,9 @@ internal sealed class ParallelForJobNode<T> : JobNode
         int end = (int)Math.Min(length, (long)endBatch * batchSize);
         try
         {
-            JobArrayCheck<T>.ThrowIfDisposed(job);
-
             // Each claim starts from the job as scheduled, so state a job keeps in its own fields cannot race
             // between threads.
-            IJobParallelForExtensions.ExecuteRange(job, start, end);
+            IJobParallelForExtensions.ExecuteRange(JobArrayCheck<T>.Checked(job), start, end);
         }
         catch (Exception e)
         {

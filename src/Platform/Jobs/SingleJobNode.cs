@@ -35,8 +35,7 @@ internal sealed class SingleJobNode<T> : JobNode
     {
         try
         {
-            JobArrayCheck<T>.ThrowIfDisposed(job);
-            job.Execute();
+            JobArrayCheck<T>.Checked(job).Execute();
         }
         catch (Exception e)
         {

@@ -11,6 +11,7 @@ public abstract class Texture : EngineObject
 {
     private FilterMode filterMode = FilterMode.Bilinear;
     private TextureWrapMode wrapMode = TextureWrapMode.Repeat;
+    private Color[]? pixels;
 
     protected Texture(int width, int height)
     {
@@ -21,7 +22,6 @@ public abstract class Texture : EngineObject
 
         Width = width;
         Height = height;
-        Pixels = new Color[width * height];
     }
 
     public int Width { get; }
@@ -48,7 +48,14 @@ public abstract class Texture : EngineObject
         }
     }
 
-    internal Color[] Pixels { get; }
+    /// <summary>
+    /// The CPU copy, made on first use: a render texture that only the GPU draws and samples never needs one, which
+    /// spares the window the CPU copies of the paint textures.
+    /// </summary>
+    internal Color[] Pixels => pixels ??= new Color[Width * Height];
+
+    /// <summary>Whether the CPU copy has been made.</summary>
+    internal bool HasCpuPixels => pixels is not null;
 
     /// <summary>The copy the device holds (a GPU texture in a window, a tracked handle headless).</summary>
     internal IGpuResource? Gpu { get; set; }

@@ -46,7 +46,7 @@ public sealed class GameHostTests
     {
         using var dir = new TempDirectory();
         using var engine = new Engine(new EngineSettings { DataDirectory = dir.Path });
-        GameHost.Install(engine, new HostOptions());
+        GameHost.Install(engine, new GameOptions());
 
         Assert.IsType<JsonLinesAnalytics>(engine.Game().Analytics);
         Assert.IsType<DesktopHaptics>(engine.Game().Haptics);

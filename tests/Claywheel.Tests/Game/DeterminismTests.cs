@@ -1,3 +1,4 @@
+using Claywheel.App;
 using System.Numerics;
 using Claywheel.Game;
 using Claywheel.Platform.Core;
@@ -20,7 +21,7 @@ public sealed class DeterminismTests
     [InlineData(0)] // every worker the machine offers
     public void A_scripted_game_run_ends_in_the_same_state_with_one_worker_or_all(int workers)
     {
-        using var run = new GameRun(new HostOptions { Debug = true }, settings: new EngineSettings { WorkerCount = workers > 0 ? workers : JobScheduler.DefaultWorkerCount });
+        using var run = new GameRun(new GameOptions { Debug = true }, settings: new EngineSettings { WorkerCount = workers > 0 ? workers : JobScheduler.DefaultWorkerCount });
         run.Boot();
         DropBlocks();
         for (int round = 0; round < 6; round++)

@@ -119,6 +119,7 @@ public sealed class GameManagerTests : IDisposable
 
         var finished = run.Context.Analytics.Events.Single(e => e.Kind == AnalyticsEventKind.LevelFinished);
         Assert.Equal((true, (float)level, level.ToString()), (finished.Won!.Value, finished.Score!.Value, finished.Level));
+        Assert.Equal(game.Progress.levelPrecision, finished.Accuracy);
         Assert.Equal(level.ToString(), run.Context.Analytics.Events.Single(e => e.Kind == AnalyticsEventKind.LevelStarted).Level);
         Assert.Equal((level + 1, 0, 5 + collected), (game.player.level, game.player.failCounter, game.player.coins));
         Assert.Equal((level + 1, 0, 5 + collected), (Saved.level, Saved.failCounter, Saved.coins));

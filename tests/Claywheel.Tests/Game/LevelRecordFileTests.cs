@@ -33,7 +33,7 @@ public sealed class LevelRecordFileTests : IDisposable
         Assert.Equal(new Dictionary<int, LevelRecord> { [1] = new(0.5f, 2) }, new LevelRecordFile(FilePath).Read());
     }
 
-    public static TheoryData<string> Damage() => ["truncated", "garbage", "not an object", "too large", "a directory"];
+    public static TheoryData<string> Damage() => ["truncated", "garbage", "not an object", "too large", "a directory", "a key twice"];
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -49,6 +49,9 @@ public sealed class LevelRecordFileTests : IDisposable
                 break;
             case "not an object":
                 File.WriteAllText(FilePath, "[1, 2, 3]");
+                break;
+            case "a key twice":
+                File.WriteAllText(FilePath, """{"1":{"best":0.9,"stars":3},"1":{"best":0.5,"stars":2}}""");
                 break;
             case "too large":
                 File.WriteAllText(FilePath, "{" + new string(' ', LevelRecordFile.MaxBytes) + "}");

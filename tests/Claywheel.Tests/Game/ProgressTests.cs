@@ -1,3 +1,4 @@
+using Claywheel.App;
 using System.Numerics;
 using Claywheel.Feedback;
 using Claywheel.Game;
@@ -28,7 +29,7 @@ public sealed class ProgressTests : IDisposable
     /// <summary>A game on a save at <paramref name="level"/> with <paramref name="coins"/>, and the level records given.</summary>
     private GameManager Start(int level = 1, int coins = 0, Dictionary<int, LevelRecord>? records = null, bool debug = false, Action<GameTestContext>? also = null)
     {
-        run = new GameRun(debug ? new HostOptions { Debug = true } : null, beforeStart: ctx =>
+        run = new GameRun(debug ? new GameOptions { Debug = true } : null, beforeStart: ctx =>
         {
             ctx.SaveFile.Write(new PlayerData(null) { level = level, coins = coins }.ToRecord());
             if (records is not null)
@@ -187,6 +188,20 @@ public sealed class ProgressTests : IDisposable
         run.Tap(run.Find("Level map/Close"));
         Assert.False(map.SceneObject.ActiveSelf);
         Assert.Equal("Level 14", run.Game.Pages.levelText.Content);
+    }
+
+    [Fact]
+    public void At_the_largest_level_number_the_last_page_shows_no_card_past_it()
+    {
+        Start(level: int.MaxValue);
+        run.Tap(run.Find("Start page/Levels"));
+        var map = run.Engine.FindFirst<LevelMap>()!;
+
+        int shown = map.cards.Count(c => c.ActiveSelf);
+        Assert.Equal(int.MaxValue.ToString(), map.numbers[shown - 1].Content);
+        Assert.All(map.numbers.Take(shown), n => Assert.StartsWith("21474836", n.Content));
+        run.Tap(map.cards[shown - 1]);
+        Assert.Equal("Level 2147483647", run.Game.Pages.levelText.Content);
     }
 
     [Fact]

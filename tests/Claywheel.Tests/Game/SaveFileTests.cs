@@ -55,7 +55,7 @@ public sealed class SaveFileTests : IDisposable
 
     [Theory]
     [InlineData(7, 42, 1234, 0x3FC0_0000u, 0x8000_0000u, 0x7FC1_2345u, 0x0000_0001u, 0xFF7F_FFFFu, false, 3)]
-    [InlineData(int.MaxValue, int.MinValue, -1, 0x7F80_0000u, 0xFF80_0000u, 0xFFFF_FFFFu, 0x007F_FFFFu, 0x3EAA_AAABu, true, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MinValue, int.MaxValue - 1, 0x7F80_0000u, 0xFF80_0000u, 0xFFFF_FFFFu, 0x007F_FFFFu, 0x3EAA_AAABu, true, int.MaxValue)]
     public void All_ten_fields_survive_a_save_and_a_load_bit_for_bit(
         int level, int highscore, int coins, uint maxEnergy, uint fillrate, uint maxSpeed, uint accel, uint decel, bool vibration, int fails)
     {
@@ -72,6 +72,24 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(
             [maxEnergy, fillrate, maxSpeed, accel, decel],
             new[] { loaded.maxEnergy, loaded.energyFillrate, loaded.maxSpeed, loaded.acceleration, loaded.deceleration }.Select(Bits).ToArray());
+    }
+
+    [Theory]
+    [InlineData(-5, -1000, 1, 0, true)]
+    [InlineData(0, 7, 1, 7, true)]
+    [InlineData(3, int.MinValue, 3, 0, true)]
+    [InlineData(1, 0, 1, 0, false)]
+    public void Progress_out_of_range_is_clamped_on_load_with_a_line_and_the_rest_kept(int level, int coins, int playedLevel, int keptCoins, bool logged)
+    {
+        var record = new PlayerData(null) { level = level, coins = coins, highscore = -9, failCounter = -2, maxSpeed = -1.5f }.ToRecord();
+        File.WriteAllBytes(ctx.SavePath, NrbfRecordWriter.Write(record));
+        using var log = new LogCapture();
+
+        var loaded = NewPlayer();
+        loaded.LoadPlayer();
+
+        Assert.Equal((playedLevel, keptCoins, -9, -2, -1.5f), (loaded.level, loaded.coins, loaded.highscore, loaded.failCounter, loaded.maxSpeed));
+        Assert.Equal(logged, log.Lines.Any(l => l.Level == LogLevel.Warning && l.Message.Contains("out of range")));
     }
 
     public static TheoryData<string, byte[]> UnusableFiles()

@@ -25,7 +25,7 @@ public sealed class TeardownTests
     [Fact]
     public void Every_static_field_of_the_game_is_back_at_its_default_after_a_game_run_is_disposed()
     {
-        using (var run = new GameRun(new HostOptions { Debug = true }))
+        using (var run = new GameRun(new GameOptions { Debug = true }))
         {
             run.Boot();
             run.PlayLevelThenRestart();
@@ -58,7 +58,7 @@ public sealed class TeardownTests
     [Fact]
     public void The_objects_of_a_disposed_game_run_are_collected()
     {
-        using var run = new GameRun(new HostOptions { Debug = true });
+        using var run = new GameRun(new GameOptions { Debug = true });
         var objects = PlayAndWatch(run);
         run.Context.Close();
 
@@ -76,7 +76,7 @@ public sealed class TeardownTests
         public void A_played_and_restarted_game_frees_the_old_scene_assets_and_leaves_nothing_native_after_disposal()
         {
             int blocksBefore = LiveResources.NativeBlocks;
-            using (var run = new GameRun(new HostOptions { Debug = true }))
+            using (var run = new GameRun(new GameOptions { Debug = true }))
             {
                 run.Boot();
                 var clay = run.Find("Clay stretch/Clay");
@@ -108,7 +108,7 @@ public sealed class TeardownTests
             var live = new List<int>();
             var managers = new List<GameManager?>();
             RestartScript? script = null;
-            int code = HostRunner.Run(["--debug", "--frames", "100000", "--data-dir", dir.Path], (engine, options) =>
+            int code = HostRunner.Run(["--debug", "--frames", "100000", "--data-dir", dir.Path], global::Claywheel.Program.Game with { Setup = (engine, _, options) =>
             {
                 GameHost.Install(engine, options);
                 engine.Preferences.SetInt(global::Claywheel.Tutorial.Tutorial.TutorialKey, 1); // a player who has had the tutorial
@@ -116,7 +116,7 @@ public sealed class TeardownTests
                 engine.Input.Source = input;
                 script = engine.AddSystem(new RestartScript(engine, input, live, managers));
                 SceneCatalog.Open(engine, options);
-            });
+            } });
 
             Assert.Equal(0, code);
             Assert.Equal(4, live.Count);

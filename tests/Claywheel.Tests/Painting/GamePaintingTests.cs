@@ -41,7 +41,7 @@ public sealed class GamePaintingTests(ITestOutputHelper output)
     [Fact]
     public void The_next_level_starts_with_clean_paint()
     {
-        using var run = new GameRun(new HostOptions { Debug = true });
+        using var run = new GameRun(new GameOptions { Debug = true });
         run.Boot();
         run.Tap(run.Find("Start page/Tap to play"));
         run.Settle();
@@ -67,12 +67,12 @@ public sealed class GamePaintingTests(ITestOutputHelper output)
     {
         using var dir = new TempDirectory();
         T? probe = null;
-        int code = HostRunner.Run(["--frames", "100000", "--data-dir", dir.Path], (engine, options) =>
+        int code = HostRunner.Run(["--frames", "100000", "--data-dir", dir.Path], global::Claywheel.Program.Game with { Setup = (engine, _, options) =>
         {
             GameHost.Install(engine, options);
             probe = engine.AddSystem(make(engine));
             SceneCatalog.Open(engine, options);
-        });
+        } });
 
         Assert.Equal(0, code);
         return probe!;

@@ -1,3 +1,4 @@
+using Claywheel.App;
 using Claywheel.Platform.Core;
 using Claywheel.Utils;
 using Claywheel.Tests.Support;
@@ -35,7 +36,7 @@ public sealed class BootSceneTests
     [InlineData(true, 24f)]
     public void The_debug_restart_and_the_frame_cap_are_there_only_when_asked_for(bool debug, float? maxFps)
     {
-        using var run = new GameRun(new HostOptions { Debug = debug, MaxFps = maxFps }, endKeys: false);
+        using var run = new GameRun(new GameOptions { Debug = debug, MaxFps = maxFps }, endKeys: false);
         run.Boot();
 
         Assert.Equal(debug, run.Engine.FindFirst<ResetScene>() is not null);

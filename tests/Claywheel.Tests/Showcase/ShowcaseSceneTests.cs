@@ -18,7 +18,7 @@ public sealed class ShowcaseSceneTests
         using var context = new GameTestContext();
         var engine = context.Engine;
         engine.Screen.Resize(540, 960);
-        var options = new HostOptions { Scene = "showcase" };
+        var options = new GameOptions { Scene = "showcase" };
         GameHost.Install(engine, options);
         SceneCatalog.Open(engine, options);
         engine.RunFrames(2, GameRun.Frame);

@@ -16,14 +16,14 @@ public sealed class GameRun : IDisposable
 
     /// <param name="endKeys">Whether the tests may end a level with W and R as a debug build does, also without <c>--debug</c>.</param>
     /// <param name="firstStart">A data folder that has never seen the tutorial; otherwise it counts as finished.</param>
-    public GameRun(HostOptions? options = null, Action<GameTestContext>? beforeStart = null, EngineSettings? settings = null, bool endKeys = true, bool firstStart = false)
+    public GameRun(GameOptions? options = null, Action<GameTestContext>? beforeStart = null, EngineSettings? settings = null, bool endKeys = true, bool firstStart = false)
     {
         this.endKeys = endKeys;
         Context = new GameTestContext(settings);
         FirstStart = firstStart;
         SkipTutorial();
         beforeStart?.Invoke(Context);
-        GameHost.Install(Engine, options ?? new HostOptions());
+        GameHost.Install(Engine, options ?? new GameOptions());
         GameScenes.Start(Engine);
     }
 

@@ -23,7 +23,7 @@ public sealed class GameTestContext : IDisposable
         wasToConsole = Log.ToConsole;
         Log.ToConsole = false;
         Log.AddListener(OnLine);
-        Engine = new Engine(new EngineSettings { DataDirectory = dir.Path, InputSource = Input, WorkerCount = settings?.WorkerCount, Seed = settings?.Seed ?? 1 });
+        Engine = new Engine(new EngineSettings { DataDirectory = dir.Path, ProgramName = ProgramNames.Product, PreferencesFileName = ProgramNames.PreferencesFile, InputSource = Input, WorkerCount = settings?.WorkerCount, Seed = settings?.Seed ?? 1 });
         Engine.RethrowExceptions = true;
         Engine.Game().Analytics = Analytics;
         Engine.Game().Haptics = Haptics;

@@ -15,7 +15,7 @@ public sealed class RunnerRun : IDisposable
     {
         Context = new GameTestContext();
         beforeStart?.Invoke(Context);
-        var options = new HostOptions { Scene = "runner", Autoplay = autoplay, Headless = true };
+        var options = new GameOptions { Scene = "runner", Autoplay = autoplay, Headless = true };
         GameHost.Install(Engine, options);
         SceneCatalog.Open(Engine, options);
     }

@@ -53,5 +53,14 @@ public sealed class AutoPlayerLevelsTests(ITestOutputHelper log)
         Assert.Equal(13, bot.results.Count);
         Assert.All(bot.results, a => Assert.True(a >= AutoPlayerTests.Good, $"accuracies {string.Join(", ", bot.results)}"));
         Assert.Equal(14, run.Context.SaveFile.Read()!.GetInt32("level"));
+
+        // The bot's pots earn every star, each level's record says so, and the coins of all thirteen wins are saved.
+        Assert.All(bot.results, a => Assert.Equal(Stars.Max, Stars.For(a)));
+        var records = new LevelRecordFile(Path.Combine(run.Context.DataDirectory, LevelRecordFile.FileName)).Read();
+        Assert.Equal([.. Enumerable.Range(1, 13)], records.Keys.Order());
+        Assert.All(records.Values, r => Assert.Equal(Stars.Max, r.Stars));
+        int coins = run.Context.SaveFile.Read()!.GetInt32("coins");
+        Assert.Equal(run.Game.player.coins, coins);
+        Assert.True(coins >= 13 * Claywheel.Feedback.LevelWonCoins.MinCoins, $"{coins} coins saved");
     }
 }

@@ -1,3 +1,4 @@
+using Claywheel.App;
 using Claywheel.Game;
 using Claywheel.Levels;
 using Claywheel.Platform.Core;
@@ -17,7 +18,7 @@ public sealed class AutoPlayerTests(ITestOutputHelper log)
     internal const float Good = 0.8f;
 
     internal static GameRun Start(bool firstStart = false) =>
-        new(new HostOptions { Autoplay = true, Headless = true }, endKeys: false, firstStart: firstStart);
+        new(new GameOptions { Autoplay = true, Headless = true }, endKeys: false, firstStart: firstStart);
 
     internal static AutoPlayer Bot(GameRun run)
     {

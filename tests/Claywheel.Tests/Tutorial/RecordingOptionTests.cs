@@ -1,3 +1,5 @@
+using Claywheel.Game;
+using Claywheel.App;
 using Claywheel.Platform.Core;
 using Claywheel.Utils;
 using Claywheel.Platform.Hosting;
@@ -13,7 +15,7 @@ public sealed class RecordingOptionTests
     [InlineData(new[] { "--recording" }, true)]
     public void Recording_controller_is_in_the_game_only_when_asked_for(string[] args, bool present)
     {
-        var options = HostOptions.Parse(args, out string? error);
+        var options = GameOptions.Parse(args, out string? error)!;
         Assert.Null(error);
         using var run = new GameRun(options);
         run.Boot();

@@ -1,3 +1,4 @@
+using Claywheel.App;
 using System.Collections;
 using System.Numerics;
 using Claywheel.Game;
@@ -14,7 +15,7 @@ namespace Claywheel.Tests.Tutorial;
 
 public sealed class VideoTests : IDisposable
 {
-    private readonly GameRun run = new(new HostOptions { Recording = true });
+    private readonly GameRun run = new(new GameOptions { Recording = true });
     private readonly List<string> calls = [];
     private readonly Video video;
 

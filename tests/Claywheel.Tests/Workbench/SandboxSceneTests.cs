@@ -1,3 +1,4 @@
+using Claywheel.Game;
 using System.Numerics;
 using Claywheel.App;
 using Claywheel.Platform.Core;
@@ -16,7 +17,7 @@ public sealed class SandboxSceneTests
         using var context = new GameTestContext();
         var engine = context.Engine;
         engine.Screen.Resize(540, 960);
-        var options = new HostOptions { Scene = "sandbox" };
+        var options = new GameOptions { Scene = "sandbox" };
         Claywheel.App.GameHost.Install(engine, options);
         SceneCatalog.Open(engine, options);
         engine.RunFrames(30, GameRun.Frame);
@@ -96,7 +97,7 @@ public sealed class SandboxSceneTests
     {
         using var context = new GameTestContext();
         var engine = context.Engine;
-        var options = new HostOptions { Scene = "sandbox" };
+        var options = new GameOptions { Scene = "sandbox" };
         Claywheel.App.GameHost.Install(engine, options);
         SceneCatalog.Open(engine, options);
         engine.RunFrames(30, GameRun.Frame);

@@ -5,13 +5,13 @@ namespace Claywheel.Platform.Tests.Hosting;
 public sealed class HostOptionsTests
 {
     [Fact]
-    public void Known_options_are_read()
+    public void The_host_reads_its_own_options_and_hands_the_rest_on_in_order()
     {
-        var o = HostOptions.Parse(["--headless", "--frames", "600", "--seed", "-3", "--fps", "30", "--data-dir", "/tmp/x", "--screenshot", "a.png", "--debug", "--max-fps", "20", "--scene", "showcase", "--frame-stats", "--autoplay"], out var error);
+        var rest = new List<string>();
+        var o = HostOptions.Parse(["--headless", "--scene", "runner", "--frames", "600", "--autoplay", "stray", "--seed", "-3"], rest, out var error);
         Assert.Null(error);
-        Assert.Equal(
-            new HostOptions { Headless = true, Frames = 600, Seed = -3, Fps = 30, DataDirectory = "/tmp/x", Screenshot = "a.png", Debug = true, MaxFps = 20, Scene = "showcase", FrameStats = true, Autoplay = true },
-            o);
+        Assert.Equal(new HostOptions { Headless = true, Frames = 600, Seed = -3 }, o);
+        Assert.Equal(["--scene", "runner", "--autoplay", "stray"], rest);
     }
 
     [Theory]
@@ -34,7 +34,7 @@ public sealed class HostOptionsTests
     public void A_bad_command_line_prints_the_usage_and_exits_with_two()
     {
         var err = new StringWriter();
-        int code = HostRunner.Run(["--frames", "-1"], (_, _) => throw new InvalidOperationException("must not start"), TextWriter.Null, err);
+        int code = HostRunner.Run(["--frames", "-1"], (_, _) => throw new InvalidOperationException("must not start"), TextWriter.Null, err, name: "Claywheel");
         Assert.Equal(HostRunner.UsageError, code);
         Assert.Contains("Usage: Claywheel", err.ToString());
     }
@@ -58,5 +58,19 @@ public sealed class HostOptionsTests
         int code = HostRunner.Run(["--headless", "--frames", "3", "--data-dir", dir.Path], (engine, _) => engine.ExitCode = 3, TextWriter.Null, TextWriter.Null);
         Assert.Equal(3, code);
         Assert.Equal(0, HostRunner.Run(["--headless", "--frames", "1", "--data-dir", dir.Path], (_, _) => { }, TextWriter.Null, TextWriter.Null));
+    }
+
+    [Fact]
+    public void A_fault_nothing_caught_is_logged_before_the_run_ends_and_the_next_start_keeps_that_log()
+    {
+        using var dir = new TempDirectory();
+        using var quiet = new LogCapture();
+        int code = HostRunner.Run(["--headless", "--frames", "5", "--data-dir", dir.Path], (_, _) => throw new InvalidOperationException("the set-up broke"), TextWriter.Null, TextWriter.Null, name: "Demo");
+        Assert.Equal(HostRunner.Crashed, code);
+
+        Assert.Equal(0, HostRunner.Run(["--headless", "--frames", "1", "--data-dir", dir.Path], (_, _) => { }, TextWriter.Null, TextWriter.Null, name: "Demo"));
+        string previous = File.ReadAllText(Path.Combine(dir.Path, "demo.1.log"));
+        Assert.Contains("The run ended on a fault", previous);
+        Assert.Contains("the set-up broke", previous);
     }
 }

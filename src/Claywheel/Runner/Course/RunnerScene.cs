@@ -1,3 +1,4 @@
+using Claywheel.Game;
 using System.Numerics;
 using Claywheel.Feedback;
 using Claywheel.Look;
@@ -34,7 +35,7 @@ internal static class RunnerScene
         new(2.7f, 0f, 44f), new(2.7f, 0f, 49f), new(0.3f, 0f, 55f), new(0f, 0f, 68f), new(2f, 0f, 71f), new(2f, 0f, 74f), new(0f, 0f, 79f), new(0f, 0f, 84f),
     ];
 
-    public static Parts Build(HostOptions options)
+    public static Parts Build(GameOptions options)
     {
         var engine = Engine.Current!;
         SceneLook.Apply(engine, fogStart: 30f, fogEnd: 95f);

@@ -17,6 +17,9 @@ internal sealed class GlOverlay : IDisposable
     public void Begin(float height)
     {
         screenHeight = height;
+
+        // The UI is drawn sharp over the finished 3D picture.
+        GlSceneBuffer.Resolve();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();

@@ -4,7 +4,7 @@ using Color = Claywheel.Platform.Core.Color;
 
 namespace Claywheel.Platform.Rendering.Gpu;
 
-/// <summary>The window's frame on raylib: begun and cleared, read back as a picture, shown.</summary>
+/// <summary>The window's frame on raylib: begun and cleared (its 3D part in the scene buffer), read back as a picture, shown.</summary>
 internal static class GlWindowFrame
 {
     public static void Begin(Color background)
@@ -12,6 +12,7 @@ internal static class GlWindowFrame
         Raylib.BeginDrawing();
         var (r, g, b, a) = background.ToBytes();
         Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
+        GlSceneBuffer.Begin(new Raylib_cs.Color(r, g, b, a));
     }
 
     /// <summary>
@@ -20,6 +21,7 @@ internal static class GlWindowFrame
     /// </summary>
     public static unsafe bool Capture(string path)
     {
+        GlSceneBuffer.Resolve();
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
         byte[]? png = null;
@@ -50,5 +52,9 @@ internal static class GlWindowFrame
         return true;
     }
 
-    public static void End() => Raylib.EndDrawing();
+    public static void End()
+    {
+        GlSceneBuffer.Resolve();
+        Raylib.EndDrawing();
+    }
 }

@@ -129,7 +129,7 @@ internal static class GpuDraw
         if (target is null)
         {
             boundFramebuffer = 0;
-            Rlgl.DisableFramebuffer();
+            BindWindow();
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             return;
         }
@@ -149,6 +149,20 @@ internal static class GpuDraw
         if (boundFramebuffer != 0)
         {
             Rlgl.EnableFramebuffer(boundFramebuffer);
+        }
+        else
+        {
+            BindWindow();
+        }
+    }
+
+    /// <summary>The window's surface: its 3D picture goes to the scene buffer until that has been shown.</summary>
+    private static void BindWindow()
+    {
+        uint scene = GlSceneBuffer.Framebuffer;
+        if (scene != 0)
+        {
+            Rlgl.EnableFramebuffer(scene);
         }
         else
         {

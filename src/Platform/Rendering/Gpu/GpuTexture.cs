@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Claywheel.Platform.Core;
 using Raylib_cs;
 using Color = Claywheel.Platform.Core.Color;
@@ -136,11 +137,28 @@ internal sealed unsafe class GpuTexture : IGpuResource
 
     private static GpuTexture CreateTarget(Texture texture)
     {
-        var bytes = ToBytes(texture.Pixels);
         uint id;
-        fixed (byte* p = bytes)
+        if (texture.HasCpuPixels)
         {
-            id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            var bytes = ToBytes(texture.Pixels);
+            fixed (byte* p = bytes)
+            {
+                id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            }
+        }
+        else
+        {
+            // Nothing drawn yet: it starts clear, from zeroed memory the system hands out without touching it.
+            nuint size = (nuint)texture.Width * (nuint)texture.Height * 4;
+            void* zeros = NativeMemory.AllocZeroed(size);
+            try
+            {
+                id = Rlgl.LoadTexture(zeros, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            }
+            finally
+            {
+                NativeMemory.Free(zeros);
+            }
         }
 
         uint fbo = Rlgl.LoadFramebuffer();

@@ -1,4 +1,4 @@
-namespace Claywheel.Platform.Tests;
+namespace Claywheel.Testing;
 
 /// <summary>A table of cases that need a window and a GPU; skipped, with the reason, where no display is present.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
