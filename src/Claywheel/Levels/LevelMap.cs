@@ -37,7 +37,8 @@ public sealed class LevelMap : Behaviour
     public int Pages => ((Reached - 1) / Math.Max(1, cards.Length)) + 1;
 
     /// <summary>The level number on card <paramref name="slot"/> of the page on show.</summary>
-    public int LevelAt(int slot) => (page * cards.Length) + slot + 1;
+    /// <summary>The level number on card <paramref name="slot"/>; counted wide, as the last page may run past the largest level.</summary>
+    public long LevelAt(int slot) => ((long)page * cards.Length) + slot + 1;
 
     public void Open()
     {
@@ -57,27 +58,28 @@ public sealed class LevelMap : Behaviour
     /// <summary>Sets up the level on card <paramref name="slot"/> to play and closes the map.</summary>
     public void Choose(int slot)
     {
-        int level = LevelAt(slot);
+        long level = LevelAt(slot);
         if (level > Reached)
         {
             return;
         }
 
         Close();
-        game.Replay(level);
+        game.Replay((int)level);
     }
 
     private void Refresh()
     {
         for (int i = 0; i < cards.Length; i++)
         {
-            int level = LevelAt(i);
-            cards[i].SetActive(level <= Reached);
-            if (level > Reached)
+            long wide = LevelAt(i);
+            cards[i].SetActive(wide <= Reached);
+            if (wide > Reached)
             {
                 continue;
             }
 
+            int level = (int)wide;
             numbers[i].Content = Digits.Of(level);
             if (pictures.Length > 0)
             {

@@ -191,6 +191,20 @@ public sealed class ProgressTests : IDisposable
     }
 
     [Fact]
+    public void At_the_largest_level_number_the_last_page_shows_no_card_past_it()
+    {
+        Start(level: int.MaxValue);
+        run.Tap(run.Find("Start page/Levels"));
+        var map = run.Engine.FindFirst<LevelMap>()!;
+
+        int shown = map.cards.Count(c => c.ActiveSelf);
+        Assert.Equal(int.MaxValue.ToString(), map.numbers[shown - 1].Content);
+        Assert.All(map.numbers.Take(shown), n => Assert.StartsWith("21474836", n.Content));
+        run.Tap(map.cards[shown - 1]);
+        Assert.Equal("Level 2147483647", run.Game.Pages.levelText.Content);
+    }
+
+    [Fact]
     public void The_start_page_shows_the_best_of_the_level_on_the_wheel_or_no_best_at_all()
     {
         var game = Start();
