@@ -35,7 +35,7 @@ internal static class WorkAidsStage
         wheel.clayRate = wheel.pace.degreesPerSecond;
         wheel.platter = platter;
         wheel.platterSpeed = platter.speed;
-        var speed = PageKit.ChunkyButton(playPage, "Wheel speed", "WHEEL NORMAL", new Vector2(170f, -420f), new Vector2(300f, 110f), Palette.Steel, Palette.SteelDark, wheel.Cycle, 38f, PageKit.TopLeft);
+        var speed = PageKit.ChunkyButton(playPage, "Wheel speed", "WHEEL NORMAL", new Vector2(170f, -420f), new Vector2(300f, 110f), Palette.Steel, Palette.SteelDark, wheel.Cycle, 31f, PageKit.TopLeft);
         wheel.label = speed.Transform.Find("Face/Label")?.SceneObject.GetComponent<Text>();
         obj.SetActive(true);
         return new Parts(history, undo, closeUp, wheel, speed);
