@@ -81,9 +81,8 @@ public sealed class ToolManager : Behaviour, IToolSteps
     public void PrepareLevel()
     {
         // A hint or a slide still running from the last level would show its things over the new one.
-        StopRoutine(ref tutorialCoro);
+        HideHint();
         StopRoutine(ref moveCoro);
-        tutorialHint?.SetActive(false);
         if (wheel is not null)
         {
             wheel.spinning = false;
@@ -304,12 +303,21 @@ public sealed class ToolManager : Behaviour, IToolSteps
     {
         Engine.Game().Flow.OnPrepareLevel += PrepareLevel;
         Engine.Game().Flow.OnNextLevel += StartLoop;
+        Engine.Game().Flow.OnLevelEnd += HideHint;
     }
 
     protected override void OnDisable()
     {
         Engine.Game().Flow.OnPrepareLevel -= PrepareLevel;
         Engine.Game().Flow.OnNextLevel -= StartLoop;
+        Engine.Game().Flow.OnLevelEnd -= HideHint;
+    }
+
+    // A level ended before the hint's delay ran out: it would show over the level's end pages.
+    private void HideHint()
+    {
+        StopRoutine(ref tutorialCoro);
+        tutorialHint?.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -319,8 +327,7 @@ public sealed class ToolManager : Behaviour, IToolSteps
 
     private IEnumerator ShowNextButton()
     {
-        tutorialHint?.SetActive(false);
-        StopRoutine(ref tutorialCoro);
+        HideHint();
         NextButton?.SetActive(false);
         yield return new WaitForSeconds(0.5f);
         NextButton?.SetActive(true);

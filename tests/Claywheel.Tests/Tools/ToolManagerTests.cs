@@ -232,6 +232,16 @@ public sealed class ToolManagerTests : IDisposable
         Assert.False(hint.ActiveSelf);
     }
 
+    [Fact]
+    public void A_level_won_before_the_hint_is_due_never_shows_it_over_the_won_page()
+    {
+        Play();
+        run.Frames(60);
+        run.Key(Platform.Input.Key.W);
+        run.Frames(12 * 60);
+        Assert.False(Steps.tutorialHint!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, "wheel")]
     [InlineData(1, "blade")]

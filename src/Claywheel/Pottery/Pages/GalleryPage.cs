@@ -77,7 +77,7 @@ internal static class GalleryPage
 
         var open = PageKit.ChunkyButton(startPage, "Gallery", "GALLERY", new Vector2(-250f, 440f), new Vector2(400f, 140f), Palette.Blue, Palette.BlueShade, browser.Open, 54f, PageKit.Bottom);
         var shortcuts = Shortcuts(game, keeper, dataDirectory);
-        var exportWon = PageKit.ChunkyButton(game.Pages.levelWinCanvas.Transform, "Export", "EXPORT", new Vector2(-160f, -110f), new Vector2(260f, 110f), Palette.Blue, Palette.BlueShade, shortcuts.ExportWon, 44f, PageKit.TopRight);
+        var exportWon = PageKit.ChunkyButton(game.Pages.levelWinCanvas.Transform, "Export", "EXPORT", new Vector2(0f, 450f), new Vector2(280f, 66f), Palette.Blue, Palette.BlueShade, shortcuts.ExportWon, 36f, PageKit.Bottom);
         return new Parts(browser, open, canvas.SceneObject, shortcuts, exportWon);
     }
 
