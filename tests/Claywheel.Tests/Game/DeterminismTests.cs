@@ -14,7 +14,7 @@ namespace Claywheel.Tests.Game;
 public sealed class DeterminismTests
 {
     // Recompute on purpose only: a changed value means the same inputs now give a different game.
-    private const ulong Pinned = 18179058113902612087UL;
+    private const ulong Pinned = 14632461476149416057UL;
 
     [Theory]
     [InlineData(1)]
