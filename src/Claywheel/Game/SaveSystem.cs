@@ -44,8 +44,8 @@ public static class SaveSystem
         return file.Read() is { } record ? PlayerData.FromRecord(record) : null;
     }
 
-    private static RecordFile OpenFile() => new(SavePath, PlayerData.Schema);
+    private static RecordFile OpenFile() => new(SavePath, PlayerData.Schema, PlayerData.LibraryName);
 
     // Each engine its own file: two games in one process never write into each other's folder.
-    private static RecordFile OpenFile(Engine engine) => new(engine.DataDirectory + "/" + FileName, PlayerData.Schema);
+    private static RecordFile OpenFile(Engine engine) => new(engine.DataDirectory + "/" + FileName, PlayerData.Schema, PlayerData.LibraryName);
 }
