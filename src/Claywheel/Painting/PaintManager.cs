@@ -81,6 +81,7 @@ public sealed class PaintManager : Behaviour
         int areas = Reach(paintable, renderer, pos, radius, mask);
         for (int i = 0; i < areas; i++)
         {
+            paintable.MarkPainted(touched[i]);
             command.SetRenderTarget(mask);
             command.EnableScissorRect(touched[i]);
             if (wholeTexture)

@@ -38,6 +38,26 @@ public sealed class Paintable : Behaviour
 
     public Renderer? GetRenderer() => rend;
 
+    // The mask's texels strokes may have changed since the last look: what an undo needs to keep, instead of the whole mask.
+    private TexelRect painted;
+
+    /// <summary>Notes that a stroke may have changed the mask's texels in <paramref name="rect"/>.</summary>
+    public void MarkPainted(TexelRect rect)
+    {
+        if (maskRenderTexture is { } mask)
+        {
+            painted = painted.Union(rect.Intersect(TexelRect.Whole(mask.Width, mask.Height)));
+        }
+    }
+
+    /// <summary>The texels painted since the last call (empty when none), and forgets them.</summary>
+    public TexelRect TakePainted()
+    {
+        var rect = painted;
+        painted = TexelRect.Empty;
+        return rect;
+    }
+
     private bool started;
 
     protected override void Start()

@@ -15,8 +15,10 @@ namespace Claywheel.Tools;
 /// Undo for the clay: before each stroke (finger down to up, not on a control) the shape and the paint are kept, and
 /// undo puts the last kept state back. A step change or a level set-up starts the history afresh, so an undo never
 /// reaches back across one. At most <see cref="Depth"/> strokes are kept; each costs its vertex positions and normals
-/// (24 bytes a vertex, about 226 KB for the wheel's clay) and, when the stroke changed the paint, the paint mask
-/// compressed (a few tens of KB for a lightly painted pot, never more than the mask's 4 MB).
+/// (24 bytes a vertex, about 226 KB for the wheel's clay) and, when the stroke changed the paint, the texels of the
+/// rectangle it painted as they were before, compressed (a few KB for a ring of paint, never more than the mask's 4 MB).
+/// The paint is followed in an 8-bit copy of the mask, read whole once a level and then only where strokes painted, so
+/// a press or a lift costs what the stroke touched, not a read of the whole texture.
 /// </summary>
 public sealed class ClayHistory : Behaviour
 {
@@ -39,6 +41,9 @@ public sealed class ClayHistory : Behaviour
 
     private readonly LinkedList<Snapshot> steps = new();
     private Snapshot? pending;
+
+    // The mask as 8-bit RGBA, bottom row first, as of the last look; null until the paint is first needed.
+    private byte[]? mirror;
     private MovingTool.Tools step;
 
     public int Count => steps.Count;
@@ -51,6 +56,7 @@ public sealed class ClayHistory : Behaviour
     {
         steps.Clear();
         pending = null;
+        mirror = null;
         ShowButton();
     }
 
@@ -112,7 +118,7 @@ public sealed class ClayHistory : Behaviour
             pending = null;
             if (Changed(before))
             {
-                steps.AddLast(before.WithPaintPacked());
+                steps.AddLast(before);
                 if (steps.Count > Depth)
                 {
                     steps.RemoveFirst();
@@ -135,9 +141,68 @@ public sealed class ClayHistory : Behaviour
             return null;
         }
 
-        // Only the paint step (or the studio's free tools) can change the paint; elsewhere it is not copied.
-        bool painting = always || step == MovingTool.Tools.Paint;
-        return new Snapshot(mesh.Vertices, mesh.Normals, mesh.Bounds, stretch.LocalScale, painting ? paint?.GetMask()?.GetPixels() : null);
+        // Only the paint step (or the studio's free tools) can change the paint; elsewhere it is not followed.
+        bool painting = (always || step == MovingTool.Tools.Paint) && paint?.GetMask() is not null;
+        if (painting)
+        {
+            SyncMirror();
+        }
+
+        return new Snapshot(mesh.Vertices, mesh.Normals, mesh.Bounds, stretch.LocalScale, painting);
+    }
+
+    /// <summary>Brings the copy of the mask up to what the strokes since the last look painted.</summary>
+    private void SyncMirror()
+    {
+        if (paint?.GetMask() is not { } mask)
+        {
+            return;
+        }
+
+        if (mirror is null || mirror.Length != mask.Width * mask.Height * 4)
+        {
+            paint.TakePainted();
+            mirror = new byte[mask.Width * mask.Height * 4];
+            ToBytes(Graphics.ReadPixels(mask), mirror);
+            return;
+        }
+
+        if (paint.TakePainted() is { IsEmpty: false } rect)
+        {
+            var now = new Color[rect.Area];
+            Graphics.ReadPixels(mask, rect, now);
+            CopyRect(now, rect, mask.Width, into: true);
+        }
+    }
+
+    // Between the mirror and a rectangle's texels (row by row from its bottom row): into the mirror, or out of it.
+    private void CopyRect(Color[] texels, TexelRect rect, int width, bool into)
+    {
+        var bytes = mirror!;
+        for (int row = 0; row < rect.Height; row++)
+        {
+            for (int col = 0; col < rect.Width; col++)
+            {
+                int at = (((rect.Y + row) * width) + rect.X + col) * 4;
+                int i = (row * rect.Width) + col;
+                if (into)
+                {
+                    (bytes[at], bytes[at + 1], bytes[at + 2], bytes[at + 3]) = texels[i].ToBytes();
+                }
+                else
+                {
+                    texels[i] = Color.FromBytes(bytes[at], bytes[at + 1], bytes[at + 2], bytes[at + 3]);
+                }
+            }
+        }
+    }
+
+    private static void ToBytes(Color[] pixels, byte[] into)
+    {
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            (into[i * 4], into[(i * 4) + 1], into[(i * 4) + 2], into[(i * 4) + 3]) = pixels[i].ToBytes();
+        }
     }
 
     private bool Changed(Snapshot before)
@@ -148,13 +213,18 @@ public sealed class ClayHistory : Behaviour
         }
 
         bool shape = !mesh.VertexSpan.SequenceEqual(before.Vertices) || stretch.LocalScale != before.Scale;
-        if (before.Mask is { } mask && (paint?.GetMask() is not { } now || now.GetPixels().AsSpan().SequenceEqual(mask)))
+        if (before.Painting && mirror is not null && paint?.GetMask() is { } mask && paint.TakePainted() is { IsEmpty: false } rect)
         {
-            // The paint did not change: the stroke keeps no copy of it.
-            before.Mask = null;
+            // Keep the painted rectangle as it was, then bring the copy up to the paint as it is now.
+            var old = new Color[rect.Area];
+            CopyRect(old, rect, mask.Width, into: false);
+            before.KeepPaint(rect, old);
+            var now = new Color[rect.Area];
+            Graphics.ReadPixels(mask, rect, now);
+            CopyRect(now, rect, mask.Width, into: true);
         }
 
-        return shape || before.Mask is not null;
+        return shape || before.PaintRect is not null;
     }
 
     private void Restore(Snapshot s)
@@ -175,9 +245,18 @@ public sealed class ClayHistory : Behaviour
         }
 
         stretch.LocalScale = s.Scale;
-        if (s.UnpackMask() is { } pixels && paint is { } p)
+        if (s.PaintRect is { } rect && s.UnpackPaint() is { } old && paint?.GetMask() is { } mask && mirror is not null)
         {
-            RestorePaint(p, pixels);
+            // Paint laid since the last lift (the brush easing back) stays; the stroke's rectangle goes back.
+            SyncMirror();
+            CopyRect(old, rect, mask.Width, into: true);
+            var pixels = new Color[mask.Width * mask.Height];
+            for (int i = 0; i < pixels.Length; i++)
+            {
+                pixels[i] = Color.FromBytes(mirror[i * 4], mirror[(i * 4) + 1], mirror[(i * 4) + 2], mirror[(i * 4) + 3]);
+            }
+
+            RestorePaint(paint, pixels);
         }
     }
 
@@ -208,10 +287,9 @@ public sealed class ClayHistory : Behaviour
     }
 
     /// <summary>The clay before one stroke.</summary>
-    private sealed class Snapshot(Vector3[] vertices, Vector3[] normals, Bounds bounds, Vector3 scale, Color[]? mask)
+    private sealed class Snapshot(Vector3[] vertices, Vector3[] normals, Bounds bounds, Vector3 scale, bool painting)
     {
         private byte[]? packed;
-        private int maskLength;
 
         public Vector3[] Vertices { get; } = vertices;
 
@@ -221,60 +299,49 @@ public sealed class ClayHistory : Behaviour
 
         public Vector3 Scale { get; } = scale;
 
-        /// <summary>The paint as it was, while the stroke is under way; null when the stroke left it alone.</summary>
-        public Color[]? Mask { get; set; } = mask;
+        /// <summary>Whether the paint was followed while the stroke was under way.</summary>
+        public bool Painting { get; } = painting;
 
-        public long Bytes => (Vertices.Length * 24L) + (packed?.Length ?? 0) + ((Mask?.Length ?? 0) * 16L);
+        /// <summary>The rectangle the stroke painted; null when it left the paint alone.</summary>
+        public TexelRect? PaintRect { get; private set; }
 
-        /// <summary>Swaps the float paint for its 8-bit form, deflated: kept strokes hold only that.</summary>
-        public Snapshot WithPaintPacked()
+        public long Bytes => (Vertices.Length * 24L) + (packed?.Length ?? 0);
+
+        /// <summary>Keeps the rectangle's texels as they were before the stroke, in their 8-bit form, deflated.</summary>
+        public void KeepPaint(TexelRect rect, Color[] texels)
         {
-            if (Mask is { } mask)
+            using var stream = new MemoryStream();
+            using (var z = new ZLibStream(stream, CompressionLevel.Fastest, leaveOpen: true))
             {
-                using var stream = new MemoryStream();
-                using (var z = new ZLibStream(stream, CompressionLevel.Fastest, leaveOpen: true))
-                {
-                    var bytes = new byte[mask.Length * 4];
-                    for (int i = 0; i < mask.Length; i++)
-                    {
-                        var (r, g, b, a) = mask[i].ToBytes();
-                        bytes[(i * 4) + 0] = r;
-                        bytes[(i * 4) + 1] = g;
-                        bytes[(i * 4) + 2] = b;
-                        bytes[(i * 4) + 3] = a;
-                    }
-
-                    z.Write(bytes);
-                }
-
-                packed = stream.ToArray();
-                maskLength = mask.Length;
-                Mask = null;
+                var bytes = new byte[texels.Length * 4];
+                ToBytes(texels, bytes);
+                z.Write(bytes);
             }
 
-            return this;
+            packed = stream.ToArray();
+            PaintRect = rect;
         }
 
-        public Color[]? UnpackMask()
+        public Color[]? UnpackPaint()
         {
-            if (packed is null)
+            if (packed is null || PaintRect is not { } rect)
             {
                 return null;
             }
 
-            var bytes = new byte[maskLength * 4];
+            var bytes = new byte[rect.Area * 4];
             using (var z = new ZLibStream(new MemoryStream(packed), CompressionMode.Decompress))
             {
                 z.ReadExactly(bytes);
             }
 
-            var pixels = new Color[maskLength];
-            for (int i = 0; i < maskLength; i++)
+            var texels = new Color[rect.Area];
+            for (int i = 0; i < texels.Length; i++)
             {
-                pixels[i] = Color.FromBytes(bytes[i * 4], bytes[(i * 4) + 1], bytes[(i * 4) + 2], bytes[(i * 4) + 3]);
+                texels[i] = Color.FromBytes(bytes[i * 4], bytes[(i * 4) + 1], bytes[(i * 4) + 2], bytes[(i * 4) + 3]);
             }
 
-            return pixels;
+            return texels;
         }
     }
 }

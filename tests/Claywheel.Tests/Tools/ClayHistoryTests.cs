@@ -140,6 +140,37 @@ public sealed class ClayHistoryTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Undoing_two_strokes_of_paint_in_turn_gives_back_each_state_and_keeps_only_what_they_painted()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            run.Engine.Live<ToolManager>()!.NextStep();
+            run.Frames(40);
+        }
+
+        var paint = run.Engine.FindFirst<global::Claywheel.Painting.Paintable>()!;
+        var states = new List<Platform.Core.Color[]> { paint.GetMask()!.GetPixels() };
+        Stroke(0.45f, 0.3f, frames: 30);
+        states.Add(paint.GetMask()!.GetPixels());
+        Stroke(0.45f, 0.7f, frames: 30);
+        Assert.Equal(2, History.Count);
+        Assert.NotEqual(states[1], paint.GetMask()!.GetPixels());
+
+        // A ring of paint is a band of the texture, far less than the whole mask.
+        Assert.True(History.Bytes < (2 * Clay.data!.Length * 24L) + (1024 * 1024), $"{History.Bytes} bytes");
+
+        for (int undo = 1; undo >= 0; undo--)
+        {
+            CtrlZ();
+            var back = paint.GetMask()!.GetPixels();
+            for (int i = 0; i < back.Length; i += 31)
+            {
+                Assert.True(Near(states[undo][i], back[i]), $"undo to {undo}, texel {i}: {states[undo][i]} came back as {back[i]}");
+            }
+        }
+    }
+
     private static bool Near(Platform.Core.Color a, Platform.Core.Color b) =>
         new Vector4(a.R - b.R, a.G - b.G, a.B - b.B, a.A - b.A).Length() < 0.01f;
 }
