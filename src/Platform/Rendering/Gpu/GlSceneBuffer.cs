@@ -23,8 +23,9 @@ internal sealed unsafe class GlSceneBuffer : IGpuResource
         }
         """;
 
-    // Luma edges from the four diagonal neighbours, then a blend along the edge of two or four taps, whichever stays
-    // within the neighbourhood's luma range (so texture detail inside a surface is left alone).
+    // Luma edges from the four diagonal neighbours (a pixel without contrast there is passed on as it is), then a blend
+    // along the edge of two or four taps, whichever stays within the neighbourhood's luma range (so texture detail
+    // inside a surface is left alone).
     private const string FragmentSource = """
         #version 330
         in vec2 uv;
@@ -35,6 +36,8 @@ internal sealed unsafe class GlSceneBuffer : IGpuResource
         const float REDUCE_MIN = 1.0 / 128.0;
         const float REDUCE_MUL = 1.0 / 8.0;
         const float SPAN_MAX = 8.0;
+        const float EDGE_MIN = 1.0 / 32.0;
+        const float EDGE_SHARE = 1.0 / 8.0;
         void main()
         {
             vec3 m = texture(texture0, uv).rgb;
@@ -45,6 +48,12 @@ internal sealed unsafe class GlSceneBuffer : IGpuResource
             float se = dot(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb, LUMA);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(EDGE_MIN, hi * EDGE_SHARE))
+            {
+                finalColor = vec4(m, 1.0);
+                return;
+            }
+
             vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * 0.25 * REDUCE_MUL, REDUCE_MIN);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);

@@ -11,8 +11,15 @@ internal static class GlWindowFrame
     {
         Raylib.BeginDrawing();
         var (r, g, b, a) = background.ToBytes();
-        Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
-        GlSceneBuffer.Begin(new Raylib_cs.Color(r, g, b, a));
+        var clear = new Raylib_cs.Color(r, g, b, a);
+
+        // The smoothing pass covers the whole window, so only the scene buffer needs clearing then.
+        if (!GlSceneBuffer.Enabled)
+        {
+            Raylib.ClearBackground(clear);
+        }
+
+        GlSceneBuffer.Begin(clear);
     }
 
     /// <summary>
