@@ -10,7 +10,8 @@ public sealed class TapToPlay : Behaviour
 {
     public GameManager game = null!;
 
-    protected override void Start() => game = Engine.Live<GameManager>()!;
+    // Handed over by the page builder; a bare overlay finds its engine's manager.
+    protected override void Start() => game ??= Engine.Live<GameManager>()!;
 
     protected override void Update()
     {

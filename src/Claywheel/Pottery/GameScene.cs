@@ -51,7 +51,10 @@ internal static class GameScene
         hud.Wire(game);
         LevelWonPage.Build(game, managers.Player, precision.Levels.Entries, game.Pages.coinsText.SceneObject).Wire(game);
         map = LevelMapPage.Build(game, managers.Player, records, precision.Levels.Entries);
-        GalleryStage.Build(game, clay, paint);
+        var kept = GalleryStage.Build(game, clay, paint);
+        WorkAidsStage.Build(game, clay, paint, stage.Camera, stage.Wheel, play.Root.Transform);
+        GalleryPage.Build(game, start.Root.Transform, kept.Keeper, kept.DataDirectory, [precision.Levels.LevelParent.SceneObject]);
+        StudioPage.Build(game, start.Root.Transform, tools.Steps, kept.Keeper, [precision.Levels.LevelParent.SceneObject]);
         yield return 0.75f;
 
         LevelFailedPage.Build(game).Wire(game);

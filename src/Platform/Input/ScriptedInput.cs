@@ -83,6 +83,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Holds the key for one frame, then releases it.</summary>
     public ScriptedInput KeyTap(Key key) => KeyDown(key).KeyUp(key);
 
+    /// <summary>One frame in which the mouse wheel turns by <paramref name="notches"/> (positive away from the user).</summary>
+    public ScriptedInput Scroll(float notches) => Enqueue(f => f.Scroll = notches);
+
     /// <summary>Keeps the current state for <paramref name="frames"/> frames.</summary>
     public ScriptedInput Wait(int frames)
     {
@@ -104,8 +107,9 @@ public sealed class ScriptedInput : IInputSource
         {
             next.CopyTo(last);
 
-            // A click happens once; the state that holds after the script ends does not repeat it.
+            // A click or a turn of the wheel happens once; the state that holds after the script ends does not repeat it.
             Array.Clear(last.Clicked);
+            last.Scroll = 0f;
         }
     }
 

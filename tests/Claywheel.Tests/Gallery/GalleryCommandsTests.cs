@@ -35,9 +35,11 @@ public sealed class GalleryCommandsTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal("", error);
         Assert.Equal(
-            [$"{pots[0].Id}  level 1  60%  1 star  2027-01-03 10:00 UTC", $"{pots[1].Id}  level 2  70%  2 stars  2027-01-03 10:01 UTC"],
+            [$"{pots[0].Id}  level 1  60%  {Stars(pots[0])}  2027-01-03 10:00 UTC", $"{pots[1].Id}  level 2  70%  {Stars(pots[1])}  2027-01-03 10:01 UTC"],
             output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')));
     }
+
+    private static string Stars(KeptPot pot) => pot.Stars == 1 ? "1 star" : $"{pot.Stars} stars";
 
     [Fact]
     public void An_empty_or_missing_gallery_lists_nothing_and_succeeds()

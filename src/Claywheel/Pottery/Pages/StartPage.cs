@@ -34,7 +34,7 @@ internal static class StartPage
 
         // First child, so everything else on the page lies above it and takes its taps first.
         var overlay = PageKit.FullScreen(page, "Tap to play", Palette.White.WithAlpha(0f), catchesTaps: true);
-        overlay.SceneObject.AddComponent<TapToPlay>();
+        overlay.SceneObject.AddComponent<TapToPlay>().game = game;
         var hint = PageKit.Pill(overlay.Transform, "Hint", new Vector2(0f, 230f), new Vector2(620f, 132f), Palette.Glass, PageKit.Bottom);
         PageKit.Label(hint.Transform, "Text", "TAP TO PLAY", 66f, Palette.White, Vector2.Zero, new Vector2(600f, 132f));
         Breathe(hint.SceneObject);

@@ -5,10 +5,10 @@ using Claywheel.Platform.Rendering;
 
 namespace Claywheel.Pottery.Stages;
 
-/// <summary>The gallery's share of the game scene: the keeper that puts every won pot into the data directory's gallery.</summary>
+/// <summary>The gallery's share of the game's stage: the keeper that puts every won pot into the data directory's gallery.</summary>
 internal static class GalleryStage
 {
-    public sealed record Parts(PotKeeper Keeper);
+    public sealed record Parts(PotKeeper Keeper, string DataDirectory);
 
     public static Parts Build(GameManager game, ClayStage.Parts clay, PaintStage.Parts paint)
     {
@@ -19,8 +19,9 @@ internal static class GalleryStage
         keeper.clay = clay.Clay.GetComponent<MeshRenderer>()!;
         keeper.foot = clay.Stretch;
         keeper.paint = paint.Paintable;
-        keeper.gallery = PotGallery.In(Engine.Current?.DataDirectory ?? throw new InvalidOperationException("No engine is running."));
+        string dataDirectory = Engine.Current?.DataDirectory ?? throw new InvalidOperationException("No engine is running.");
+        keeper.gallery = PotGallery.In(dataDirectory);
         obj.SetActive(true);
-        return new Parts(keeper);
+        return new Parts(keeper, dataDirectory);
     }
 }
