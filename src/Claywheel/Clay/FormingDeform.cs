@@ -8,6 +8,8 @@ namespace Claywheel.Clay;
 /// <summary>
 /// The Hand step's deformer. Away from the axis the hand sets the radius of the band it works; near the axis, above the
 /// clay's top or below a floor height, vertical hand movement stretches or squashes the clay through <see cref="scaleTarget"/>.
+/// With a <see cref="pressSpeed"/> the hand works as a rounded fingertip instead: it presses the clay in where it
+/// touches, draws it out when it moves away after touching, and pressed down onto the top it makes the clay lower.
 /// </summary>
 public sealed class FormingDeform : Deformer
 {
@@ -27,10 +29,32 @@ public sealed class FormingDeform : Deformer
     public float scaleSpeed;
     public float scaleDownSpeed;
 
+    /// <summary>Mesh units a second the fingertip moves the clay at most; 0 keeps the pull to the scaled undeformed radius.</summary>
+    public float pressSpeed;
+
+    /// <summary>The fingertip's bluntness and the steepest its flanks rise (see <see cref="FormingJob.TipRise"/>).</summary>
+    public float tipRound = 0.3f;
+
+    public float tipSlope = 2f;
+
+    /// <summary>How far beyond the surface a hand that has touched the clay still draws it out.</summary>
+    public float pullReach = 0.12f;
+
+    /// <summary>The lowest the top is pressed down to, in the mesh's space.</summary>
+    public float lowestTop = 0.45f;
+
     public float swipeUpY;
+
+    /// <summary>The hand has touched the clay in this touch and draws it out as it moves away.</summary>
+    public bool gripped;
+
+    /// <summary>The hand came down onto the top from above and presses the clay down.</summary>
+    public bool pressing;
 
     private Vector3 lastPos;
     private float topHeight;
+    private float surfaceAtHand;
+    private float topRadius;
     private MeshData? seen;
 
     public override void ActivateDeformer(bool a) => activated = a;
@@ -97,6 +121,8 @@ public sealed class FormingDeform : Deformer
 
         job = new FormingJob
         {
+            squash = 1f,
+            spread = 1f,
             falloffFactor = falloffFactor,
             localModifierPos = local,
             swipeUpX = swipeUpX,
@@ -108,7 +134,69 @@ public sealed class FormingDeform : Deformer
             vertices = working.VertexBuffer,
             originalVertices = original.VertexBuffer,
         };
+        if (pressSpeed > 0f)
+        {
+            Touch(ref job, p.Y, local, pressSpeed * Engine.Time.DeltaTime);
+        }
+
         return true;
+    }
+
+    /// <summary>
+    /// What the fingertip does this pass. A hand pressed onto the clay presses it in; one that has touched it and moves
+    /// out draws it along; one that came down onto the top from above presses the whole clay lower (and, keeping its
+    /// volume, a little wider). A parked hand (below the floor) lets go.
+    /// </summary>
+    private void Touch(ref FormingJob job, float worldY, Vector3 local, float rate)
+    {
+        job.pressRate = rate;
+        job.tipRound = tipRound;
+        job.tipSlope = tipSlope;
+        job.handRadius = -1f;
+        float rh = MathF.Abs(local.X);
+        if (worldY < swipeDownY)
+        {
+            pressing = gripped = false;
+            return;
+        }
+
+        if (worldY > swipeUpY && rh < topRadius)
+        {
+            pressing = true;
+            gripped = false;
+        }
+        else if (rh > topRadius + 0.02f)
+        {
+            pressing = false;
+        }
+
+        if (pressing)
+        {
+            if (local.Y < topHeight && topHeight > lowestTop)
+            {
+                float goal = MathF.Max(MathF.Max(local.Y, topHeight - rate), lowestTop);
+                job.squash = goal / topHeight;
+                job.spread = 1f / MathF.Sqrt(job.squash);
+            }
+
+            return;
+        }
+
+        // A hair's width of slack: a hand resting on the surface has touched it.
+        if (rh <= surfaceAtHand + 0.01f)
+        {
+            gripped = true;
+            job.handRadius = rh;
+        }
+        else if (gripped && rh - surfaceAtHand < pullReach)
+        {
+            job.pull = true;
+            job.handRadius = rh;
+        }
+        else
+        {
+            gripped = false;
+        }
     }
 
     /// <summary>The new local scale of a stretched transform: x and z relax to 1, y moves towards the clamped goal.</summary>
@@ -121,11 +209,14 @@ public sealed class FormingDeform : Deformer
         return new Vector3(s.X + ((1f - s.X) * rate), s.Y + ((goal - s.Y) * rate), s.Z + ((1f - s.Z) * rate));
     }
 
-    /// <summary>The vertical move that counts this pass: a jump of more than 0.05 (after damping) counts as none.</summary>
+    /// <summary>
+    /// The vertical move that counts this pass: a jump of more than 0.05 (after damping) counts as none. An undamped
+    /// hand at rest gives no number, which the stretch takes as a goal of <see cref="maxScale"/>.
+    /// </summary>
     public static float DampedMove(float y, float lastY, float moveDamping)
     {
         float d = (y - lastY) / moveDamping;
-        return MathF.Abs(d) > 0.05f || float.IsNaN(d) ? 0f : d;
+        return MathF.Abs(d) > 0.05f ? 0f : d;
     }
 
     private void Stretch()
@@ -141,6 +232,33 @@ public sealed class FormingDeform : Deformer
         if (data?.DynamicNative is { } working && (uint)topVertexIndex < (uint)working.Length)
         {
             topHeight = working.VertexBuffer[topVertexIndex].Y;
+            if (pressSpeed > 0f && modifier is not null && data.Target is not null)
+            {
+                ReadSurface(working.VertexBuffer, DeformerUtils.GetAxisPositionRelativeToMesh(modifier, data.Target.Transform).Y);
+            }
         }
+    }
+
+    /// <summary>The clay's radius at the hand's height (0 where there is none) and the radius of its top.</summary>
+    private void ReadSurface(NativeArray<Vector3> vertices, float handY)
+    {
+        float surface = 0f, rim = 0f;
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var v = vertices[i];
+            float r2 = (v.X * v.X) + (v.Z * v.Z);
+            if (MathF.Abs(v.Y - handY) < 0.02f)
+            {
+                surface = MathF.Max(surface, r2);
+            }
+
+            if (v.Y > topHeight - 0.03f)
+            {
+                rim = MathF.Max(rim, r2);
+            }
+        }
+
+        surfaceAtHand = MathF.Sqrt(surface);
+        topRadius = MathF.Sqrt(rim);
     }
 }

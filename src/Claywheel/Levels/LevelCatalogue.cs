@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Assets;
 using Claywheel.Clay;
 using Claywheel.Game;
 using Claywheel.Look;
@@ -19,12 +20,17 @@ internal static class LevelCatalogue
     /// The catalogue; the parent of the level's target picture and plane, which the step controller shows during
     /// shaping and carving only; the holder of the templates; the entries in level order.
     /// </summary>
-    public sealed record Parts(LevelPrefabs Catalogue, Transform LevelParent, SceneObject Templates, ScriptableLevelPrefabs[] Entries);
+    public sealed record Parts(LevelPrefabs Catalogue, Transform LevelParent, SceneObject Templates, ScriptableLevelPrefabs[] Entries, TargetCard Card, TargetGhost Ghost);
 
-    /// <summary>Where the target picture sits: at the left, beside the clay and clear of the titles above.</summary>
-    public static readonly Vector2 PicturePosition = new(24f, -650f);
+    /// <summary>
+    /// Where the target card sits: at the left under the step's title, above and beside the clay (a fifth of the
+    /// screen's width and more, large enough to read the pot's shape at a glance).
+    /// </summary>
+    public static readonly Vector2 PicturePosition = new(12f, -385f);
 
-    public static readonly Vector2 CardSize = new(220f, 270f);
+    public static readonly Vector2 CardSize = new(240f, 320f);
+
+    private const float PictureHeight = 256f;
 
     public static Parts Build(Player player, ClayManager clay, PrecisionManager precision)
     {
@@ -41,7 +47,8 @@ internal static class LevelCatalogue
         catalogue.clayManager = clay;
         catalogue.precisionManager = precision;
         catalogue.lvlParent = target.Transform;
-        return new Parts(catalogue, target.Transform, templates, entries);
+        var card = target.AddComponent<TargetCard>();
+        return new Parts(catalogue, target.Transform, templates, entries, card, Ghost(target.Transform, precision));
     }
 
     public static ScriptableLevelPrefabs[] Entries(Transform templates)
@@ -71,6 +78,17 @@ internal static class LevelCatalogue
         return entries;
     }
 
+    /// <summary>The target's outline over the clay, in a soft warm white that reads on the clay and on the wheel.</summary>
+    private static TargetGhost Ghost(Transform target, PrecisionManager precision)
+    {
+        var line = SceneAssets.Own(new Material(Shader.Find(BuiltInShaders.Sprite)) { Name = "Target ghost", Color = new Color(1f, 0.98f, 0.92f, 0.8f) });
+        var renderer = SceneLook.MeshObject("Target ghost", SceneAssets.Own(new Mesh("Target ghost")), line, target);
+        var ghost = renderer.SceneObject.AddComponent<TargetGhost>();
+        ghost.precision = precision;
+        ghost.filter = renderer.GetComponent<MeshFilter>();
+        return ghost;
+    }
+
     /// <summary>The pot painted on an entry's target picture, if it has one.</summary>
     public static Sprite? PictureOf(ScriptableLevelPrefabs entry) =>
         entry.targetImage?.Transform.Find("Card/Pot")?.SceneObject.GetComponent<Image>()?.Sprite;
@@ -93,8 +111,8 @@ internal static class LevelCatalogue
         PageKit.Panel(page, "Shadow", PicturePosition + new Vector2(0f, -10f), CardSize, Palette.Shadow, 40f, PageKit.TopLeft);
         var card = PageKit.Panel(page, "Card", PicturePosition, CardSize, Palette.Cream, 40f, PageKit.TopLeft).Transform;
         PageKit.Label(card, "Caption", "TARGET", 32f, Palette.InkSoft, new Vector2(0f, -12f), new Vector2(200f, 44f), anchor: PageKit.Top);
-        var picture = PageKit.Icon(card, "Pot", sprite, new Vector2(0f, 10f), 200f, Palette.White, PageKit.Bottom);
-        picture.RectTransform.SizeDelta = new Vector2(200f * TargetPicture.Width / TargetPicture.Height, 200f);
+        var picture = PageKit.Icon(card, "Pot", sprite, new Vector2(0f, 8f), PictureHeight, Palette.White, PageKit.Bottom);
+        picture.RectTransform.SizeDelta = new Vector2(PictureHeight * TargetPicture.Width / TargetPicture.Height, PictureHeight);
         return obj;
     }
 }

@@ -6,16 +6,17 @@ using Claywheel.Platform.UI;
 namespace Claywheel.Levels;
 
 /// <summary>
-/// The picture of a target pot, painted from the same profile as its target plane: a lit, open pot standing on a soft
-/// shadow. Every picture uses one scale, so a tall vase looks taller than a cup.
+/// The picture of a target pot, painted from the same profile as its target plane: a lit, solid pot of clay with a
+/// closed top, as the clay on the wheel can be made, standing on a soft shadow. Every picture uses one scale, so a
+/// tall vase looks taller than a cup.
 /// </summary>
 internal static class TargetPicture
 {
     public const int Width = 200;
     public const int Height = 240;
 
-    /// <summary>Pixels per world unit.</summary>
-    public const float Scale = Height / (TargetProfiles.MaxHeight + 0.3f);
+    /// <summary>Pixels per world unit: the tallest target fills the picture, with room for its top and its shadow.</summary>
+    public const float Scale = Height / (TargetProfiles.MaxHeight + 0.2f);
 
     private const float BaseY = 16f;
     private static readonly Vector2 Light = Vector2.Normalize(new Vector2(-0.55f, 0.85f));
@@ -35,7 +36,7 @@ internal static class TargetPicture
                 float x = (px + 0.5f - (Width * 0.5f)) / Scale;
                 var c = Shadow(x, h, foot);
                 c = Over(c, Body(x, h, r, top, clay));
-                c = Over(c, Opening(x, h, rim, top, clay));
+                c = Over(c, Lid(x, h, rim, top, clay));
                 pixels[(py * Width) + px] = c;
             }
         }
@@ -72,8 +73,8 @@ internal static class TargetPicture
         return new Color(Math.Min(1f, (clay.R * k) + highlight), Math.Min(1f, (clay.G * k) + highlight), Math.Min(1f, (clay.B * k) + highlight), cover);
     }
 
-    // The mouth of the pot seen a little from above: a dark inside ringed by a lit lip.
-    private static Color Opening(float x, float h, float rim, float top, Color clay)
+    // The closed top seen a little from above, as the lump's own: a lit disc, its far edge a touch darker.
+    private static Color Lid(float x, float h, float rim, float top, Color clay)
     {
         float a = rim, b = rim * 0.22f;
         float e = MathF.Sqrt(((x * x) / (a * a)) + (((h - top) * (h - top)) / (b * b)));
@@ -84,12 +85,9 @@ internal static class TargetPicture
             return Color.Clear;
         }
 
-        float lip = Math.Clamp(1f - (px / 3f), 0f, 1f);
-        float depth = 0.35f + (0.25f * Math.Clamp((h - top) / b, -1f, 1f));
-        var inside = clay * depth;
-        var lipColor = clay * 1.12f;
-        var c = Color.Lerp(inside, lipColor, lip);
-        return c with { A = cover };
+        float far = Math.Clamp((h - top) / b, 0f, 1f);
+        float k = 1.08f - (0.12f * far) - (0.1f * Math.Clamp(1f - (px / 2f), 0f, 1f));
+        return new Color(Math.Min(1f, clay.R * k), Math.Min(1f, clay.G * k), Math.Min(1f, clay.B * k), cover);
     }
 
     private static Color Over(Color under, Color over)

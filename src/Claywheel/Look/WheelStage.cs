@@ -12,7 +12,10 @@ internal static class WheelStage
 {
     public static readonly Color ClayColor = new(0.80f, 0.52f, 0.36f);
 
-    /// <summary>Degrees per second of the platter: the clay's own turn per pass at 60 passes a second.</summary>
+    /// <summary>
+    /// Degrees per second of the wheel: the platter and the clay on it both turn at this rate (a column of the clay a
+    /// frame at 60 frames a second).
+    /// </summary>
     public static float WheelSpeed => ClayLump.TurnStep * 60f;
 
     /// <summary>The camera (which carries the haptic nudge) and the wheel's spinner.</summary>

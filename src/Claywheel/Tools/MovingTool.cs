@@ -50,6 +50,14 @@ public class MovingTool : Behaviour, IBrushCarrier
     public ToolParticle? toolParticle;
     public SceneObject[] blockingElements = [];
 
+    /// <summary>
+    /// In touch mode, where the finger is over the clay the tool sits on the surface the player sees, this far out
+    /// along it, instead of on the plane through the axis (hidden inside the clay).
+    /// </summary>
+    public bool restOnSurface;
+
+    public float surfaceLift = 0.02f;
+
     public Rigidbody? rb;
     public Camera? mainCam;
     public VibrationManager? vibrationManager;
@@ -196,7 +204,7 @@ public class MovingTool : Behaviour, IBrushCarrier
 
         if (touch.Phase == TouchPhase.Began)
         {
-            if (FingerPoint(touch.Position) is not { } landing)
+            if (Aim(touch.Position) is not { } landing)
             {
                 return;
             }
@@ -209,7 +217,7 @@ public class MovingTool : Behaviour, IBrushCarrier
             return;
         }
 
-        if (FingerPoint(touch.Position) is not { } point)
+        if (Aim(touch.Position) is not { } point)
         {
             return;
         }
@@ -304,6 +312,18 @@ public class MovingTool : Behaviour, IBrushCarrier
     {
         var cam = mainCam.IsLive() ? mainCam : mainCam = Camera.Main;
         return cam is null ? null : cam.ScreenToWorldPoint(new Vector3(screen, 4f)) + offset;
+    }
+
+    /// <summary>Where the tool goes for the finger at <paramref name="screen"/>: on the clay's visible surface when it rests on it, else the finger point.</summary>
+    private Vector3? Aim(Vector2 screen)
+    {
+        if (restOnSurface && (mainCam.IsLive() ? mainCam : Camera.Main) is { } cam
+            && Physics.Raycast(cam.ScreenPointToRay(screen), out RaycastHit hit, 20f, clayLayer))
+        {
+            return hit.Point + (hit.Normal * surfaceLift);
+        }
+
+        return FingerPoint(screen);
     }
 
     private bool Probe(out float distance)

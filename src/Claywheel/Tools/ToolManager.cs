@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Claywheel.Clay;
 using Claywheel.Game;
+using Claywheel.Levels;
 using Claywheel.Painting;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Effects;
@@ -32,9 +34,16 @@ public sealed class ToolManager : Behaviour, IToolSteps
     public SelectColorButton[] selectColorButtons = [];
     public CollisionPainter[] collisionPainter = [];
     public Color selectedToolColor = new(1f, 0.79f, 0.24f);
+    /// <summary>The target's outline over the clay, shown while shaping and carving.</summary>
     public SceneObject? targetImageCanvas;
+
+    /// <summary>The target's card: large in every step, small while painting.</summary>
+    public TargetCard? targetCard;
     public Animator? nextButtonAnim;
     public SceneObject? tutorialHint;
+
+    /// <summary>The clay's driver: the wheel turns from the start of a level until the next is prepared.</summary>
+    public CustomDeformableManager? wheel;
     public Transform? environment;
     public Vector3 environmentStartPos = Uncaptured;
     public float timeToTarget = 0.4f;
@@ -45,12 +54,20 @@ public sealed class ToolManager : Behaviour, IToolSteps
     /// <summary>Seconds the player lingers in the first step of the first level before the hint shows.</summary>
     public const float HintDelay = 10f;
 
+    /// <summary>Seconds the hint stays: long enough to read, then it leaves the clay to the player.</summary>
+    public const float HintShown = 6f;
+
     private Coroutine? moveCoro;
 
     private SceneObject? NextButton => nextButtonAnim?.SceneObject;
 
     public void StartLoop()
     {
+        if (wheel is not null)
+        {
+            wheel.spinning = true;
+        }
+
         targetImageCanvas?.SetActive(true);
         NextButton?.SetActive(true);
         currentTool = MovingTool.Tools.Hand;
@@ -67,6 +84,11 @@ public sealed class ToolManager : Behaviour, IToolSteps
         StopRoutine(ref tutorialCoro);
         StopRoutine(ref moveCoro);
         tutorialHint?.SetActive(false);
+        if (wheel is not null)
+        {
+            wheel.spinning = false;
+        }
+
         ResetEnvironment();
         DisableAllTools();
     }
@@ -88,6 +110,7 @@ public sealed class ToolManager : Behaviour, IToolSteps
         // A slide that has not ended yet would hand out the brush over the result.
         StopRoutine(ref moveCoro);
         DisableAllTools();
+        targetCard?.Hide();
         precisionManager?.ShowPrecision();
     }
 
@@ -115,6 +138,7 @@ public sealed class ToolManager : Behaviour, IToolSteps
 
         currentTool = t;
         targetImageCanvas?.SetActive((int)t < 2);
+        targetCard?.Show(small: t == MovingTool.Tools.Paint);
         if (t == MovingTool.Tools.Paint)
         {
             StopRoutine(ref moveCoro);
@@ -212,6 +236,7 @@ public sealed class ToolManager : Behaviour, IToolSteps
     {
         NextButton?.SetActive(false);
         targetImageCanvas?.SetActive(true);
+        targetCard?.Show(small: false);
         if (environment is null)
         {
             return;
@@ -305,6 +330,8 @@ public sealed class ToolManager : Behaviour, IToolSteps
     {
         yield return new WaitForSeconds(HintDelay);
         tutorialHint?.SetActive(true);
+        yield return new WaitForSeconds(HintShown);
+        tutorialHint?.SetActive(false);
     }
 
     private void StopRoutine(ref Coroutine? routine)

@@ -89,7 +89,9 @@ public sealed class PotteryStrokes(BotPointer pointer, Camera camera)
 
         for (int sweep = 0; sweep < shapeSweeps; sweep++)
         {
-            yield return Stroke(n);
+            // The hand draws clay out only after touching it: each stroke starts on the surface.
+            Clay.Read(clay);
+            yield return Stroke(n, Clay.RadiusAt(ys[0]) - 0.01f);
             Clay.Read(clay);
             for (int i = 0; i < n; i++)
             {
@@ -240,11 +242,23 @@ public sealed class PotteryStrokes(BotPointer pointer, Camera camera)
         return n;
     }
 
-    /// <summary>One stroke up the clay through the first <paramref name="n"/> path points, at an even climb.</summary>
-    private IEnumerator Stroke(int n)
+    /// <summary>
+    /// One stroke up the clay through the first <paramref name="n"/> path points, at an even climb; with a
+    /// <paramref name="touch"/> radius it first presses there and moves out to the path's first point.
+    /// </summary>
+    private IEnumerator Stroke(int n, float? touch = null)
     {
-        Press(xs[0], ys[0]);
+        Press(MathF.Min(xs[0], touch ?? xs[0]), ys[0]);
         yield return Frames(6);
+        if (touch is { } from && from < xs[0])
+        {
+            for (int f = 1; f <= 20; f++)
+            {
+                pointer.Position = ScreenPoint(camera, from + ((xs[0] - from) * f / 20f), ys[0]);
+                yield return null;
+            }
+        }
+
         for (int i = 1; i < n; i++)
         {
             int frames = Math.Max(1, (int)MathF.Round((ys[i] - ys[i - 1]) / sweepStep));

@@ -73,6 +73,7 @@ public sealed class FormingTests
     [InlineData(0.98f, 1f, 1, -0.02f)]
     [InlineData(1.08f, 1f, 2, 0.04f)] // damping halves the move
     [InlineData(1f, -Inf, 1, 0f)] // the first stretching pass after forming
+    [InlineData(1f, 1f, 0, float.NaN)] // undamped and at rest: no number, left for the stretch to read
     public void A_stretch_counts_only_small_vertical_moves(float y, float lastY, float damping, float expected) =>
         Assert.Equal(expected, FormingDeform.DampedMove(y, lastY, damping), 5);
 
@@ -142,6 +143,21 @@ public sealed class FormingTests
 
         Assert.True(rig.Stretched.LocalScale.Y > 1.05f, $"{rig.Stretched.LocalScale}");
         Assert.Equal(rig.Clay.Mesh.Vertices, rig.Clay.Shown);
+    }
+
+    [Fact]
+    public void An_undamped_hand_at_rest_near_the_axis_stretches_the_clay_towards_its_largest_scale()
+    {
+        using var rig = new FormingRig();
+        rig.Forming.moveDamping = 0f;
+        rig.Hand.Position = new Vector3(0.005f, 0.5f, 0f);
+        for (int i = 0; i < 3; i++)
+        {
+            rig.Clay.Deformable.ForceImmediateUpdate();
+        }
+
+        // The first pass follows forming and moves nothing; each one after it goes half way to maxScale.
+        Assert.Equal(1f + (0.5f * 0.75f), rig.Stretched.LocalScale.Y, 4);
     }
 
     [Fact]

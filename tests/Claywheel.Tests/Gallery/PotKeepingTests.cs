@@ -27,6 +27,9 @@ public sealed class PotKeepingTests : IDisposable
         run.Tap(run.Find("Level-failed page/Play again"));
         run.Tap(run.Find("Start page/Tap to play"));
         run.Settle();
+
+        // The wheel held still, so the clay read here is the clay the win keeps a few frames later.
+        run.Engine.FindFirst<CustomDeformableManager>()!.spinning = false;
         var shown = run.Engine.FindFirst<Deformable>()!.data!.DynamicMesh!;
         var clay = run.Engine.FindFirst<Deformable>()!.Transform;
         run.Key(Platform.Input.Key.W);

@@ -14,7 +14,7 @@ namespace Claywheel.Tests.Game;
 public sealed class DeterminismTests
 {
     // Recompute on purpose only: a changed value means the same inputs now give a different game.
-    private const ulong Pinned = 5528518410440053826UL;
+    private const ulong Pinned = 4959390418963725842UL;
 
     [Theory]
     [InlineData(1)]

@@ -127,6 +127,20 @@ public sealed class LevelCatalogueTests(ITestOutputHelper output) : IDisposable
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_picture_shows_a_solid_pot_with_a_closed_top_as_the_clay_can_be_made(int level)
+    {
+        var (name, points) = TargetProfiles.All[level];
+        var picture = TargetPicture.Paint(name, points, Color.White);
+        float top = points[^1].X;
+
+        // Where an open pot showed its dark inside, the closed top is lit like the clay.
+        int row = (int)(16f + (top * TargetPicture.Scale));
+        var middle = picture.GetPixel(TargetPicture.Width / 2, row);
+        Assert.True(middle.A > 0.9f && middle.R > 0.85f, $"{name}: {middle} where the top is");
+    }
+
     /// <summary>
     /// The clay of the game scene set to the target's profile scores nearly full marks; the lump it starts as does
     /// not. The figures are printed for tuning.

@@ -85,6 +85,24 @@ public sealed class ToolManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_target_card_shows_large_in_every_step_small_while_painting_and_goes_when_the_level_is_done()
+    {
+        Play();
+        var card = Steps.targetCard!;
+        var seen = new List<(Tool, bool, bool)>();
+        for (int i = 0; i < 4; i++)
+        {
+            run.Frames(40);
+            seen.Add((Steps.currentTool, card.SceneObject.ActiveInHierarchy, card.Small));
+            Next();
+        }
+
+        Assert.Equal([(Tool.Hand, true, false), (Tool.Sharpen, true, false), (Tool.Sponge, true, false), (Tool.Paint, true, true)], seen);
+        run.Frames(5);
+        Assert.False(card.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Done_after_paint_hides_everything_shows_the_accuracy_once_and_wins_the_level()
     {
         Play();

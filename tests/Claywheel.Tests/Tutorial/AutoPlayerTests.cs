@@ -15,7 +15,7 @@ namespace Claywheel.Tests.Tutorial;
 /// <summary>The self-playing bot on the headless game: it sees what a player sees and touches the screen only.</summary>
 public sealed class AutoPlayerTests(ITestOutputHelper log)
 {
-    internal const float Good = 0.8f;
+    internal const float Good = 0.9f;
 
     internal static GameRun Start(bool firstStart = false) =>
         new(new GameOptions { Autoplay = true, Headless = true }, endKeys: false, firstStart: firstStart);

@@ -122,8 +122,10 @@ internal static class ToolPanels
         nextLabel.label = next.Transform.Find("Face")!.Find("Label")!.SceneObject.GetComponent<Text>();
         next.SceneObject.SetActive(false);
 
-        var hint = PageKit.Pill(page, "Hint", new Vector2(0f, 560f), new Vector2(860f, 100f), Palette.Dim, PageKit.Bottom).SceneObject;
-        PageKit.Label(hint.Transform, "Text", "Press on the clay and drag sideways", 42f, Palette.White, Vector2.Zero, new Vector2(840f, 100f));
+        // Low on the wheel, below the pot's foot and above the Next button, so it never covers the clay; it says what
+        // the tutorial teaches.
+        var hint = PageKit.Pill(page, "Hint", new Vector2(0f, 400f), new Vector2(940f, 100f), Palette.Dim, PageKit.Bottom).SceneObject;
+        PageKit.Label(hint.Transform, "Text", "Push the clay in from the side, or press on it and draw it out", 38f, Palette.White, Vector2.Zero, new Vector2(920f, 100f));
         hint.SetActive(false);
 
         return new Parts(canvas.SceneObject, [hand, sharpen, sponge, paint], blades, slider, brushes, colors, next, nextAnim, nextLabel, hint);

@@ -72,22 +72,20 @@ internal static class ClayStage
         var forming = new SceneObject("Forming", clay.Transform).AddComponent<FormingDeform>();
         forming.modifier = hand.Transform;
 
-        // The band is measured in a frame that rides with the hand and sweeps about it: only the clay near the
-        // hand's height takes its radius, the nearer the sooner.
-        var band = new SceneObject("Band", hand.Transform).AddComponent<BandSweep>();
-        band.spread = 0.08f;
-        band.reach = 0.35f;
-        band.period = 0.3f;
-        band.maxSpeed = 1.2f;
-        forming.axis = band.Transform;
+        // The hand works as a rounded fingertip: the clay it touches moves towards the fingertip's surface at a pace
+        // the player can follow (a third of the lump's radius in about half a second), and no profile it leaves is
+        // steeper than the fingertip's flanks. The band only bounds the work to the heights the fingertip can reach.
+        forming.axis = hand.Transform;
         forming.scaleTarget = stretch;
-        // A small blend a frame: the clay under the hand follows it over about a third of a second, and a sweep's
-        // work adds up smoothly. No falloff: its term sinks the band's far vertices deeper on a push, which digs
-        // ridges at the dent's edges; the sweep gives the softness instead.
         forming.factor = 0.07f;
         forming.falloffFactor = 0f;
-        forming.top = 0.08f;
-        forming.bottom = -0.08f;
+        forming.top = 0.6f;
+        forming.bottom = -0.6f;
+        forming.pressSpeed = 0.35f;
+        forming.tipRound = 0.3f;
+        forming.tipSlope = 2f;
+        forming.pullReach = 0.12f;
+        forming.lowestTop = 0.45f;
         forming.topVertexIndex = top;
         forming.swipeUpX = 0.16f; // read twice over as well: the hand within 0.08 of the axis stretches
         forming.swipeDownY = 0.03f;
@@ -101,6 +99,9 @@ internal static class ClayStage
 
         var turn = new SceneObject("Turn per pass", clay.Transform).Transform;
         turn.LocalEulerAngles = new Vector3(0f, ClayLump.TurnStep, 0f);
+        var pace = turn.SceneObject.AddComponent<WheelPace>();
+        pace.degreesPerSecond = WheelStage.WheelSpeed;
+        pace.step = ClayLump.TurnStep;
         var rotation = new SceneObject("Wheel rotation", clay.Transform).AddComponent<RotateDeform>();
         rotation.direction = turn;
         deformable.AddDeformer(rotation);

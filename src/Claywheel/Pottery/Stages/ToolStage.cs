@@ -100,6 +100,10 @@ internal static class ToolStage
         spongeSize.deform = smoothing;
 
         var brush = Tool<MovingTool>("Brush tool", MovingTool.Tools.Paint, blocking);
+
+        // Pressed on the pot's face the brush rests on it and paints there, rather than sinking in out of sight.
+        brush.restOnSurface = true;
+        brush.surfaceLift = 0.015f;
         var painters = new CollisionPainter[panels.Brushes.Length];
         var bristles = new MeshRenderer[painters.Length];
         var radii = BrushTipRadii;
@@ -126,9 +130,11 @@ internal static class ToolStage
         steps.selectColorButtons = panels.Colors;
         steps.collisionPainter = painters;
         steps.selectedToolColor = Palette.Gold;
-        steps.targetImageCanvas = precision.Levels.LevelParent.SceneObject;
+        steps.targetImageCanvas = precision.Levels.Ghost.SceneObject;
+        steps.targetCard = precision.Levels.Card;
         steps.nextButtonAnim = panels.NextAnim;
         steps.tutorialHint = panels.Hint;
+        steps.wheel = clay.Scheduler;
         steps.environment = environment;
         steps.timeToTarget = 0.4f;
         steps.targetX = EnvironmentAway;

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Claywheel.Platform.Core;
+using Claywheel.Platform.Rendering;
+using Claywheel.Precision;
+
+namespace Claywheel.Levels;
+
+/// <summary>
+/// The level's target outline drawn over the clay at true scale: a soft line to shape towards. It traces the target
+/// plane the clay is scored against, seen from the camera, but is drawn nearer the camera along the same sight lines
+/// (scaled about the eye), so it covers exactly what the outline covers and the clay in front of the plane never hides it.
+/// </summary>
+public sealed class TargetGhost : Behaviour
+{
+    /// <summary>The measurement whose target plane is traced.</summary>
+    public PrecisionManager? precision;
+
+    public Camera? view;
+
+    /// <summary>Half the line's width at the plane, in world units; its edges fade out.</summary>
+    public float halfWidth = 0.012f;
+
+    /// <summary>Where the line is drawn along each sight line, as a share of the way from the eye to the plane.</summary>
+    public float nearer = 0.7f;
+
+    public MeshFilter? filter;
+
+    private Mesh? tracedFrom;
+
+    /// <summary>
+    /// The outline of a target plane (pairs of left and right points per height, bottom to top) as one line: up the left
+    /// side, across the top and down the right side.
+    /// </summary>
+    public static Vector3[] Outline(IReadOnlyList<Vector3> plane)
+    {
+        int rows = plane.Count / 2;
+        var line = new Vector3[rows * 2];
+        for (int i = 0; i < rows; i++)
+        {
+            line[i] = plane[2 * i];
+            line[(2 * rows) - 1 - i] = plane[(2 * i) + 1];
+        }
+
+        return line;
+    }
+
+    /// <summary>
+    /// A soft line through <paramref name="points"/> in the x–y plane: three vertices across each point, opaque in
+    /// the middle and clear at the edges.
+    /// </summary>
+    public static void Ribbon(Mesh mesh, ReadOnlySpan<Vector3> points, float halfWidth, Color color)
+    {
+        int n = points.Length;
+        var vertices = new Vector3[n * 3];
+        var colors = new Color[n * 3];
+        var clear = color with { A = 0f };
+        for (int i = 0; i < n; i++)
+        {
+            var along = points[Math.Min(n - 1, i + 1)] - points[Math.Max(0, i - 1)];
+            var side = along.LengthSquared() > 1e-12f ? Vector3.Normalize(new Vector3(-along.Y, along.X, 0f)) * halfWidth : Vector3.Zero;
+            vertices[3 * i] = points[i] - side;
+            vertices[(3 * i) + 1] = points[i];
+            vertices[(3 * i) + 2] = points[i] + side;
+            colors[3 * i] = clear;
+            colors[(3 * i) + 1] = color;
+            colors[(3 * i) + 2] = clear;
+        }
+
+        var triangles = new int[Math.Max(0, n - 1) * 12];
+        int t = 0;
+        for (int i = 0; i < n - 1; i++)
+        {
+            for (int k = 0; k < 2; k++)
+            {
+                int a = (3 * i) + k, b = a + 1, c = a + 3, d = a + 4;
+                triangles[t++] = a;
+                triangles[t++] = c;
+                triangles[t++] = b;
+                triangles[t++] = b;
+                triangles[t++] = c;
+                triangles[t++] = d;
+            }
+        }
+
+        mesh.Triangles = [];
+        mesh.SetVertices(vertices);
+        mesh.SetColors(colors);
+        mesh.Triangles = triangles;
+        mesh.RecalculateBounds();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (filter is null || filter.SharedMesh is not { } mesh)
+        {
+            return;
+        }
+
+        var plane = precision.IsLive() ? precision!.targetMeshFilter : null;
+        var target = plane.IsLive() ? plane!.SharedMesh : null;
+        if (target is null)
+        {
+            return;
+        }
+
+        if (!ReferenceEquals(target, tracedFrom))
+        {
+            tracedFrom = target;
+            var toWorld = plane!.Transform.LocalToWorldMatrix;
+            var points = Outline([.. target.VertexSpan.ToArray().Select(v => MatrixMath.MultiplyPoint(toWorld, v))]);
+            Ribbon(mesh, points, halfWidth, Color.White);
+        }
+
+        var cam = view.IsLive() ? view : Camera.Main;
+        if (cam is not null)
+        {
+            // Every point p of the plane is drawn at eye + nearer·(p − eye): the same place on the screen.
+            Transform.Position = cam.Transform.Position * (1f - nearer);
+            Transform.LocalScale = new Vector3(nearer);
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Claywheel.Levels;
+using Claywheel.Platform.Core;
+using Claywheel.Platform.Rendering;
+using Claywheel.Precision;
+using Claywheel.Tests.Support;
+
+namespace Claywheel.Tests.Levels;
+
+/// <summary>The target's outline over the clay in the game scene.</summary>
+public sealed class TargetGhostTests : IDisposable
+{
+    private readonly GameRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    [Fact]
+    public void The_ghost_line_lies_on_the_screen_exactly_where_the_scored_target_outline_does_and_follows_the_level()
+    {
+        run.Boot();
+        run.Tap(run.Game.Pages.tapToPlay);
+        run.Frames(5);
+        var ghost = run.Engine.FindFirst<TargetGhost>()!;
+        var precision = run.Engine.FindFirst<PrecisionManager>()!;
+        Assert.True(ghost.SceneObject.ActiveInHierarchy);
+        AssertTraces(ghost, precision);
+
+        run.Game.player.level = 8;
+        run.Game.NextLevel();
+        run.Frames(3);
+        AssertTraces(ghost, precision);
+    }
+
+    [Fact]
+    public void The_outline_runs_up_the_left_side_across_the_top_and_down_the_right()
+    {
+        Vector3[] plane = [new(-0.3f, 0f, 0f), new(0.3f, 0f, 0f), new(-0.4f, 0.5f, 0f), new(0.4f, 0.5f, 0f), new(-0.2f, 1f, 0f), new(0.2f, 1f, 0f)];
+        Assert.Equal([plane[0], plane[2], plane[4], plane[5], plane[3], plane[1]], TargetGhost.Outline(plane));
+    }
+
+    /// <summary>Each point of the line's middle shows where its point of the target plane shows, to a pixel.</summary>
+    private static void AssertTraces(TargetGhost ghost, PrecisionManager precision)
+    {
+        var camera = Camera.Main!;
+        var plane = precision.targetMeshFilter!;
+        var toWorld = plane.Transform.LocalToWorldMatrix;
+        var outline = TargetGhost.Outline([.. plane.SharedMesh!.Vertices.Select(v => MatrixMath.MultiplyPoint(toWorld, v))]);
+        var line = ghost.filter!.SharedMesh!.Vertices;
+        Assert.Equal(outline.Length * 3, line.Length);
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var drawn = camera.WorldToScreenPoint(ghost.Transform.TransformPoint(line[(3 * i) + 1]));
+            var scored = camera.WorldToScreenPoint(outline[i]);
+            Assert.True(Vector2.Distance(new(drawn.X, drawn.Y), new(scored.X, scored.Y)) < 1f, $"point {i}: {drawn} drawn, {scored} scored");
+
+            // Nearer the camera than any clay, so the clay never hides it.
+            Assert.True(ghost.Transform.TransformPoint(line[(3 * i) + 1]).Z < -0.8f);
+        }
+    }
+}
