@@ -53,6 +53,7 @@ public sealed class GalleryBrowser : Behaviour
     private bool pressed;
     private (Vector3 Position, Quaternion Rotation)? cameraPose;
     private bool[] hidden = [];
+    private bool removeAsked;
 
     public bool IsOpen => page.ActiveSelf;
 
@@ -143,6 +144,7 @@ public sealed class GalleryBrowser : Behaviour
         }
 
         selected = slot;
+        removeAsked = false;
         for (int i = 0; i < shown.Count; i++)
         {
             shown[i].Object.SetActive(i == slot);
@@ -185,8 +187,34 @@ public sealed class GalleryBrowser : Behaviour
         UpdatePageLabel();
     }
 
+    /// <summary>
+    /// Removes the pot in view from the gallery; the first tap only asks, so one slip of the finger loses no pot.
+    /// </summary>
+    public void RemoveSelected()
+    {
+        if (Selected is not { } pot)
+        {
+            return;
+        }
+
+        if (!removeAsked)
+        {
+            removeAsked = true;
+            message.Content = "Tap REMOVE again to take this pot out of the gallery.";
+            return;
+        }
+
+        removeAsked = false;
+        bool removed = gallery.Remove(pot.Id);
+        int page = pageIndex;
+        pots = [.. gallery.List().Reverse()];
+        ShowPage(page);
+        message.Content = removed ? "The pot was removed." : "The pot could not be removed (see the log).";
+    }
+
     public void TakePhoto()
     {
+        removeAsked = false;
         if (Selected is { } pot)
         {
             message.Content = PotExports.Photo(pot, dataDirectory);
@@ -195,6 +223,7 @@ public sealed class GalleryBrowser : Behaviour
 
     public void Export()
     {
+        removeAsked = false;
         if (Selected is { } pot)
         {
             message.Content = PotExports.Export(pot, dataDirectory);

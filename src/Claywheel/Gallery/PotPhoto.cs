@@ -26,7 +26,7 @@ internal static class PotPhoto
         var up = new Vector3(0f, MathF.Cos(Elevation), MathF.Sin(Elevation));
         var forward = new Vector3(0f, -MathF.Sin(Elevation), MathF.Cos(Elevation));
         var mesh = pot.ToMesh();
-        var normals = mesh.Normals;
+        var normals = SeamlessNormals(pot.Positions, mesh.Normals);
 
         // Frame the pot with a margin, its foot a little below the middle.
         float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
@@ -80,6 +80,26 @@ internal static class PotPhoto
         }
 
         return Downsample(colour, n, side);
+    }
+
+    // The texture seam's twin vertices share a place but not their triangles; their normals are averaged so the
+    // light shows no line down the pot.
+    private static Vector3[] SeamlessNormals(Vector3[] positions, Vector3[] normals)
+    {
+        var sums = new Dictionary<Vector3, Vector3>();
+        for (int i = 0; i < positions.Length; i++)
+        {
+            sums[positions[i]] = sums.GetValueOrDefault(positions[i]) + normals[i];
+        }
+
+        var smooth = new Vector3[positions.Length];
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var n = sums[positions[i]];
+            smooth[i] = n.LengthSquared() > 0f ? Vector3.Normalize(n) : normals[i];
+        }
+
+        return smooth;
     }
 
     private static Vector3 Backdrop(int x, int y, int n, Vector3 foot, float footRadius)

@@ -149,6 +149,9 @@ public sealed class GameManager : Behaviour
         player.replaying = null;
         Flow.RaisePrepareLevel();
         SetPageState(PageState.MainMenu);
+
+        // The won level's page closes here: a pause the player expects, and what the last level built is garbage now.
+        MemoryRelief.AtPause(Engine);
     }
 
     public void SkipLevel()

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Claywheel.Clay;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.UI;
@@ -6,35 +5,33 @@ using Claywheel.Platform.UI;
 namespace Claywheel.Tools;
 
 /// <summary>
-/// How fast the wheel turns while the clay is worked: slow, normal or fast, kept in the preferences. The clay's turn
-/// per pass and the platter's spin change together. Every speed turns the clay by whole columns of its mesh (slow
-/// turns one column every other pass), so a column still stands on the measuring plane after any pass and the outline
-/// read there stays exact.
+/// How fast the wheel turns while the clay is worked: slow, normal or fast, kept in the preferences. The clay's pace
+/// (the rate its turn per pass is made from) and the platter's spin change together. The pace turns the clay by whole
+/// columns of its mesh at any rate (slow comes out as one column every other pass), so a column still stands on the
+/// measuring plane after any pass and the outline read there stays exact.
 /// </summary>
 public sealed class WheelSpeed : Behaviour
 {
     public const string PreferenceKey = "WheelSpeed";
 
-    /// <summary>Columns a pass, as halves: slow ½, normal 1, fast 2.</summary>
+    /// <summary>Times the normal speed, as halves: slow ½, normal 1, fast 2.</summary>
     private static ReadOnlySpan<int> HalfColumns => [1, 2, 4];
 
     public const int Normal = 1;
 
-    /// <summary>The clay's turn per pass (its local Euler angles), as the rotation deformer reads it.</summary>
-    public Transform turn = null!;
+    /// <summary>The clay's pace, which makes its turn per pass from a rate.</summary>
+    public WheelPace pace = null!;
 
     /// <summary>The platter's spinner.</summary>
     public Rotate platter = null!;
 
-    /// <summary>Degrees one column of the clay spans.</summary>
-    public float columnDegrees;
+    /// <summary>The clay's pace at the normal setting, degrees a second.</summary>
+    public float clayRate;
 
     /// <summary>The platter's speed at the normal setting, degrees a second.</summary>
     public float platterSpeed;
 
     public Text? label;
-
-    private int passes;
 
     /// <summary>0 slow, 1 normal, 2 fast.</summary>
     public int Setting { get; private set; } = Normal;
@@ -60,17 +57,10 @@ public sealed class WheelSpeed : Behaviour
         Show();
     }
 
-    protected override void Update()
-    {
-        int half = HalfColumns[Setting];
-        int columns = half % 2 == 0 ? half / 2 : (passes++ % 2 == 0 ? 1 : 0);
-        turn.LocalEulerAngles = new Vector3(0f, columns * columnDegrees, 0f);
-    }
-
     private void Show()
     {
         platter.speed = platterSpeed * Factor;
-        passes = 0;
+        pace.degreesPerSecond = clayRate * Factor;
         if (label.IsLive())
         {
             label!.Content = Setting switch { 0 => "WHEEL SLOW", 2 => "WHEEL FAST", _ => "WHEEL NORMAL" };

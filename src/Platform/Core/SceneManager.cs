@@ -216,6 +216,8 @@ public sealed class SceneManager
             {
                 Unload(old);
             }
+
+            MemoryRelief.AtPause(engine);
         }
 
         loaded.Add(scene);

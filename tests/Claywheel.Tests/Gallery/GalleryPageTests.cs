@@ -91,6 +91,17 @@ public sealed class GalleryPageTests : IDisposable
         run.Tap(run.Find("Gallery page/Pot controls/Shelves"));
         Assert.Null(Browser.Selected);
         Assert.Equal(9, Browser.OnShelves.Count);
+
+        // Removing asks once: the first tap only warns, the second takes the pot out and the shelves close up.
+        run.Tap(Browser.ScreenPointOf(1));
+        run.Tap(run.Find("Gallery page/Pot controls/Remove"));
+        Assert.NotNull(PotGallery.In(run.Engine.DataDirectory).Find(second.Id));
+        run.Tap(run.Find("Gallery page/Pot controls/Remove"));
+        Assert.Null(PotGallery.In(run.Engine.DataDirectory).Find(second.Id));
+        Assert.Null(Browser.Selected);
+        Assert.Equal(10, PotGallery.In(run.Engine.DataDirectory).List().Count);
+        Assert.DoesNotContain(Browser.OnShelves, p => p.Id == second.Id);
+        Assert.Equal(9, Browser.OnShelves.Count);
     }
 
     [Fact]

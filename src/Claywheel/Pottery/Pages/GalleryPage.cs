@@ -50,6 +50,7 @@ internal static class GalleryPage
         var caption = PageKit.Label(view.Transform, "Caption", "", 46f, Palette.Ink, new Vector2(0f, -250f), new Vector2(1040f, 70f), anchor: PageKit.Top);
         PageKit.ChunkyButton(view.Transform, "Photo", "PHOTO", new Vector2(-250f, 330f), new Vector2(440f, 150f), Palette.Blue, Palette.BlueShade, browser.TakePhoto, 60f, PageKit.Bottom);
         PageKit.ChunkyButton(view.Transform, "Export", "EXPORT", new Vector2(250f, 330f), new Vector2(440f, 150f), Palette.Green, Palette.GreenShade, browser.Export, 60f, PageKit.Bottom);
+        PageKit.ChunkyButton(view.Transform, "Remove", "REMOVE", new Vector2(-150f, -110f), new Vector2(240f, 100f), Palette.Red, Palette.ClayDark, browser.RemoveSelected, 40f, PageKit.TopRight);
         PageKit.ChunkyButton(view.Transform, "Shelves", "SHELVES", new Vector2(0f, 150f), new Vector2(440f, 150f), Palette.Orange, Palette.OrangeShade, browser.BackToShelves, 60f, PageKit.Bottom);
         view.SetActive(false);
         canvas.SceneObject.SetActive(false);

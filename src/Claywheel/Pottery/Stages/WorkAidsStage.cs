@@ -1,5 +1,4 @@
 using System.Numerics;
-using Claywheel.Assets;
 using Claywheel.Clay;
 using Claywheel.Game;
 using Claywheel.Look;
@@ -32,9 +31,9 @@ internal static class WorkAidsStage
         closeUp.camera = camera;
         closeUp.width = camera.SceneObject.GetComponent<KeepWidthInView>();
         var wheel = obj.AddComponent<WheelSpeed>();
-        wheel.turn = clay.Rotation.direction!;
+        wheel.pace = clay.Rotation.direction!.SceneObject.GetComponent<WheelPace>()!;
+        wheel.clayRate = wheel.pace.degreesPerSecond;
         wheel.platter = platter;
-        wheel.columnDegrees = ClayLump.TurnStep;
         wheel.platterSpeed = platter.speed;
         var speed = PageKit.ChunkyButton(playPage, "Wheel speed", "WHEEL NORMAL", new Vector2(170f, -420f), new Vector2(300f, 110f), Palette.Steel, Palette.SteelDark, wheel.Cycle, 38f, PageKit.TopLeft);
         wheel.label = speed.Transform.Find("Face/Label")?.SceneObject.GetComponent<Text>();
