@@ -31,6 +31,9 @@ public sealed class SmoothSpongeDeform : Deformer
     public float top;
     public float bottom;
 
+    /// <summary>The share of the way to the smoothed surface a pass moves the clay; 0 takes the job's own small step.</summary>
+    public float strength;
+
     /// <summary>On/off only: 0 switches sponging off.</summary>
     public float factor;
 
@@ -92,6 +95,7 @@ public sealed class SmoothSpongeDeform : Deformer
             vertices = working.VertexBuffer,
             originalVertices = original.VertexBuffer,
             smoothVertices = smoothedVertices,
+            step = strength,
         }.Schedule(dependency);
         handle.Complete();
         return handle;

@@ -23,10 +23,10 @@ internal static class LevelCatalogue
     public sealed record Parts(LevelPrefabs Catalogue, Transform LevelParent, SceneObject Templates, ScriptableLevelPrefabs[] Entries, TargetCard Card, TargetGhost Ghost);
 
     /// <summary>
-    /// Where the target card sits: at the left under the step's title, above and beside the clay (a fifth of the
+    /// Where the target card sits: at the left below the step's title and the wheel buttons, beside the clay (a fifth of the
     /// screen's width and more, large enough to read the pot's shape at a glance).
     /// </summary>
-    public static readonly Vector2 PicturePosition = new(12f, -385f);
+    public static readonly Vector2 PicturePosition = new(12f, -545f);
 
     public static readonly Vector2 CardSize = new(240f, 320f);
 

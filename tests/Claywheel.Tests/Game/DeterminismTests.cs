@@ -14,7 +14,7 @@ namespace Claywheel.Tests.Game;
 public sealed class DeterminismTests
 {
     // Recompute on purpose only: a changed value means the same inputs now give a different game.
-    private const ulong Pinned = 11895654008771302295UL;
+    private const ulong Pinned = 18179058113902612087UL;
 
     [Theory]
     [InlineData(1)]

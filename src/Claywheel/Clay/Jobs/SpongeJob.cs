@@ -20,12 +20,16 @@ public struct SpongeJob : IJob
     public NativeArray<Vector3> originalVertices;
     public NativeArray<Vector3> smoothVertices;
 
+    /// <summary>The share of the way towards the smoothed position a pass moves; 0 takes <see cref="Step"/>.</summary>
+    public float step;
+
     public readonly void Execute()
     {
         var working = vertices.AsSpan();
         var original = originalVertices.AsReadOnlySpan();
         var smooth = smoothVertices.AsReadOnlySpan();
         float r = MathF.Abs(modifierPos.X);
+        float share = step > 0f ? step : Step;
         for (int i = 0; i < working.Length; i++)
         {
             ref Vector3 v = ref working[i];
@@ -52,8 +56,8 @@ public struct SpongeJob : IJob
             // and wear every turned vertex away. For a vertex that has not been turned this is the smoothed point.
             Vector3 s = smooth[i];
             float q = MathF.Sqrt(((s.X * s.X) + (s.Z * s.Z)) / h);
-            float l = v.X + ((v.X * q) - v.X) * Step;
-            float m = v.Z + ((v.Z * q) - v.Z) * Step;
+            float l = v.X + ((v.X * q) - v.X) * share;
+            float m = v.Z + ((v.Z * q) - v.Z) * share;
             float k = (l * l) + (m * m) - h + 1f;
             v = new Vector3(v.X * k, o.Y, v.Z * k);
         }

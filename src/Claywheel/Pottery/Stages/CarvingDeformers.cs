@@ -47,6 +47,9 @@ internal static class CarvingDeformers
         smoothing.top = halfHeight;
         smoothing.bottom = -halfHeight;
         smoothing.factor = 1f;
+
+        // Strong enough that one rub up the side visibly evens the rings a blade or the hand left.
+        smoothing.strength = 0.15f;
         clay.AddDeformer(smoothing);
         return smoothing;
     }

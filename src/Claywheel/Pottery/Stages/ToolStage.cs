@@ -56,7 +56,14 @@ internal static class ToolStage
     }
 
     /// <summary>Half heights of the blades' cutting bands, small to large.</summary>
-    public static float[] BladeHalfHeights => [0.035f, 0.055f, 0.08f];
+    public static float[] BladeHalfHeights => [0.04f, 0.06f, 0.12f];
+
+    /// <summary>
+    /// How fast each blade's groove opens out from its deepest line: the round one in a narrow U, the large diamond in
+    /// a wide V with walls of about 30°, so the three grooves are told apart at a glance. The square one cuts its
+    /// whole band flat whatever this is.
+    /// </summary>
+    public static float[] BladeSharpness => [0.6f, 1f, 0.3f];
 
     /// <summary>Radii of the brush's two tips, fine then broad: the size of the dab each paints.</summary>
     public static float[] BrushTipRadii => [0.03f, 0.06f];
@@ -78,7 +85,7 @@ internal static class ToolStage
             var (size, profile, _) = ToolPanels.BladeKinds[i];
             blades[i] = Tool<SharpenTool>("Blade " + size, MovingTool.Tools.Sharpen, blocking);
             blades[i].sharpenType = size;
-            carving[i] = CarvingDeformers.Blade(clay.Clay, blades[i].Transform, profile, BladeHalfHeights[i]);
+            carving[i] = CarvingDeformers.Blade(clay.Clay, blades[i].Transform, profile, BladeHalfHeights[i], BladeSharpness[i]);
             blades[i].deformer = carving[i];
             BladeModel(blades[i].Transform, profile, BladeHalfHeights[i]);
         }
