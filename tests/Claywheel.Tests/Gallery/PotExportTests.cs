@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Numerics;
 using Claywheel.Gallery;
 using Claywheel.Platform.Rendering;
@@ -19,27 +18,9 @@ public sealed class PotExportTests : IDisposable
     public void The_printed_solid_is_closed_manifold_outward_and_stands_on_a_flat_base_in_millimetres(float stretch)
     {
         var pot = TestPots.Shaped(stretch: stretch);
-        var (vertices, triangles) = ReadStl(StlFile.Write(PotSolid.Of(pot), "test"));
+        var (vertices, triangles) = StlChecks.Read(StlFile.Write(PotSolid.Of(pot), "test"));
 
-        // Every edge is run once each way: closed, manifold and consistently wound.
-        var directed = new Dictionary<(Vector3, Vector3), int>();
-        for (int t = 0; t < triangles.Count; t++)
-        {
-            var (a, b, c, normal) = triangles[t];
-            var cross = Vector3.Cross(b - a, c - a);
-            Assert.True(cross.Length() > 1e-6f, $"triangle {t} is degenerate");
-            Assert.True(Vector3.Dot(Vector3.Normalize(cross), normal) > 0.999f, $"triangle {t}'s normal disagrees with its winding");
-            foreach (var edge in new[] { (a, b), (b, c), (c, a) })
-            {
-                directed[edge] = directed.GetValueOrDefault(edge) + 1;
-            }
-        }
-
-        Assert.All(directed, e => Assert.True(e.Value == 1 && directed.GetValueOrDefault((e.Key.Item2, e.Key.Item1)) == 1, $"edge {e.Key} is not shared by exactly two opposite triangles"));
-
-        // Outward winding encloses a positive volume; the pot is one part, so nothing else does.
-        float volume = triangles.Sum(t => Vector3.Dot(t.A, Vector3.Cross(t.B, t.C))) / 6f;
-        Assert.True(volume > 0f, $"volume {volume}");
+        StlChecks.AssertClosedOutwardAndSound(triangles);
 
         float height = pot.Positions.Max(p => p.Y) - pot.Positions.Min(p => p.Y);
         float width = pot.Positions.Max(p => p.X) - pot.Positions.Min(p => p.X);
@@ -139,21 +120,5 @@ public sealed class PotExportTests : IDisposable
     {
         int o = ((y * image.Width) + x) * 4;
         return (image.Rgba[o], image.Rgba[o + 1], image.Rgba[o + 2]);
-    }
-
-    private static (List<Vector3> Vertices, List<(Vector3 A, Vector3 B, Vector3 C, Vector3 Normal)> Triangles) ReadStl(byte[] data)
-    {
-        Assert.False(System.Text.Encoding.ASCII.GetString(data, 0, 5) == "solid");
-        int count = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(80));
-        Assert.Equal(84 + (count * 50), data.Length);
-        var triangles = new List<(Vector3, Vector3, Vector3, Vector3)>();
-        Vector3 At(int o) => new(BitConverter.ToSingle(data, o), BitConverter.ToSingle(data, o + 4), BitConverter.ToSingle(data, o + 8));
-        for (int t = 0; t < count; t++)
-        {
-            int o = 84 + (t * 50);
-            triangles.Add((At(o + 12), At(o + 24), At(o + 36), At(o)));
-        }
-
-        return ([.. triangles.SelectMany(t => new[] { t.Item1, t.Item2, t.Item3 }).Distinct()], triangles);
     }
 }
