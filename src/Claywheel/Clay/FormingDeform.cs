@@ -45,6 +45,9 @@ public sealed class FormingDeform : Deformer
 
     public float swipeUpY;
 
+    /// <summary>How far below the floor height a hand counts as put away rather than at the clay's foot.</summary>
+    private const float ParkedDepth = 0.5f;
+
     /// <summary>The hand has touched the clay in this touch and draws it out as it moves away.</summary>
     public bool gripped;
 
@@ -145,7 +148,7 @@ public sealed class FormingDeform : Deformer
     /// <summary>
     /// What the fingertip does this pass. A hand pressed onto the clay presses it in; one that has touched it and moves
     /// out draws it along; one that came down onto the top from above presses the whole clay lower (and, keeping its
-    /// volume, a little wider). A parked hand (below the floor) lets go.
+    /// volume, a little wider). A parked hand (far below the floor) lets go.
     /// </summary>
     private void Touch(ref FormingJob job, float worldY, Vector3 local, float rate)
     {
@@ -154,7 +157,8 @@ public sealed class FormingDeform : Deformer
         job.tipSlope = tipSlope;
         job.handRadius = -1f;
         float rh = MathF.Abs(local.X);
-        if (worldY < swipeDownY)
+        // A hand just below the floor still works the clay's foot; one far below it is parked: no finger is down.
+        if (worldY < swipeDownY - ParkedDepth)
         {
             pressing = gripped = false;
             return;

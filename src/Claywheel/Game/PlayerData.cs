@@ -7,6 +7,9 @@ namespace Claywheel.Game;
 public sealed class PlayerData
 {
     /// <summary>Shape of the record on disk; the class is written without a namespace.</summary>
+    /// <summary>The code library named in the save's library record; readers ignore it, it only has to be well formed.</summary>
+    public const string LibraryName = "Claywheel, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
+
     public static readonly ClassRecordSchema Schema = new(
         "PlayerData",
         new RecordMember(nameof(level), PrimitiveKind.Int32),

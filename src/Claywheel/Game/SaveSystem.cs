@@ -38,5 +38,5 @@ public static class SaveSystem
         return file.Read() is { } record ? PlayerData.FromRecord(record) : null;
     }
 
-    private static RecordFile OpenFile() => new(SavePath, PlayerData.Schema);
+    private static RecordFile OpenFile() => new(SavePath, PlayerData.Schema, PlayerData.LibraryName);
 }

@@ -22,26 +22,21 @@ internal static unsafe class XDisplay
             return true;
         }
 
-        try
+        // The library stays loaded: the window library loads it anyway, and unloading it could leave its thread
+        // clean-up pointing into freed code.
+        if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out nint open)
+            || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out nint close))
         {
-            if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out nint open)
-                || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out nint close))
-            {
-                return true;
-            }
-
-            nint display = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
-            if (display == 0)
-            {
-                return false;
-            }
-
-            ((delegate* unmanaged[Cdecl]<nint, int>)close)(display);
             return true;
         }
-        finally
+
+        nint display = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
+        if (display == 0)
         {
-            NativeLibrary.Free(library);
+            return false;
         }
+
+        ((delegate* unmanaged[Cdecl]<nint, int>)close)(display);
+        return true;
     }
 }

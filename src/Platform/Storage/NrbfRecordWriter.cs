@@ -9,9 +9,6 @@ namespace Claywheel.Platform.Storage;
 /// </summary>
 public static class NrbfRecordWriter
 {
-    /// <summary>Library named in the files we write; readers ignore it, it only has to be well formed.</summary>
-    public const string DefaultLibraryName = "Claywheel, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
-
     private const byte SerializedStreamHeader = 0;
     private const byte ClassWithMembersAndTypes = 5;
     private const byte MessageEnd = 11;
@@ -21,7 +18,7 @@ public static class NrbfRecordWriter
     private const int HeaderId = -1;
     private const int LibraryId = 2;
 
-    public static byte[] Write(PrimitiveRecord record, string libraryName = DefaultLibraryName)
+    public static byte[] Write(PrimitiveRecord record, string libraryName)
     {
         ArgumentNullException.ThrowIfNull(record);
         ArgumentException.ThrowIfNullOrEmpty(libraryName);

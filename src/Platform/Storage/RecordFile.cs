@@ -10,7 +10,7 @@ public sealed class RecordFile
 {
     private readonly string libraryName;
 
-    public RecordFile(string path, ClassRecordSchema schema, string libraryName = NrbfRecordWriter.DefaultLibraryName)
+    public RecordFile(string path, ClassRecordSchema schema, string libraryName)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(schema);

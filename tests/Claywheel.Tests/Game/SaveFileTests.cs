@@ -28,7 +28,7 @@ public sealed class SaveFileTests : IDisposable
         player.LoadPlayer();
 
         Assert.Equal(ctx.DataDirectory + "/HopperLeap.save", SaveSystem.SavePath);
-        Assert.Equal(NrbfRecordWriter.Write(new PlayerData(null).ToRecord()), File.ReadAllBytes(ctx.SavePath));
+        Assert.Equal(NrbfRecordWriter.Write(new PlayerData(null).ToRecord(), PlayerData.LibraryName), File.ReadAllBytes(ctx.SavePath));
         var stored = ctx.SaveFile.Read()!;
         Assert.Equal(1, stored.GetInt32("level"));
         Assert.True(stored.GetBoolean("vibration"));
@@ -82,7 +82,7 @@ public sealed class SaveFileTests : IDisposable
     public void Progress_out_of_range_is_clamped_on_load_with_a_line_and_the_rest_kept(int level, int coins, int playedLevel, int keptCoins, bool logged)
     {
         var record = new PlayerData(null) { level = level, coins = coins, highscore = -9, failCounter = -2, maxSpeed = -1.5f }.ToRecord();
-        File.WriteAllBytes(ctx.SavePath, NrbfRecordWriter.Write(record));
+        File.WriteAllBytes(ctx.SavePath, NrbfRecordWriter.Write(record, PlayerData.LibraryName));
         using var log = new LogCapture();
 
         var loaded = NewPlayer();
@@ -94,9 +94,9 @@ public sealed class SaveFileTests : IDisposable
 
     public static TheoryData<string, byte[]> UnusableFiles()
     {
-        var valid = NrbfRecordWriter.Write(new PlayerData(null) { level = 12 }.ToRecord());
+        var valid = NrbfRecordWriter.Write(new PlayerData(null) { level = 12 }.ToRecord(), PlayerData.LibraryName);
         var otherClass = NrbfRecordWriter.Write(new PrimitiveRecord(
-            new ClassRecordSchema("Settings", new RecordMember("level", PrimitiveKind.Int32)), [PrimitiveValue.Of(12)]));
+            new ClassRecordSchema("Settings", new RecordMember("level", PrimitiveKind.Int32)), [PrimitiveValue.Of(12)]), PlayerData.LibraryName);
         var wrongType = (byte[])valid.Clone();
         int typeIndex = Array.IndexOf(wrongType, (byte)PrimitiveKind.Int32, Array.LastIndexOf(wrongType, (byte)'r') + 1);
         wrongType[typeIndex] = (byte)PrimitiveKind.Single;

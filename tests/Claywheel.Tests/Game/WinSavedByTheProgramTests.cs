@@ -22,7 +22,7 @@ public sealed class WinSavedByTheProgramTests(ITestOutputHelper log)
         foreach (var (dir, run) in new[] { exits, killed }.Zip(results))
         {
             Assert.Contains("Accuracy 100%", run.Output);
-            var saved = PlayerData.FromRecord(new RecordFile(dir.File(SaveSystem.FileName), PlayerData.Schema).Read()!);
+            var saved = PlayerData.FromRecord(new RecordFile(dir.File(SaveSystem.FileName), PlayerData.Schema, PlayerData.LibraryName).Read()!);
             Assert.Equal((2, 7 + LevelWonCoins.MaxCoins), (saved.level, saved.coins));
             Assert.Equal(new LevelRecord(1f, 3), new LevelRecordFile(dir.File(LevelRecordFile.FileName)).Read()[1]);
         }
@@ -35,7 +35,7 @@ public sealed class WinSavedByTheProgramTests(ITestOutputHelper log)
     /// <summary>Plays level 1 from a save with 7 coins; with <paramref name="kill"/> the process is killed the moment it reports the win.</summary>
     private static (string Output, int ExitCode) Play(string dir, bool kill)
     {
-        new RecordFile(Path.Combine(dir, SaveSystem.FileName), PlayerData.Schema).Write(new PlayerData(null) { coins = 7 }.ToRecord());
+        new RecordFile(Path.Combine(dir, SaveSystem.FileName), PlayerData.Schema, PlayerData.LibraryName).Write(new PlayerData(null) { coins = 7 }.ToRecord());
         new Preferences(Path.Combine(dir, "prefs.json")).SetInt(global::Claywheel.Tutorial.Tutorial.TutorialKey, 1);
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string arg in (string[])[typeof(GameManager).Assembly.Location, "--headless", "--autoplay", "--frames", "20000", "--data-dir", dir])

@@ -30,6 +30,7 @@ public sealed class ClayFeelTests(ITestOutputHelper log) : IDisposable
         { "slow drag down the face", 90, [[0.35f, 0.85f], [0.35f, 0.15f]] },
         { "push in near the top", 20, [[0.8f, 0.95f], [0.25f, 0.95f]] },
         { "push in near the base", 20, [[0.8f, 0.06f], [0.25f, 0.06f]] },
+        { "push along the foot", 20, [[0.8f, 0.01f], [0.3f, 0.01f]] },
         { "zig-zag up across the face", 5, [[0.7f, 0.1f], [0.2f, 0.2f], [0.7f, 0.3f], [0.2f, 0.4f], [0.7f, 0.5f], [0.2f, 0.6f], [0.7f, 0.7f], [0.2f, 0.8f]] },
         { "zig-zag on the face", 3, [[0.4f, 0.3f], [0.25f, 0.35f], [0.45f, 0.4f], [0.2f, 0.45f], [0.45f, 0.5f], [0.25f, 0.55f], [0.4f, 0.6f]] },
         { "drawn out after a press", 40, [[0.45f, 0.6f], [0.7f, 0.6f]] },
@@ -100,6 +101,14 @@ public sealed class ClayFeelTests(ITestOutputHelper log) : IDisposable
         log.WriteLine($"top {top:0.000} -> {Top(Clay):0.000}, radius {wide:0.000} -> {ClaySight.RadiusAt(Clay, 0.3f):0.000}");
         Assert.InRange(Top(Clay), 0.68f, 0.8f);
         Assert.InRange(ClaySight.RadiusAt(Clay, 0.3f), wide + 0.03f, wide * 1.25f);
+    }
+
+    [Fact]
+    public void A_push_along_the_foot_below_the_floor_height_still_works_the_foot()
+    {
+        Start();
+        Play(30, [[0.8f, 0.01f], [0.3f, 0.01f]]);
+        Assert.True(ClaySight.RadiusAt(Clay, 0.01f, band: 0.015f) < LumpRadius - 0.05f, $"foot {ClaySight.RadiusAt(Clay, 0.01f, band: 0.015f):0.000}");
     }
 
     [Fact]

@@ -43,7 +43,7 @@ public sealed class GameTestContext : IDisposable
 
     public IReadOnlyList<(LogLevel Level, string Message)> LogLines => lines;
 
-    public RecordFile SaveFile => new(SavePath, PlayerData.Schema);
+    public RecordFile SaveFile => new(SavePath, PlayerData.Schema, PlayerData.LibraryName);
 
     /// <summary>Shuts the engine down (running its close hooks) without clearing the folder yet.</summary>
     public void Close()

@@ -25,7 +25,7 @@ public class BinaryFormatterInteropTests
         foreach (var record in new[] { PlayerDataRecord.Default, PlayerDataRecord.Unusual })
         {
             string path = dir.File("HopperLeap.save");
-            Assert.True(new RecordFile(path, PlayerDataRecord.Schema).Write(record));
+            Assert.True(new RecordFile(path, PlayerDataRecord.Schema, PlayerDataRecord.LibraryName).Write(record));
 
             string printed = MonoPeer.Run("read", path);
 
@@ -40,9 +40,9 @@ public class BinaryFormatterInteropTests
         string path = dir.File("peer.save");
         var record = PlayerDataRecord.Unusual;
 
-        MonoPeer.Run(["write", path, NrbfRecordWriter.DefaultLibraryName, .. record.Values.Select(PeerArgument)]);
+        MonoPeer.Run(["write", path, PlayerDataRecord.LibraryName, .. record.Values.Select(PeerArgument)]);
 
-        Assert.Equal(NrbfRecordWriter.Write(record), File.ReadAllBytes(path));
+        Assert.Equal(NrbfRecordWriter.Write(record, PlayerDataRecord.LibraryName), File.ReadAllBytes(path));
     }
 
     private static string PeerArgument(PrimitiveValue value) => value.Kind switch

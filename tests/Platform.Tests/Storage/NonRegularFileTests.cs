@@ -78,7 +78,7 @@ public sealed class NonRegularFileTests : IDisposable
 
         string path = dir.File("HopperLeap.save");
         Make("pipe", path + AtomicFile.TemporarySuffix);
-        var store = new RecordFile(path, PlayerDataRecord.Schema);
+        var store = new RecordFile(path, PlayerDataRecord.Schema, PlayerDataRecord.LibraryName);
 
         var work = Task.Run(() => store.Write(PlayerDataRecord.Unusual));
         Assert.True(await Finishes(work));
@@ -105,7 +105,7 @@ public sealed class NonRegularFileTests : IDisposable
         switch (user)
         {
             case "save":
-                return new RecordFile(path, PlayerDataRecord.Schema).Read() is null ? 0 : 1;
+                return new RecordFile(path, PlayerDataRecord.Schema, PlayerDataRecord.LibraryName).Read() is null ? 0 : 1;
             case "preferences":
                 return new Preferences(path).GetInt("Tutorial_01_003");
             case "log":

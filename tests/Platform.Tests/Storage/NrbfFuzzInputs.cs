@@ -12,7 +12,7 @@ public static class NrbfFuzzInputs
         var random = new Random(seed);
         byte[][] seeds =
         [
-            NrbfRecordWriter.Write(PlayerDataRecord.Default),
+            NrbfRecordWriter.Write(PlayerDataRecord.Default, PlayerDataRecord.LibraryName),
             NrbfRecordWriter.Write(PlayerDataRecord.Unusual, "L"),
         ];
         for (int i = 0; i < count; i++)

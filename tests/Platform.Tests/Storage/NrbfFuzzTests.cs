@@ -31,7 +31,7 @@ public class NrbfFuzzTests
         using var dir = new TempDirectory();
         using var log = new LogCapture();
         string path = dir.File("HopperLeap.save");
-        var store = new RecordFile(path, PlayerDataRecord.Schema);
+        var store = new RecordFile(path, PlayerDataRecord.Schema, PlayerDataRecord.LibraryName);
 
         foreach (byte[] data in NrbfFuzzInputs.Generate(seed: 7, count: 2000))
         {

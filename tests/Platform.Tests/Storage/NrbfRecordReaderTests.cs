@@ -4,7 +4,7 @@ namespace Claywheel.Platform.Tests.Storage;
 
 public class NrbfRecordReaderTests
 {
-    private static readonly byte[] DefaultBytes = NrbfRecordWriter.Write(PlayerDataRecord.Default);
+    private static readonly byte[] DefaultBytes = NrbfRecordWriter.Write(PlayerDataRecord.Default, PlayerDataRecord.LibraryName);
 
     [Theory]
     [InlineData(0x7FC1_2345u, int.MinValue)] // quiet NaN with payload
@@ -22,7 +22,7 @@ public class NrbfRecordReaderTests
         var written = PlayerDataRecord.Create(
             number, ~number, number ^ 0x5A5A5A5A, f, g, f, g, f, vibration: floatBits % 2 == 0, tutorialPlayed: floatBits % 2 == 1, failCounter: -number);
 
-        Assert.True(NrbfRecordReader.TryRead(NrbfRecordWriter.Write(written), PlayerDataRecord.Schema, out var read, out string reason), reason);
+        Assert.True(NrbfRecordReader.TryRead(NrbfRecordWriter.Write(written, PlayerDataRecord.LibraryName), PlayerDataRecord.Schema, out var read, out string reason), reason);
 
         Assert.Equal(written.Values.Select(v => (v.Kind, v.RawBits)), read.Values.Select(v => (v.Kind, v.RawBits)));
     }
@@ -30,7 +30,7 @@ public class NrbfRecordReaderTests
     [Fact]
     public void A_record_with_tutorial_played_set_reads_like_any_other()
     {
-        byte[] bytes = NrbfRecordWriter.Write(PlayerDataRecord.Create(level: 5, tutorialPlayed: true));
+        byte[] bytes = NrbfRecordWriter.Write(PlayerDataRecord.Create(level: 5, tutorialPlayed: true), PlayerDataRecord.LibraryName);
 
         Assert.True(NrbfRecordReader.TryRead(bytes, PlayerDataRecord.Schema, out var record, out string reason), reason);
         Assert.True(record.GetBoolean("tutorialPlayed"));
@@ -52,7 +52,7 @@ public class NrbfRecordReaderTests
     public static TheoryData<string, byte[], string> NotTheRecord()
     {
         var members = PlayerDataRecord.Schema.Members;
-        var zeros = (ClassRecordSchema s) => NrbfRecordWriter.Write(new PrimitiveRecord(s, [.. s.Members.Select(Zero)]));
+        var zeros = (ClassRecordSchema s) => NrbfRecordWriter.Write(new PrimitiveRecord(s, [.. s.Members.Select(Zero)]), PlayerDataRecord.LibraryName);
         var header = DefaultBytes[..17];
         byte[] stringRoot = [.. header, 0x06, 1, 0, 0, 0, 2, (byte)'h', (byte)'i', 0x0B];
         byte[] arrayRoot = [.. header, 0x0F, 1, 0, 0, 0, 2, 0, 0, 0, 8, 1, 0, 0, 0, 2, 0, 0, 0, 0x0B];

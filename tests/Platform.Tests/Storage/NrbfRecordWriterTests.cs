@@ -73,13 +73,13 @@ public class NrbfRecordWriterTests
         // MessageEnd
         Byte(0x0B);
 
-        Assert.Equal(expected.ToArray(), NrbfRecordWriter.Write(PlayerDataRecord.Default));
+        Assert.Equal(expected.ToArray(), NrbfRecordWriter.Write(PlayerDataRecord.Default, PlayerDataRecord.LibraryName));
     }
 
     [Fact]
     public void Values_are_written_little_endian_with_the_float_bits_untouched()
     {
-        byte[] bytes = NrbfRecordWriter.Write(PlayerDataRecord.Unusual);
+        byte[] bytes = NrbfRecordWriter.Write(PlayerDataRecord.Unusual, PlayerDataRecord.LibraryName);
 
         // The 38 value bytes sit just before MessageEnd.
         byte[] values = bytes[^39..^1];
@@ -97,7 +97,7 @@ public class NrbfRecordWriterTests
     {
         string longName = new('m', 200);
         var schema = new ClassRecordSchema("Wide", new RecordMember(longName, PrimitiveKind.Int32));
-        byte[] bytes = NrbfRecordWriter.Write(new PrimitiveRecord(schema, [PrimitiveValue.Of(5)]));
+        byte[] bytes = NrbfRecordWriter.Write(new PrimitiveRecord(schema, [PrimitiveValue.Of(5)]), PlayerDataRecord.LibraryName);
 
         Assert.True(NrbfRecordReader.TryRead(bytes, schema, out var record, out string reason), reason);
         Assert.Equal(5, record.GetInt32(longName));

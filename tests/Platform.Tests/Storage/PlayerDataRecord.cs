@@ -5,6 +5,9 @@ namespace Claywheel.Platform.Tests.Storage;
 /// <summary>The player progress record as the game stores it, used here as a realistic schema.</summary>
 public static class PlayerDataRecord
 {
+    /// <summary>The code library the game's save names in its library record.</summary>
+    public const string LibraryName = "Claywheel, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
+
     public static readonly ClassRecordSchema Schema = new(
         "PlayerData",
         new RecordMember("level", PrimitiveKind.Int32),

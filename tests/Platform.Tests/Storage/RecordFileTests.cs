@@ -14,7 +14,7 @@ public sealed class RecordFileTests : IDisposable
         dir.Dispose();
     }
 
-    private RecordFile Store(string name = "HopperLeap.save") => new(dir.File(name), PlayerDataRecord.Schema);
+    private RecordFile Store(string name = "HopperLeap.save") => new(dir.File(name), PlayerDataRecord.Schema, PlayerDataRecord.LibraryName);
 
     [Fact]
     public void A_missing_file_is_no_record_and_a_written_one_reads_back()
@@ -26,7 +26,7 @@ public sealed class RecordFileTests : IDisposable
         Assert.True(store.Write(PlayerDataRecord.Unusual));
 
         Assert.Equal(PlayerDataRecord.Unusual.Values, store.Read()!.Values);
-        Assert.Equal(NrbfRecordWriter.Write(PlayerDataRecord.Unusual), File.ReadAllBytes(store.Path));
+        Assert.Equal(NrbfRecordWriter.Write(PlayerDataRecord.Unusual, PlayerDataRecord.LibraryName), File.ReadAllBytes(store.Path));
         Assert.Equal([store.Path], Directory.GetFiles(dir.Path)); // no temporary left behind
     }
 
@@ -38,13 +38,13 @@ public sealed class RecordFileTests : IDisposable
 
         Assert.True(store.Write(PlayerDataRecord.Default));
 
-        Assert.Equal(NrbfRecordWriter.Write(PlayerDataRecord.Default), File.ReadAllBytes(store.Path));
+        Assert.Equal(NrbfRecordWriter.Write(PlayerDataRecord.Default, PlayerDataRecord.LibraryName), File.ReadAllBytes(store.Path));
     }
 
     [Fact]
     public void A_write_into_a_missing_folder_creates_it()
     {
-        var store = new RecordFile(Path.Combine(dir.Path, "data", "HopperLeap.save"), PlayerDataRecord.Schema);
+        var store = new RecordFile(Path.Combine(dir.Path, "data", "HopperLeap.save"), PlayerDataRecord.Schema, PlayerDataRecord.LibraryName);
 
         Assert.True(store.Write(PlayerDataRecord.Default));
         Assert.NotNull(store.Read());
@@ -53,7 +53,7 @@ public sealed class RecordFileTests : IDisposable
     [Fact]
     public void A_failed_write_is_logged_and_keeps_the_previous_content()
     {
-        var store = new RecordFile(Path.Combine(dir.Path, "locked", "HopperLeap.save"), PlayerDataRecord.Schema);
+        var store = new RecordFile(Path.Combine(dir.Path, "locked", "HopperLeap.save"), PlayerDataRecord.Schema, PlayerDataRecord.LibraryName);
         Assert.True(store.Write(PlayerDataRecord.Unusual));
         using var locked = WriteProtection.Of(Path.GetDirectoryName(store.Path)!); // the staging file cannot be made
 
@@ -67,7 +67,7 @@ public sealed class RecordFileTests : IDisposable
     public void A_write_under_a_file_where_the_folder_should_be_is_logged_not_thrown()
     {
         File.WriteAllText(dir.File("blocker"), "x");
-        var store = new RecordFile(Path.Combine(dir.File("blocker"), "HopperLeap.save"), PlayerDataRecord.Schema);
+        var store = new RecordFile(Path.Combine(dir.File("blocker"), "HopperLeap.save"), PlayerDataRecord.Schema, PlayerDataRecord.LibraryName);
 
         Assert.False(store.Write(PlayerDataRecord.Default));
         Assert.Null(store.Read());
@@ -81,14 +81,14 @@ public sealed class RecordFileTests : IDisposable
     [InlineData("other class", "not PlayerData")]
     public void A_file_without_the_record_is_logged_with_its_reason_and_left_alone(string what, string reasonPart)
     {
-        byte[] good = NrbfRecordWriter.Write(PlayerDataRecord.Default);
+        byte[] good = NrbfRecordWriter.Write(PlayerDataRecord.Default, PlayerDataRecord.LibraryName);
         byte[] content = what switch
         {
             "garbage" => "{\"level\": 3}"u8.ToArray(),
             "truncated" => good[..^5],
             "oversized" => [.. good, .. new byte[NrbfRecordReader.MaxPayloadBytes]],
             _ => NrbfRecordWriter.Write(new PrimitiveRecord(
-                new ClassRecordSchema("Settings", new RecordMember("level", PrimitiveKind.Int32)), [PrimitiveValue.Of(3)])),
+                new ClassRecordSchema("Settings", new RecordMember("level", PrimitiveKind.Int32)), [PrimitiveValue.Of(3)]), PlayerDataRecord.LibraryName),
         };
         var store = Store();
         File.WriteAllBytes(store.Path, content);

@@ -226,7 +226,7 @@ public sealed class SafeFileTests : IDisposable
         switch (writer)
         {
             case "save":
-                new RecordFile(path, PlayerDataRecord.Schema).Write(PlayerDataRecord.Unusual);
+                new RecordFile(path, PlayerDataRecord.Schema, PlayerDataRecord.LibraryName).Write(PlayerDataRecord.Unusual);
                 break;
             case "preferences":
                 new Preferences(path).SetInt("Tutorial_01_003", 1);

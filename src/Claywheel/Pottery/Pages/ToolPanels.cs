@@ -125,7 +125,7 @@ internal static class ToolPanels
         // Low on the wheel, below the pot's foot and above the Next button, so it never covers the clay; it says what
         // the tutorial teaches.
         var hint = PageKit.Pill(page, "Hint", new Vector2(0f, 400f), new Vector2(940f, 100f), Palette.Dim, PageKit.Bottom).SceneObject;
-        PageKit.Label(hint.Transform, "Text", "Push the clay in from the side, or press on it and draw it out", 38f, Palette.White, Vector2.Zero, new Vector2(920f, 100f));
+        PageKit.Label(hint.Transform, "Text", "Push the clay in, or press on it and let it out", 36f, Palette.White, Vector2.Zero, new Vector2(920f, 100f));
         hint.SetActive(false);
 
         return new Parts(canvas.SceneObject, [hand, sharpen, sponge, paint], blades, slider, brushes, colors, next, nextAnim, nextLabel, hint);
