@@ -33,7 +33,7 @@ public sealed class Player : Behaviour
 
     public void LoadPlayer()
     {
-        var data = SaveSystem.LoadPlayer();
+        var data = SaveSystem.LoadPlayer(Engine);
         if (data is not null)
         {
             // A level below the first or a debt of coins is nothing the game can show or pay out; the rest is kept as

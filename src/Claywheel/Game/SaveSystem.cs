@@ -17,19 +17,25 @@ public static class SaveSystem
     private static string DataDirectoryPath =>
         Engine.Current?.DataDirectory ?? throw new InvalidOperationException("No engine is running.");
 
+    /// <summary>Writes the record into the data directory of the player's own engine (of this thread's, with no player).</summary>
     public static void SavePlayer(Player? player)
     {
         var data = new PlayerData(player);
-        if (OpenFile().Write(data.ToRecord()) && player.IsLive())
+        var file = player.IsLive() ? OpenFile(player!.Engine) : OpenFile();
+        if (file.Write(data.ToRecord()) && player.IsLive())
         {
             player!.Stored = data;
         }
     }
 
     /// <summary>The stored record, or null when it cannot be had; a first start leaves a file with the defaults.</summary>
-    public static PlayerData? LoadPlayer()
+    public static PlayerData? LoadPlayer() => LoadPlayer(OpenFile());
+
+    /// <summary>The record stored in <paramref name="engine"/>'s data directory (see <see cref="LoadPlayer()"/>).</summary>
+    public static PlayerData? LoadPlayer(Engine engine) => LoadPlayer(OpenFile(engine));
+
+    private static PlayerData? LoadPlayer(RecordFile file)
     {
-        var file = OpenFile();
         if (!file.Exists)
         {
             file.Write(new PlayerData(null).ToRecord());
@@ -39,4 +45,7 @@ public static class SaveSystem
     }
 
     private static RecordFile OpenFile() => new(SavePath, PlayerData.Schema, PlayerData.LibraryName);
+
+    // Each engine its own file: two games in one process never write into each other's folder.
+    private static RecordFile OpenFile(Engine engine) => new(engine.DataDirectory + "/" + FileName, PlayerData.Schema, PlayerData.LibraryName);
 }

@@ -159,6 +159,7 @@ internal sealed class CpuRasterizer
         var pixels = into.Pixels;
         Span<Vector4> fragment = stackalloc Vector4[MaxVaryings];
         fragment = fragment[..varyingCount];
+        bool constant = program.Constant(out var fill);
         for (int t = 0; t < setupCount; t++)
         {
             ref readonly var s = ref setups[t];
@@ -183,6 +184,12 @@ internal sealed class CpuRasterizer
                 {
                     if (!Inside(b0, s.Own0) || !Inside(b1, s.Own1) || !Inside(b2, s.Own2))
                     {
+                        continue;
+                    }
+
+                    if (constant)
+                    {
+                        pixels[row + x] = Store(Blend(blend, fill, pixels[row + x]));
                         continue;
                     }
 

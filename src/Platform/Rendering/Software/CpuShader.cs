@@ -30,6 +30,13 @@ internal abstract class CpuShader
     /// <summary>Returns the clip position and writes the varyings.</summary>
     public abstract Vector4 Vertex(in VertexInput input, Span<Vector4> varyings);
 
+    /// <summary>True when every texel of the coming draw takes <paramref name="color"/> whatever the varyings (the island map): the rasteriser then only fills.</summary>
+    public virtual bool Constant(out Vector4 color)
+    {
+        color = default;
+        return false;
+    }
+
     /// <summary>The colour of one texel from the interpolated varyings; false discards it.</summary>
     public abstract bool Fragment(ReadOnlySpan<Vector4> varyings, out Vector4 color);
 

@@ -48,6 +48,12 @@ internal sealed class CpuTexturePaint : CpuShader
         return new Vector4((input.Uv * 2f) - Vector2.One, 0f, 1f);
     }
 
+    public override bool Constant(out Vector4 color)
+    {
+        color = Vector4.One;
+        return prepareUv;
+    }
+
     public override bool Fragment(ReadOnlySpan<Vector4> varyings, out Vector4 result)
     {
         if (prepareUv)
