@@ -2,7 +2,10 @@ using Claywheel.Platform.Core;
 
 namespace Claywheel.Testing;
 
-/// <summary>Collects the log lines written while it is alive and keeps the console quiet.</summary>
+/// <summary>
+/// Collects the log lines written while it is alive and keeps the console quiet. Tests run in parallel log from their
+/// own threads, so lines are added under a lock and read as a copy.
+/// </summary>
 public sealed class LogCapture : IDisposable
 {
     private readonly bool wasToConsole;
@@ -15,9 +18,18 @@ public sealed class LogCapture : IDisposable
         Log.AddListener(OnLine);
     }
 
-    public IReadOnlyList<(LogLevel Level, string Message)> Lines => lines;
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines
+    {
+        get
+        {
+            lock (lines)
+            {
+                return [.. lines];
+            }
+        }
+    }
 
-    public string Text => string.Join("\n", lines.Select(l => $"{l.Level}: {l.Message}"));
+    public string Text => string.Join("\n", Lines.Select(l => $"{l.Level}: {l.Message}"));
 
     public void Dispose()
     {
@@ -25,5 +37,11 @@ public sealed class LogCapture : IDisposable
         Log.ToConsole = wasToConsole;
     }
 
-    private void OnLine(LogLevel level, string message) => lines.Add((level, message));
+    private void OnLine(LogLevel level, string message)
+    {
+        lock (lines)
+        {
+            lines.Add((level, message));
+        }
+    }
 }

@@ -77,6 +77,9 @@ public static class Log
     /// <summary>Bound of one run's log file.</summary>
     public const long MaxFileBytes = 16 * 1024 * 1024;
 
+    // The bound in force; tests lower it rather than write 16 MiB.
+    internal static long FileBound { get; set; } = MaxFileBytes;
+
     /// <summary>Where the previous run's log is kept, beside <paramref name="path"/>.</summary>
     public static string PreviousFile(string path) => Storage.SafeFile.RotatedName(path);
 
@@ -92,7 +95,7 @@ public static class Log
         {
             string stamped = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}";
             fileBytes += System.Text.Encoding.UTF8.GetByteCount(stamped) + 1;
-            if (fileBytes > MaxFileBytes)
+            if (fileBytes > FileBound)
             {
                 file.WriteLine("the log file is full for this run; later lines go to the console only");
                 file.Dispose();

@@ -191,6 +191,20 @@ public sealed class ProgressTests : IDisposable
     }
 
     [Fact]
+    public void Skipping_a_level_from_over_the_map_closes_it_on_the_next_start_page()
+    {
+        Start(level: 3, also: ctx => ctx.SaveFile.Write(new PlayerData(null) { level = 3, failCounter = 2 }.ToRecord()));
+        run.Tap(run.Find("Start page/Levels"));
+        var map = run.Engine.FindFirst<LevelMap>()!;
+        Assert.True(map.SceneObject.ActiveSelf);
+
+        run.Tap(run.Find("HUD/Skip level"));
+
+        Assert.False(map.SceneObject.ActiveSelf);
+        Assert.Equal("Level 4", run.Game.Pages.levelText.Content);
+    }
+
+    [Fact]
     public void At_the_largest_level_number_the_last_page_shows_no_card_past_it()
     {
         Start(level: int.MaxValue);

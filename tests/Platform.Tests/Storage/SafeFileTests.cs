@@ -188,6 +188,32 @@ public sealed class SafeFileTests : IDisposable
         Assert.Equal(2, Directory.GetFileSystemEntries(dir.Path).Length);
     }
 
+    [Fact]
+    public void A_run_s_log_stops_at_its_bound_with_one_line_saying_so()
+    {
+        string path = dir.File("game.log");
+        Log.FileBound = 2000;
+        try
+        {
+            Log.OpenFile(path);
+            for (int i = 0; i < 200; i++)
+            {
+                Log.Info($"line {i:D3} of a chatty run");
+            }
+
+            Log.CloseFile();
+        }
+        finally
+        {
+            Log.FileBound = Log.MaxFileBytes;
+        }
+
+        string[] lines = File.ReadAllLines(path);
+        Assert.InRange(new FileInfo(path).Length, 1000, 2100);
+        Assert.Contains("the log file is full", lines[^1]);
+        Assert.Contains(log.Lines, l => l.Message == "line 199 of a chatty run");
+    }
+
     [Theory]
     [InlineData(100, 100, false)]
     [InlineData(101, 100, true)]

@@ -60,6 +60,8 @@ internal static class LevelMapPage
         map.pageText = PageKit.Label(page, "Page", "", 56f, Palette.InkSoft, new Vector2(0f, 110f), new Vector2(300f, 100f), anchor: PageKit.Bottom);
         PageKit.RoundButton(page, "Close", Icons.Close, new Vector2(-44f, -44f), 150f, Palette.Red, Palette.ClayDark, PageKit.TopRight).OnClick.AddListener(map.Close);
 
+        // A level set up from elsewhere (the skip button over it) closes the map too.
+        canvas.SceneObject.AddComponent<DisableOnPrepareLevel>();
         canvas.SceneObject.SetActive(false);
         return map;
     }
