@@ -29,6 +29,10 @@ internal sealed class CpuRasterizer
     private TriangleSetup[] setups = [];
     private int setupCount;
     private RenderTexture? target;
+
+    // The target's pixels, fetched once on the calling thread: the texture makes its CPU copy on first use, and bands
+    // asking for it at once would each make their own and lose their rows.
+    private Color[] targetPixels = [];
     private CpuShader? shader;
     private ShaderRenderState? state;
     private int varyingCount;
@@ -118,6 +122,7 @@ internal sealed class CpuRasterizer
     private void Run(RenderTexture into, CpuShader program, ShaderRenderState pass, int n, Action<int> band, TexelRect clip)
     {
         target = into;
+        targetPixels = into.Pixels;
         shader = program;
         state = pass;
         varyingCount = n;
@@ -144,6 +149,7 @@ internal sealed class CpuRasterizer
         }
 
         target = null;
+        targetPixels = [];
         shader = null;
         into.CpuNewer = true;
     }
@@ -156,7 +162,7 @@ internal sealed class CpuRasterizer
         int bandMin = Math.Max(area.Y, band * RowsPerBand);
         int bandMax = Math.Min(area.Top - 1, (band * RowsPerBand) + RowsPerBand - 1);
         int w = into.Width;
-        var pixels = into.Pixels;
+        var pixels = targetPixels;
         Span<Vector4> fragment = stackalloc Vector4[MaxVaryings];
         fragment = fragment[..varyingCount];
         bool constant = program.Constant(out var fill);
@@ -229,7 +235,7 @@ internal sealed class CpuRasterizer
         var blend = state!.Blend;
         int w = into.Width;
         int h = into.Height;
-        var pixels = into.Pixels;
+        var pixels = targetPixels;
         Span<Vector4> fragment = stackalloc Vector4[1];
         int end = Math.Min(area.Top, (band + 1) * RowsPerBand);
         int right = area.Right;
