@@ -11,6 +11,9 @@ internal static class PotCapture
     /// <summary>Side of the kept texture when the clay has no paint textures to match.</summary>
     public const int DefaultTextureSide = 1024;
 
+    // Rows of paint read back at a time: a band of the texture, not a whole copy of it (16 MB at 1024²) at the win.
+    private const int BandRows = 64;
+
     /// <summary>
     /// The pot shown by <paramref name="clay"/>, its positions taken relative to <paramref name="foot"/> (the point of
     /// the wheel's axis the clay stands on); null when the clay shows no mesh. Id and date are left for the gallery.
@@ -45,19 +48,27 @@ internal static class PotCapture
         var main = material?.MainTexture;
         var tint = material?.Color ?? Color.White;
         var mainPixels = main?.GetPixels();
-        var paintPixels = paint?.GetPixels();
+        var band = paint is null ? null : new Color[Math.Min(BandRows, side) * side];
+        var whole = paint is RenderTexture ? null : paint?.GetPixels();
+        int bandStart = 0;
         var rgba = new byte[side * side * 4];
         for (int y = 0; y < side; y++)
         {
+            if (paint is not null && (y == 0 || y - bandStart >= BandRows))
+            {
+                bandStart = y;
+                ReadRows(paint, whole, y, Math.Min(BandRows, side - y), band!);
+            }
+
             float v = (y + 0.5f) / side;
             int row = (side - 1 - y) * side * 4;
             for (int x = 0; x < side; x++)
             {
                 float u = (x + 0.5f) / side;
                 var c = (main is null ? Color.White : Sample(mainPixels!, main.Width, main.Height, u, v)) * tint;
-                if (paintPixels is not null)
+                if (band is not null)
                 {
-                    var p = paintPixels[(y * side) + x];
+                    var p = band[((y - bandStart) * side) + x];
                     c = Color.Lerp(c, p, Math.Clamp(p.A, 0f, 1f));
                 }
 
@@ -71,6 +82,17 @@ internal static class PotCapture
         }
 
         return new PngImage(side, side, rgba);
+    }
+
+    private static void ReadRows(Texture paint, Color[]? whole, int y, int rows, Color[] into)
+    {
+        if (whole is not null)
+        {
+            Array.Copy(whole, y * paint.Width, into, 0, rows * paint.Width);
+            return;
+        }
+
+        Graphics.ReadPixels((RenderTexture)paint, new TexelRect(0, y, paint.Width, rows), into);
     }
 
     // Bilinear and repeating, as the clay's sampler reads it.
