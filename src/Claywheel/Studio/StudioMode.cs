@@ -24,10 +24,15 @@ public sealed class StudioMode : Behaviour
     /// <summary>The level's target (card, picture, ghost): no target in the studio.</summary>
     public SceneObject[] hideWhileOn = [];
 
+    /// <summary>What the shaping step's header says to do; a level's words ask to match a target the studio has not.</summary>
+    public Text? handHowTo;
+    public string studioHowTo = "Drag the hand on the clay to shape it as you like";
+
     /// <summary>Seconds the note stays on the start page.</summary>
     public float noteSeconds = 4f;
 
     private bool[] hidden = [];
+    private string? levelHowTo;
     private float noteUntil = -1f;
 
     public bool IsOn { get; private set; }
@@ -48,6 +53,12 @@ public sealed class StudioMode : Behaviour
         foreach (var o in hideWhileOn)
         {
             o.SetActive(false);
+        }
+
+        if (handHowTo is not null)
+        {
+            levelHowTo = handHowTo.Content;
+            handHowTo.Content = studioHowTo;
         }
 
         // The play page without a level's start: no level-started report, nothing counted.
@@ -113,6 +124,11 @@ public sealed class StudioMode : Behaviour
     {
         IsOn = false;
         toolBar.SetActive(false);
+        if (handHowTo is not null && levelHowTo is not null)
+        {
+            handHowTo.Content = levelHowTo;
+        }
+
         for (int i = 0; i < hideWhileOn.Length && i < hidden.Length; i++)
         {
             hideWhileOn[i].SetActive(hidden[i]);
@@ -127,5 +143,6 @@ public sealed class StudioMode : Behaviour
     {
         tools.nextButtonAnim?.SceneObject.SetActive(false);
         tools.targetImageCanvas?.SetActive(false);
+        tools.targetCard?.Hide();
     }
 }

@@ -55,4 +55,24 @@ public sealed class StudioTests : IDisposable
         Assert.Equal(reports, run.Context.Analytics.Events.Count);
         Assert.True(run.Find("Studio page/Note").ActiveSelf);
     }
+
+    [Fact]
+    public void The_studio_shows_no_target_card_and_its_header_asks_for_none_and_a_level_has_both_again()
+    {
+        run.Boot();
+        var howTo = run.Engine.FindFirst<StudioMode>()!.handHowTo!;
+        var card = run.Engine.Live<ToolManager>()!.targetCard!.SceneObject;
+        string level = howTo.Content;
+        Assert.Contains("target", level, StringComparison.Ordinal);
+
+        run.Tap(run.Find("Start page/Studio"));
+        run.Frames(10);
+        Assert.DoesNotContain("target", howTo.Content, StringComparison.Ordinal);
+        Assert.False(card.ActiveInHierarchy, "the card would cover the tool bar");
+
+        run.Tap(run.Find("Studio page/Tool bar/Finish"));
+        run.Frames(10);
+        Assert.Equal(level, howTo.Content);
+        Assert.True(card.ActiveInHierarchy);
+    }
 }

@@ -46,6 +46,7 @@ internal static class StudioPage
         studio.note = text;
         studio.noteRoot = note.SceneObject;
         studio.hideWhileOn = hideWhileOn;
+        studio.handHowTo = tools.toolsUI.FirstOrDefault(p => p.toolType == MovingTool.Tools.Hand)?.Transform.Find("Banner")?.Find("How to")?.SceneObject.GetComponent<Text>();
         var open = PageKit.ChunkyButton(startPage, "Studio", "STUDIO", new Vector2(250f, 440f), new Vector2(400f, 140f), Palette.Orange, Palette.OrangeShade, studio.Enter, 54f, PageKit.Bottom);
         return new Parts(studio, open, bar);
     }
