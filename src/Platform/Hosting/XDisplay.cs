@@ -24,10 +24,16 @@ internal static unsafe class XDisplay
 
         // The library stays loaded: the window library loads it anyway, and unloading it could leave its thread
         // clean-up pointing into freed code.
-        if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out nint open)
-            || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out nint close))
+        if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out nint open))
         {
             return true;
+        }
+
+        // Xlib asks a threaded program to make XInitThreads its first call; the window library does, so the probe,
+        // which now comes first, does too.
+        if (NativeLibrary.TryGetExport(library, "XInitThreads", out nint initThreads))
+        {
+            ((delegate* unmanaged[Cdecl]<int>)initThreads)();
         }
 
         nint display = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
@@ -36,7 +42,8 @@ internal static unsafe class XDisplay
             return false;
         }
 
-        ((delegate* unmanaged[Cdecl]<nint, int>)close)(display);
+        // The connection stays open for the run: closed just before the window library connects, the server now and
+        // then refused that next connection, and raylib crashed on the refusal.
         return true;
     }
 }
