@@ -8,7 +8,6 @@ namespace Claywheel.Platform.Tests.Storage;
 /// <summary>A named pipe or a directory where a file is kept: opening a pipe would block until a writer came.</summary>
 public sealed class NonRegularFileTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
 
     private readonly TempDirectory dir = new();
     private readonly LogCapture log = new();
@@ -53,7 +52,7 @@ public sealed class NonRegularFileTests : IDisposable
         Make(kind, path);
 
         var work = Task.Run(() => Use(user, path));
-        bool finished = await Finishes(work);
+        bool finished = await Waiting.Finishes(work);
         if (!finished)
         {
             // Let the blocked open go, so the test run can end.
@@ -81,22 +80,9 @@ public sealed class NonRegularFileTests : IDisposable
         var store = new RecordFile(path, PlayerDataRecord.Schema, PlayerDataRecord.LibraryName);
 
         var work = Task.Run(() => store.Write(PlayerDataRecord.Unusual));
-        Assert.True(await Finishes(work));
+        Assert.True(await Waiting.Finishes(work));
         Assert.True(await work);
         Assert.Equal(PlayerDataRecord.Unusual.Values, store.Read()!.Values);
-    }
-
-    private static async Task<bool> Finishes(Task work)
-    {
-        try
-        {
-            await work.WaitAsync(Patience);
-            return true;
-        }
-        catch (TimeoutException)
-        {
-            return false;
-        }
     }
 
     // Returns what the caller would use: 0 for "the defaults".

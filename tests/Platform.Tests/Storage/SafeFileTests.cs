@@ -11,7 +11,6 @@ namespace Claywheel.Platform.Tests.Storage;
 /// </summary>
 public sealed class SafeFileTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
     private static readonly byte[] Outside = "someone else's file\n"u8.ToArray();
 
     private readonly TempDirectory dir = new();
@@ -66,7 +65,7 @@ public sealed class SafeFileTests : IDisposable
         Make(kind, path, target);
 
         var work = Task.Run(() => Write(writer, path));
-        bool finished = await Finishes(work);
+        bool finished = await Waiting.Finishes(work);
         if (!finished)
         {
             using var unblock = new FileStream(path, FileMode.Open, FileAccess.ReadWrite);
@@ -232,19 +231,6 @@ public sealed class SafeFileTests : IDisposable
         var e = Assert.Throws<FileTooLargeException>(() => SafeFile.ReadAll(path, cap));
         Assert.Equal(size, e.Size);
         Assert.Contains($"{size} bytes", e.Message);
-    }
-
-    private static async Task<bool> Finishes(Task work)
-    {
-        try
-        {
-            await work.WaitAsync(Patience);
-            return true;
-        }
-        catch (TimeoutException)
-        {
-            return false;
-        }
     }
 
     private static void Write(string writer, string path)
