@@ -25,6 +25,8 @@ public sealed class ClayHistory : Behaviour
     /// <summary>Strokes kept.</summary>
     public const int Depth = 30;
 
+    private const int BandRows = 64;
+
     public GameManager game = null!;
     public Deformable clay = null!;
 
@@ -163,7 +165,16 @@ public sealed class ClayHistory : Behaviour
         {
             paint.TakePainted();
             mirror = new byte[mask.Width * mask.Height * 4];
-            ToBytes(Graphics.ReadPixels(mask), mirror);
+
+            // In bands of rows, so the first look costs the copy and a band, not a float copy of the whole mask.
+            var band = new Color[Math.Min(BandRows, mask.Height) * mask.Width];
+            for (int y = 0; y < mask.Height; y += BandRows)
+            {
+                var rows = new TexelRect(0, y, mask.Width, Math.Min(BandRows, mask.Height - y));
+                Graphics.ReadPixels(mask, rows, band);
+                CopyRect(band, rows, mask.Width, into: true);
+            }
+
             return;
         }
 

@@ -39,11 +39,21 @@ public sealed class Texture2D : Texture
             throw new ArgumentException($"'{Name}' is {Width} × {Height} and needs {Pixels.Length} pixels, got {pixels.Length}.", nameof(pixels));
         }
 
-        pixels.CopyTo(Pixels);
+        pixels.CopyTo(PixelsToOverwrite());
     }
 
     public void SetPixels(Color[] pixels) => SetPixels((ReadOnlySpan<Color>)pixels);
 
     /// <summary>Sends the pixels to the GPU before the next draw.</summary>
-    public void Apply() => UploadPending = true;
+    public void Apply()
+    {
+        UploadPending = true;
+
+        // On a GPU the 8-bit texels are all that is ever drawn: a texture not drawn for a while (another level's
+        // clay, a hidden panel's icon) need not hold its float copy meanwhile.
+        if (Graphics.IsHardware)
+        {
+            Pack(Texels());
+        }
+    }
 }
