@@ -105,6 +105,19 @@ public sealed class PotExportTests : IDisposable
         Assert.Contains("\"numErrors\":0", output.Replace(" ", "", StringComparison.Ordinal), StringComparison.Ordinal);
     }
 
+    [SlicerFact]
+    public void A_slicer_takes_the_printed_solid_as_one_manifold_part_and_slices_it_to_its_full_height()
+    {
+        var pot = TestPots.Shaped();
+        string stl = dir.File("pot.stl");
+        File.WriteAllBytes(stl, StlFile.Write(PotSolid.Of(pot), "pot"));
+
+        var layers = Slicer.Slice(stl, dir.Path);
+
+        Assert.Equal(pot.Positions.Max(p => p.Y) * 150f, layers[^1].Z, 0.3f);
+        Assert.All(layers, l => Assert.Null(l.Wall));
+    }
+
     private static PngImage Solid(byte r, byte g, byte b)
     {
         var rgba = new byte[16 * 16 * 4];
