@@ -96,13 +96,17 @@ public sealed class PotExportTests : IDisposable
     [NodeFact]
     public void The_glb_passes_the_Khronos_validator_with_no_errors()
     {
-        string glb = dir.File("pot.glb");
-        File.WriteAllBytes(glb, GltfFile.Write(TestPots.Shaped() with { Id = "pot" }));
+        // A solid pot and an opened one, its inside a second wall facing the other way.
+        foreach (var pot in new[] { TestPots.Shaped(), TestPots.Opened(0.15f, 0.06f, belly: 0.2f) })
+        {
+            string glb = dir.File("pot.glb");
+            File.WriteAllBytes(glb, GltfFile.Write(pot with { Id = "pot" }));
 
-        var (code, output) = GltfValidator.Run(glb);
+            var (code, output) = GltfValidator.Run(glb);
 
-        Assert.True(code == 0, output);
-        Assert.Contains("\"numErrors\":0", output.Replace(" ", "", StringComparison.Ordinal), StringComparison.Ordinal);
+            Assert.True(code == 0, output);
+            Assert.Contains("\"numErrors\":0", output.Replace(" ", "", StringComparison.Ordinal), StringComparison.Ordinal);
+        }
     }
 
     [SlicerFact]
