@@ -20,12 +20,10 @@ internal sealed class PotGallery
 
     private const int MaxIdLength = 40;
 
-    // Writes handed to a worker, by gallery folder (any gallery object of the folder may read it next): a reader
-    // waits for them first, so what it finds never depends on a worker's timing.
-    private static readonly Dictionary<string, JobHandle> Pending = new(StringComparer.Ordinal);
-    private static readonly Lock PendingGate = new();
-
     private readonly Func<DateTimeOffset> clock;
+
+    // Outside a running game this object's own; in one, the engine's, shared by every gallery object.
+    private readonly PotWrites ownWrites = new();
 
     public PotGallery(string folder, Func<DateTimeOffset>? clock = null)
     {
@@ -93,30 +91,16 @@ internal sealed class PotGallery
     public KeptPot KeepInBackground(KeptPot pot)
     {
         var kept = Named(pot);
-        var write = new WriteJob(this, kept).Schedule();
-        lock (PendingGate)
-        {
-            Pending[Folder] = write;
-        }
-
+        Writes.Add(Folder, new WriteJob(this, kept).Schedule());
         JobHandle.ScheduleBatchedJobs();
         return kept;
     }
 
     /// <summary>Waits until the pots handed to a worker for this gallery's folder are written (or failed).</summary>
-    public void Settle()
-    {
-        JobHandle write;
-        lock (PendingGate)
-        {
-            if (!Pending.Remove(Folder, out write))
-            {
-                return;
-            }
-        }
+    public void Settle() => Writes.Settle(Folder);
 
-        write.Complete();
-    }
+    // Readers wait for writes so that what they find never depends on a worker's timing.
+    private PotWrites Writes => Engine.Current?.Local<PotWrites>() ?? ownWrites;
 
     // A new id made from the clock (its own id and date are replaced), once the folder's last write is done.
     private KeptPot Named(KeptPot pot)
