@@ -150,6 +150,20 @@ public sealed class GpuDrawingTests : IDisposable
         Assert.Equal(pixels, texture.GetPixels());
         Assert.Equal(pixels, shown.GetPixels());
         Assert.Equal(pixels[5], texture.GetPixel(1, 1));
+
+        // Handed over as bytes, the same picture draws and reads back the same.
+        var bytes = new byte[16 * 4];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            (bytes[i * 4], bytes[(i * 4) + 1], bytes[(i * 4) + 2], bytes[(i * 4) + 3]) = pixels[i].ToBytes();
+        }
+
+        var raw = new Texture2D(4, 4, "Raw");
+        raw.LoadRawTextureData(bytes);
+        var rawShown = new RenderTexture(4, 4);
+        Graphics.Blit(raw, rawShown);
+        Assert.Equal(pixels, raw.GetPixels());
+        Assert.Equal(pixels, rawShown.GetPixels());
     }
 
     [WindowFact]
