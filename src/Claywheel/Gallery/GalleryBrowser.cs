@@ -10,7 +10,7 @@ namespace Claywheel.Gallery;
 
 /// <summary>
 /// The gallery page: the kept pots on shelves, newest first, a shelf-full at a time, each rebuilt and turning. A tap
-/// on a pot brings it forward, large; a drag turns it, and from there it can be photographed or exported. The camera
+/// on a pot brings it forward, large, leaning its top toward the viewer; a drag turns it, and from there it can be photographed or exported. The camera
 /// visits the shelves while the page is open and goes back to the wheel when it closes.
 /// </summary>
 public sealed class GalleryBrowser : Behaviour
@@ -20,6 +20,9 @@ public sealed class GalleryBrowser : Behaviour
 
     /// <summary>Degrees a pixel of horizontal drag turns the pot in view.</summary>
     public float dragTurn = 0.45f;
+
+    /// <summary>Degrees the pot in view leans its top toward the viewer, so an opened pot shows its inside.</summary>
+    public float viewLean = 22f;
 
     /// <summary>A press that moves less than this many pixels before it lifts is a tap.</summary>
     public float tapSlop = 14f;
@@ -244,7 +247,8 @@ public sealed class GalleryBrowser : Behaviour
         {
             var s = shown[i];
             s.Angle += i == selected && dragging ? -input.MouseDelta.X * dragTurn : turnSpeed * dt;
-            s.Object.Transform.LocalEulerAngles = new Vector3(0f, s.Angle, 0f);
+            var turn = Rotation.FromEuler(0f, s.Angle, 0f);
+            s.Object.Transform.LocalRotation = i == selected ? Rotation.FromEuler(-viewLean, 0f, 0f) * turn : turn;
         }
 
         if (input.GetMouseButtonDown(0))
