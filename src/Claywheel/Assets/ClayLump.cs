@@ -1,13 +1,15 @@
 using System.Numerics;
+using Claywheel.Clay;
 using Claywheel.Platform.Rendering;
 
 namespace Claywheel.Assets;
 
 /// <summary>
-/// The turned mesh of the undeformed clay: rings of vertices around the y axis from the foot up a straight side, over a
-/// rounded shoulder onto a flat, closed top. The side has one radius, so the forming deformer's target radius (the
-/// undeformed radius scaled by the hand's distance) is the same at every height. Each ring ends in a seam vertex on
-/// its first one, u = 1 where that one has u = 0, so the texture space has no strip that runs back across it.
+/// The turned mesh of the undeformed clay: rings of vertices around the y axis from the foot up a straight side, then
+/// the rings of the rim, the inner wall and the floor (see <see cref="LumpLayout"/>), which unopened make a rounded
+/// shoulder and a flat, closed top. The side has one radius, so the forming deformer's target radius (the undeformed
+/// radius scaled by the hand's distance) is the same at every height. Each ring ends in a seam vertex on its first one,
+/// u = 1 where that one has u = 0, so the texture space has no strip that runs back across it.
 /// </summary>
 internal static class ClayLump
 {
@@ -21,53 +23,45 @@ internal static class ClayLump
     public const float Radius = 0.5f;
     public const float Height = 1f;
 
-    private const int SideRings = 60;
-    private const int ShoulderRings = 8;
-    private const int TopRings = 6;
-    private const float Shoulder = 0.09f;
+    // Texture height given to each part of the profile, as lengths of a typical opened pot, so the inside gets
+    // texels enough to paint once it is opened.
+    private const float RimLength = 0.2f;
+    private const float WallLength = 0.7f;
+    private const float FloorLength = 0.3f;
 
     /// <summary>Degrees per pass that turn the columns onto each other.</summary>
     public static float TurnStep => 360f / Columns;
 
     /// <summary>
-    /// The mesh and the index of a vertex on its top ring. <paramref name="detail"/> multiplies the rings and the
-    /// columns (benchmarks measure finer clay); the game uses 1.
+    /// The mesh and the index of a vertex on the rim's highest ring. <paramref name="detail"/> multiplies the rings and
+    /// the columns (benchmarks measure finer clay); the game uses 1.
     /// </summary>
     public static (Mesh Mesh, int TopVertex) Build(int detail = 1)
     {
-        detail = Math.Max(1, detail);
-        int columns = Columns * detail;
-        int stride = columns + 1;
-        var profile = Profile(detail);
-        int rings = profile.Count;
-        var positions = new Vector3[(rings * stride) + 1];
+        var layout = LumpLayout.For(detail);
+        int columns = layout.Columns, stride = layout.Stride;
+        var positions = new Vector3[layout.VertexCount];
         var uv = new Vector2[positions.Length];
-        float length = 0f;
-        var along = new float[rings];
-        for (int i = 1; i < rings; i++)
+        float sideTop = Height - OpeningLimits.Shoulder;
+        var along = Along(layout, sideTop);
+        for (int i = 0; i < layout.Rings; i++)
         {
-            length += Vector2.Distance(profile[i], profile[i - 1]);
-            along[i] = length;
-        }
-
-        for (int i = 0; i < rings; i++)
-        {
+            float y = i < layout.OuterRings ? sideTop * i / (layout.OuterRings - 1) : sideTop;
             for (int j = 0; j <= columns; j++)
             {
                 // The seam vertex takes the first one's position bit for bit, so the deformers keep the two together.
                 float a = (j % columns) * MathF.PI * 2f / columns;
-                positions[(i * stride) + j] = new Vector3(profile[i].X * MathF.Cos(a), profile[i].Y, profile[i].X * MathF.Sin(a));
-                uv[(i * stride) + j] = new Vector2(j / (float)columns, along[i] / length);
+                positions[(i * stride) + j] = new Vector3(Radius * MathF.Cos(a), y, Radius * MathF.Sin(a));
+                uv[(i * stride) + j] = new Vector2(j / (float)columns, along[i]);
             }
         }
 
-        int centre = rings * stride;
-        positions[centre] = new Vector3(0f, Height, 0f);
-        uv[centre] = new Vector2(0.5f, 1f);
+        uv[layout.Centre] = new Vector2(0.5f, 1f);
+        ClayInside.Lay(positions, layout, OpeningState.Closed);
 
-        var tris = new int[((rings - 1) * columns * 6) + (columns * 3)];
+        var tris = new int[((layout.Rings - 1) * columns * 6) + (columns * 3)];
         int n = 0;
-        for (int i = 0; i < rings - 1; i++)
+        for (int i = 0; i < layout.Rings - 1; i++)
         {
             for (int j = 0; j < columns; j++)
             {
@@ -81,45 +75,34 @@ internal static class ClayLump
             }
         }
 
-        int last = (rings - 1) * stride;
+        int last = (layout.Rings - 1) * stride;
         for (int j = 0; j < columns; j++)
         {
             tris[n++] = last + j;
-            tris[n++] = centre;
+            tris[n++] = layout.Centre;
             tris[n++] = last + j + 1;
         }
 
         var mesh = new Mesh("Clay") { Vertices = positions, Uv = uv, Triangles = tris };
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
-        return (mesh, (((SideRings + ShoulderRings) * detail) - 2) * stride);
+        return (mesh, layout.CrestRing * stride);
     }
 
-    /// <summary>(radius, height) from the foot to the innermost top ring.</summary>
-    private static List<Vector2> Profile(int detail)
+    /// <summary>Each ring's texture height: the side by its height, the inside by the lengths of a typical opened pot.</summary>
+    private static float[] Along(LumpLayout layout, float sideTop)
     {
-        var points = new List<Vector2>();
-        float sideTop = Height - Shoulder;
-        int sideRings = SideRings * detail;
-        for (int i = 0; i < sideRings; i++)
+        var along = new float[layout.Rings];
+        float total = sideTop + RimLength + WallLength + FloorLength;
+        for (int i = 0; i < layout.Rings; i++)
         {
-            points.Add(new Vector2(Radius, sideTop * i / (sideRings - 1)));
+            float length = i < layout.RimStart ? sideTop * i / (layout.OuterRings - 1)
+                : i < layout.WallStart ? sideTop + (RimLength * (i - layout.RimStart + 1) / layout.RimRings)
+                : i < layout.FloorStart ? sideTop + RimLength + (WallLength * (i - layout.WallStart + 1) / layout.WallRings)
+                : sideTop + RimLength + WallLength + (FloorLength * (i - layout.FloorStart + 1) / (layout.FloorRings + 1));
+            along[i] = length / total;
         }
 
-        int shoulderRings = ShoulderRings * detail;
-        for (int i = 1; i <= shoulderRings - 1; i++)
-        {
-            float a = i / (float)(shoulderRings - 1) * MathF.PI / 2f;
-            points.Add(new Vector2(Radius - Shoulder + (Shoulder * MathF.Cos(a)), sideTop + (Shoulder * MathF.Sin(a))));
-        }
-
-        float inner = Radius - Shoulder;
-        int topRings = TopRings * detail;
-        for (int i = 1; i <= topRings; i++)
-        {
-            points.Add(new Vector2(inner * (1f - (i / (topRings + 1f))), Height));
-        }
-
-        return points;
+        return along;
     }
 }

@@ -45,6 +45,9 @@ public sealed class FormingDeform : Deformer
 
     public float swipeUpY;
 
+    /// <summary>The clay's opening, whose floor goes down with the clay when the top is pressed lower.</summary>
+    public ClayOpening? opening;
+
     /// <summary>How far below the floor height a hand counts as put away rather than at the clay's foot.</summary>
     private const float ParkedDepth = 0.5f;
 
@@ -181,6 +184,7 @@ public sealed class FormingDeform : Deformer
                 float goal = MathF.Max(MathF.Max(local.Y, topHeight - rate), lowestTop);
                 job.squash = goal / topHeight;
                 job.spread = 1f / MathF.Sqrt(job.squash);
+                opening?.Squash(job.squash);
             }
 
             return;

@@ -33,6 +33,9 @@ public sealed class ClayHistory : Behaviour
 
     public Paintable? paint;
 
+    /// <summary>The clay's opening: a stroke of the Open step changes it, and its inside is laid from it.</summary>
+    public ClayOpening? opening;
+
     /// <summary>The undo button, shown while there is something to undo.</summary>
     public SceneObject? button;
 
@@ -148,7 +151,7 @@ public sealed class ClayHistory : Behaviour
             SyncMirror();
         }
 
-        return new Snapshot(mesh.Vertices, mesh.Normals, mesh.Bounds, stretch.LocalScale, painting);
+        return new Snapshot(mesh.Vertices, mesh.Normals, mesh.Bounds, stretch.LocalScale, painting, opening?.State ?? OpeningState.Closed);
     }
 
     /// <summary>Brings the copy of the mask up to what the strokes since the last look painted.</summary>
@@ -245,6 +248,10 @@ public sealed class ClayHistory : Behaviour
         }
 
         stretch.LocalScale = s.Scale;
+        if (opening is not null)
+        {
+            opening.State = s.Opening;
+        }
         if (s.PaintRect is { } rect && s.UnpackPaint() is { } old && paint?.GetMask() is { } mask && mirror is not null)
         {
             // Paint laid since the last lift (the brush easing back) stays; the stroke's rectangle goes back.
@@ -287,7 +294,7 @@ public sealed class ClayHistory : Behaviour
     }
 
     /// <summary>The clay before one stroke.</summary>
-    private sealed class Snapshot(Vector3[] vertices, Vector3[] normals, Bounds bounds, Vector3 scale, bool painting)
+    private sealed class Snapshot(Vector3[] vertices, Vector3[] normals, Bounds bounds, Vector3 scale, bool painting, OpeningState opening)
     {
         private byte[]? packed;
 
@@ -298,6 +305,8 @@ public sealed class ClayHistory : Behaviour
         public Bounds BoundsBox { get; } = bounds;
 
         public Vector3 Scale { get; } = scale;
+
+        public OpeningState Opening { get; } = opening;
 
         /// <summary>Whether the paint was followed while the stroke was under way.</summary>
         public bool Painting { get; } = painting;

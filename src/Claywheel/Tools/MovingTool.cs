@@ -25,6 +25,9 @@ public class MovingTool : Behaviour, IBrushCarrier
         Sharpen = 1,
         Sponge = 2,
         Paint = 3,
+
+        /// <summary>The first step of a vessel: the well pressed into the top and widened.</summary>
+        Open = 4,
     }
 
     /// <summary>Where a touch-mode tool waits while no finger is down.</summary>

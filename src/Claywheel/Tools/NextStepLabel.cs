@@ -13,6 +13,7 @@ public sealed class NextStepLabel : Behaviour
 
     public static string For(MovingTool.Tools step) => step switch
     {
+        MovingTool.Tools.Open => "NEXT: SHAPE",
         MovingTool.Tools.Hand => "NEXT: CARVE",
         MovingTool.Tools.Sharpen => "NEXT: SMOOTH",
         MovingTool.Tools.Sponge => "NEXT: PAINT",

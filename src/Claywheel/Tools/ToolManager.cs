@@ -13,9 +13,9 @@ using Claywheel.Utils;
 namespace Claywheel.Tools;
 
 /// <summary>
-/// Walks the player through the four steps of a level — Hand, Sharpen, Sponge, Paint — showing the current step's
-/// tool and panel and switching everything else off. Leaving Sharpen measures the shape; finishing Paint shows the
-/// accuracy, which ends the level.
+/// Walks the player through the steps of a level — Open (on a level that asks for a vessel), Hand, Sharpen, Sponge,
+/// Paint — showing the current step's tool and panel and switching everything else off. Leaving Sharpen measures the
+/// shape; finishing Paint shows the accuracy, which ends the level.
 /// </summary>
 public sealed class ToolManager : Behaviour, IToolSteps
 {
@@ -57,6 +57,9 @@ public sealed class ToolManager : Behaviour, IToolSteps
     /// <summary>Seconds the hint stays: long enough to read, then it leaves the clay to the player.</summary>
     public const float HintShown = 6f;
 
+    /// <summary>Whether the level starts with the Open step (it asks for a vessel); asked each time a level starts.</summary>
+    public Func<bool> opensFirst = () => false;
+
     private Coroutine? moveCoro;
 
     private SceneObject? NextButton => nextButtonAnim?.SceneObject;
@@ -70,8 +73,8 @@ public sealed class ToolManager : Behaviour, IToolSteps
 
         targetImageCanvas?.SetActive(true);
         NextButton?.SetActive(true);
-        currentTool = MovingTool.Tools.Hand;
-        SelectTool(MovingTool.Tools.Hand);
+        currentTool = opensFirst() ? MovingTool.Tools.Open : MovingTool.Tools.Hand;
+        SelectTool(currentTool);
         if (player is not null && player.level == 1)
         {
             tutorialCoro = StartCoroutine(ActivateTutorialHint());
@@ -100,6 +103,12 @@ public sealed class ToolManager : Behaviour, IToolSteps
         }
 
         NextButton?.SetActive(false);
+        if (currentTool == MovingTool.Tools.Open)
+        {
+            SelectTool(MovingTool.Tools.Hand);
+            return;
+        }
+
         if (currentTool != MovingTool.Tools.Paint)
         {
             SelectTool((MovingTool.Tools)(((int)currentTool + 1) % 4));
@@ -136,7 +145,7 @@ public sealed class ToolManager : Behaviour, IToolSteps
         }
 
         currentTool = t;
-        targetImageCanvas?.SetActive((int)t < 2);
+        targetImageCanvas?.SetActive(t is MovingTool.Tools.Open or MovingTool.Tools.Hand or MovingTool.Tools.Sharpen);
         targetCard?.Show(small: t == MovingTool.Tools.Paint);
         if (t == MovingTool.Tools.Paint)
         {

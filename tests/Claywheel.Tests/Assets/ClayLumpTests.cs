@@ -1,40 +1,49 @@
 using System.Numerics;
 using Claywheel.Assets;
+using Claywheel.Clay;
+using Claywheel.Tests.Support;
 
 namespace Claywheel.Tests.Assets;
 
 public sealed class ClayLumpTests
 {
+    public static TheoryData<int, bool, float, float> Lumps => new()
+    {
+        { 1, false, 0f, 0f },
+        { 2, false, 0f, 0f },
+        { 1, true, 0.95f, OpeningLimits.MaxWall },
+        { 1, true, 0.5f, 0.12f },
+        { 1, true, OpeningLimits.MinFloor, OpeningLimits.MinWall },
+        { 2, true, 0.2f, 0.08f },
+    };
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void The_lump_is_closed_but_for_its_foot_and_its_top_vertex_lies_on_the_top_ring(int detail)
+    [MemberData(nameof(Lumps))]
+    public void The_lump_opened_or_not_is_closed_but_for_its_foot_and_its_top_vertex_lies_on_the_rims_crest(int detail, bool opened, float floor, float wall)
     {
         var (mesh, top) = ClayLump.Build(detail);
+        var layout = LumpLayout.For(detail);
         var v = mesh.Vertices;
-        Assert.InRange(v.Length, 9000 * detail * detail, 10000 * detail * detail);
-        Assert.Equal(ClayLump.Height, v[top].Y);
-        Assert.Equal(ClayLump.Height, mesh.Bounds.Max.Y, 5);
-
-        // Welded by position, every edge is shared by two triangles except the foot's ring: the top is closed and the
-        // seam vertices sit exactly on their twins.
-        var first = new Dictionary<Vector3, int>();
-        var weld = v.Select((p, i) => first.TryAdd(p, i) ? i : first[p]).ToArray();
-        var edges = new Dictionary<(int, int), int>();
-        var t = mesh.TriangleSpan;
-        for (int i = 0; i < t.Length; i += 3)
+        Assert.Equal(layout.VertexCount, v.Length);
+        if (!opened)
         {
-            for (int e = 0; e < 3; e++)
-            {
-                int a = weld[t[i + e]], b = weld[t[i + ((e + 1) % 3)]];
-                var key = (Math.Min(a, b), Math.Max(a, b));
-                edges[key] = edges.GetValueOrDefault(key) + 1;
-            }
+            Assert.Equal(ClayLump.Height, v[top].Y);
+            Assert.Equal(ClayLump.Height, mesh.Bounds.Max.Y, 5);
+        }
+        else
+        {
+            ClayInside.Lay(v, layout, new OpeningState(true, floor, wall));
+            Assert.Equal(v.Max(p => p.Y), v[top].Y, 3);
+            // Just begun, the well is still shallower than asked while the top sinks into it; never deeper.
+            float least = MathF.Max(floor, OpeningLimits.MinFloor);
+            Assert.InRange(LumpChecks.Floor(v, layout), least - 1e-3f, floor > 0.7f ? ClayLump.Height : least + 1e-3f);
         }
 
-        var open = edges.Where(e => e.Value != 2).Select(e => e.Key).ToArray();
+        // Welded by position, every edge is shared by two triangles except the foot's ring: the top is closed (or the
+        // inside runs down into a closed floor) and the seam vertices sit exactly on their twins.
+        var open = LumpChecks.OpenEdges(v, mesh.TriangleSpan);
         Assert.Equal(ClayLump.Columns * detail, open.Length);
-        Assert.All(open, e => Assert.True(v[e.Item1].Y == 0f && v[e.Item2].Y == 0f));
+        Assert.All(open, e => Assert.True(v[e.A].Y == 0f && v[e.B].Y == 0f));
     }
 
     [Fact]

@@ -160,19 +160,5 @@ public sealed class ClayFeelTests(ITestOutputHelper log) : IDisposable
         run.Settle();
     }
 
-    /// <summary>Presses at the first point, drags through the rest over <paramref name="framesEach"/> frames apiece, holds a moment and lets go.</summary>
-    private void Play(int framesEach, float[][] points)
-    {
-        var input = run.Context.Input;
-        var first = ClaySight.Screen(points[0][0], points[0][1]);
-        input.Press(first.X, first.Y).Wait(3);
-        foreach (var p in points.Skip(1))
-        {
-            var s = ClaySight.Screen(p[0], p[1]);
-            input.DragTo(s.X, s.Y, framesEach);
-        }
-
-        input.Wait(20).Release();
-        run.Frames((framesEach * points.Length) + 40);
-    }
+    private void Play(int framesEach, float[][] points) => ClaySight.Stroke(run, framesEach, points);
 }

@@ -51,4 +51,23 @@ public static class ClaySight
         var p = Camera.Main!.WorldToScreenPoint(new Vector3(x, y, 0f));
         return new Vector2(p.X, p.Y);
     }
+
+    /// <summary>
+    /// Presses at the first (x, height) point of the clay's plane, drags through the rest over
+    /// <paramref name="framesEach"/> frames apiece, holds a moment, lets go and lets the clay settle.
+    /// </summary>
+    public static void Stroke(GameRun run, int framesEach, float[][] points)
+    {
+        var input = run.Context.Input;
+        var first = Screen(points[0][0], points[0][1]);
+        input.Press(first.X, first.Y).Wait(3);
+        foreach (var p in points.Skip(1))
+        {
+            var s = Screen(p[0], p[1]);
+            input.DragTo(s.X, s.Y, framesEach);
+        }
+
+        input.Wait(20).Release();
+        run.Frames((framesEach * points.Length) + 40);
+    }
 }

@@ -61,6 +61,7 @@ internal static class ToolPanels
         var canvas = UIBuilder.CreateCanvas("Tool panels", sortingOrder: 3);
         var page = canvas.Transform;
 
+        var open = Panel(page, MovingTool.Tools.Open, "OPEN", "Press down in the middle of the top, then drag out");
         var hand = Panel(page, MovingTool.Tools.Hand, "SHAPE", "Drag the hand on the clay to match the target");
         var sharpen = Panel(page, MovingTool.Tools.Sharpen, "CARVE", "Pick a blade and drag it into the clay");
         var sponge = Panel(page, MovingTool.Tools.Sponge, "SMOOTH", "Rub the sponge along the clay");
@@ -128,7 +129,7 @@ internal static class ToolPanels
         PageKit.Label(hint.Transform, "Text", "Push the clay in, or press on it and let it out", 36f, Palette.White, Vector2.Zero, new Vector2(920f, 100f));
         hint.SetActive(false);
 
-        return new Parts(canvas.SceneObject, [hand, sharpen, sponge, paint], blades, slider, brushes, colors, next, nextAnim, nextLabel, hint);
+        return new Parts(canvas.SceneObject, [hand, sharpen, sponge, paint, open], blades, slider, brushes, colors, next, nextAnim, nextLabel, hint);
     }
 
     /// <summary>A step's panel, hidden until its step: the step's name at the top and what to do under it.</summary>

@@ -34,7 +34,9 @@ internal static class ClayStage
         ToolParticle Crumbs,
         RemovalParticle Removal,
         HandMovement TwoHands,
-        int TopVertex);
+        int TopVertex,
+        MovingTool Thumb,
+        ClayOpening Opening);
 
     /// <summary>Builds the clay corner; <paramref name="detail"/> above 1 gives finer clay (for measuring).</summary>
     public static Parts Build(Camera camera, int detail = 1)
@@ -120,7 +122,28 @@ internal static class ClayStage
 
         var removal = RemovalBursts();
         var twoHands = TwoHands(forming);
-        return new Parts(stretch, deformable, collider, forming, rotation, scheduler, manager, hand, crumbs, removal, twoHands, top);
+        var (thumb, opening) = Opener(clay.Transform);
+        forming.opening = opening;
+        return new Parts(stretch, deformable, collider, forming, rotation, scheduler, manager, hand, crumbs, removal, twoHands, top, thumb, opening);
+    }
+
+    /// <summary>
+    /// The Open step's thumb, pointing down into the top, and the deformer that opens the clay and keeps its inside.
+    /// The deformer goes into the clay's list last of all (see the tool stage), once the other deformers are in.
+    /// </summary>
+    private static (MovingTool Thumb, ClayOpening Opening) Opener(Transform clay)
+    {
+        var thumb = TouchTool<MovingTool>("Open tool", MovingTool.Tools.Open);
+        var skin = SceneLook.Lit(new Color(0.93f, 0.74f, 0.62f), gloss: 0.2f);
+        SceneLook.MeshObject("Thumb", ProceduralMeshes.Lathe("Thumb", Pebble(0.05f, 0.26f), 24), skin, thumb.Transform);
+        var palm = SceneLook.MeshObject("Palm", ProceduralMeshes.Lathe("Palm", Pebble(0.12f, 0.26f), 24), skin, thumb.Transform).Transform;
+        palm.LocalEulerAngles = new Vector3(0f, 0f, -15f);
+        palm.LocalPosition = new Vector3(0.06f, 0.22f, 0.02f);
+        palm.LocalScale = new Vector3(1f, 1f, 0.45f);
+
+        var opening = new SceneObject("Opening", clay).AddComponent<ClayOpening>();
+        opening.modifier = thumb.Transform;
+        return (thumb, opening);
     }
 
     /// <summary>

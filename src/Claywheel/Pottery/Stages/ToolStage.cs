@@ -106,6 +106,10 @@ internal static class ToolStage
         spongeSize.minScale = 0.5f;
         spongeSize.deform = smoothing;
 
+        // Last in the clay's list: it lays the inside from what the other deformers made of the outside.
+        clay.Clay.AddDeformer(clay.Opening);
+        clay.Thumb.blockingElements = blocking;
+
         var brush = Tool<MovingTool>("Brush tool", MovingTool.Tools.Paint, blocking);
 
         // Pressed on the pot's face the brush rests on it and paints there, rather than sinking in out of sight.
@@ -129,7 +133,7 @@ internal static class ToolStage
         var steps = stepsObject.AddComponent<ToolManager>();
         steps.precisionManager = precision.Precision;
         steps.player = player;
-        steps.tools = [clay.Hand, sponge, brush];
+        steps.tools = [clay.Thumb, clay.Hand, sponge, brush];
         steps.sharpenTools = blades;
         steps.sharpenButtons = panels.Blades;
         steps.toolsUI = panels.Panels;

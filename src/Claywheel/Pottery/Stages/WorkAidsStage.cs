@@ -23,6 +23,7 @@ internal static class WorkAidsStage
         history.clay = clay.Clay;
         history.stretch = clay.Stretch;
         history.paint = paint.Paintable;
+        history.opening = clay.Opening;
         var undo = PageKit.ChunkyButton(playPage, "Undo", "UNDO", new Vector2(-140f, -420f), new Vector2(230f, 110f), Palette.Blue, Palette.BlueShade, () => history.Undo(), 46f, PageKit.TopRight);
         history.button = undo.SceneObject;
 
