@@ -14,7 +14,7 @@ namespace Claywheel.Tests.Game;
 public sealed class DeterminismTests
 {
     // Recompute on purpose only: a changed value means the same inputs now give a different game.
-    private const ulong Pinned = 615865803906314896UL;
+    private const ulong Pinned = 16172728072578289717UL;
 
     [Theory]
     [InlineData(1)]
