@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Claywheel.Tests.Gallery;
 
 /// <summary>
@@ -27,28 +25,13 @@ internal static class GltfValidator
             if (!Directory.Exists(Path.Combine(Home, "node_modules", "gltf-validator")))
             {
                 Directory.CreateDirectory(Home);
-                var (code, output) = Start("npm", Home, "install", "--no-audit", "--no-fund", "--no-save", Package);
+                var (code, output) = ExternalTool.Run("npm", Home, "install", "--no-audit", "--no-fund", "--no-save", Package);
                 Assert.True(code == 0, "npm could not install the validator: " + output);
             }
 
             File.WriteAllText(Path.Combine(Home, "validate.js"), Script);
         }
 
-        return Start("node", Home, Path.Combine(Home, "validate.js"), file);
-    }
-
-    private static (int Code, string Output) Start(string program, string folder, params string[] args)
-    {
-        var info = new ProcessStartInfo(program) { WorkingDirectory = folder, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(info)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        string stdout = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return (process.ExitCode, stdout + stderr.GetAwaiter().GetResult());
+        return ExternalTool.Run("node", Home, Path.Combine(Home, "validate.js"), file);
     }
 }

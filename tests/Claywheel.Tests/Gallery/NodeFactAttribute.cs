@@ -5,9 +5,6 @@ public sealed class NodeFactAttribute : FactAttribute
 {
     public NodeFactAttribute()
     {
-        Skip = OnPath("node") && OnPath("npm") ? null : "node and npm are needed to run the glTF validator.";
+        Skip = ExternalTool.OnPath("node") && ExternalTool.OnPath("npm") ? null : "node and npm are needed to run the glTF validator.";
     }
-
-    private static bool OnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, program)));
 }

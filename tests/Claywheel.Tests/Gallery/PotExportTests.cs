@@ -96,13 +96,30 @@ public sealed class PotExportTests : IDisposable
     [NodeFact]
     public void The_glb_passes_the_Khronos_validator_with_no_errors()
     {
-        string glb = dir.File("pot.glb");
-        File.WriteAllBytes(glb, GltfFile.Write(TestPots.Shaped() with { Id = "pot" }));
+        // A solid pot and an opened one, its inside a second wall facing the other way.
+        foreach (var pot in new[] { TestPots.Shaped(), TestPots.Opened(0.15f, 0.06f, belly: 0.2f) })
+        {
+            string glb = dir.File("pot.glb");
+            File.WriteAllBytes(glb, GltfFile.Write(pot with { Id = "pot" }));
 
-        var (code, output) = GltfValidator.Run(glb);
+            var (code, output) = GltfValidator.Run(glb);
 
-        Assert.True(code == 0, output);
-        Assert.Contains("\"numErrors\":0", output.Replace(" ", "", StringComparison.Ordinal), StringComparison.Ordinal);
+            Assert.True(code == 0, output);
+            Assert.Contains("\"numErrors\":0", output.Replace(" ", "", StringComparison.Ordinal), StringComparison.Ordinal);
+        }
+    }
+
+    [SlicerFact]
+    public void A_slicer_takes_the_printed_solid_as_one_manifold_part_and_slices_it_to_its_full_height()
+    {
+        var pot = TestPots.Shaped();
+        string stl = dir.File("pot.stl");
+        File.WriteAllBytes(stl, StlFile.Write(PotSolid.Of(pot), "pot"));
+
+        var layers = Slicer.Slice(stl, dir.Path);
+
+        Assert.Equal(pot.Positions.Max(p => p.Y) * 150f, layers[^1].Z, 0.3f);
+        Assert.All(layers, l => Assert.Null(l.Wall));
     }
 
     private static PngImage Solid(byte r, byte g, byte b)

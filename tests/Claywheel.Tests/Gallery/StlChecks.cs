@@ -42,7 +42,82 @@ internal static class StlChecks
         Assert.All(directed, e => Assert.True(e.Value == 1 && directed.GetValueOrDefault((e.Key.Item2, e.Key.Item1)) == 1, $"edge {e.Key} is not shared by exactly two opposite triangles"));
 
         // Outward winding encloses a positive volume; the pot is one part, so nothing else does.
-        float volume = triangles.Sum(t => Vector3.Dot(t.A, Vector3.Cross(t.B, t.C))) / 6f;
+        float volume = Volume(triangles);
         Assert.True(volume > 0f, $"volume {volume}");
+
+        AssertNoSelfIntersection(triangles);
     }
+
+    /// <summary>The signed volume enclosed, in cubic millimetres: positive for outward winding.</summary>
+    public static float Volume(List<(Vector3 A, Vector3 B, Vector3 C, Vector3 Normal)> triangles) =>
+        (float)triangles.Sum(t => (double)Vector3.Dot(t.A, Vector3.Cross(t.B, t.C))) / 6f;
+
+    /// <summary>No edge of a triangle passes through another triangle that shares no corner with it.</summary>
+    private static void AssertNoSelfIntersection(List<(Vector3 A, Vector3 B, Vector3 C, Vector3 Normal)> triangles)
+    {
+        // Triangles go into every cell of a grid their bounds touch; a pair is tested only in the cell holding the
+        // low corner of where their bounds overlap, so once.
+        const float Cell = 4f;
+        var low = new Vector3[triangles.Count];
+        var high = new Vector3[triangles.Count];
+        var cells = new Dictionary<(int, int, int), List<int>>();
+        static (int, int, int) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / Cell), (int)MathF.Floor(p.Y / Cell), (int)MathF.Floor(p.Z / Cell));
+        for (int t = 0; t < triangles.Count; t++)
+        {
+            var (a, b, c, _) = triangles[t];
+            low[t] = Vector3.Min(a, Vector3.Min(b, c));
+            high[t] = Vector3.Max(a, Vector3.Max(b, c));
+            var (x0, y0, z0) = CellOf(low[t]);
+            var (x1, y1, z1) = CellOf(high[t]);
+            for (int x = x0; x <= x1; x++)
+            {
+                for (int y = y0; y <= y1; y++)
+                {
+                    for (int z = z0; z <= z1; z++)
+                    {
+                        if (!cells.TryGetValue((x, y, z), out var list))
+                        {
+                            cells[(x, y, z)] = list = [];
+                        }
+
+                        list.Add(t);
+                    }
+                }
+            }
+        }
+
+        foreach (var (cell, list) in cells)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                for (int k = i + 1; k < list.Count; k++)
+                {
+                    int s = list[i], t = list[k];
+                    var overlapLow = Vector3.Max(low[s], low[t]);
+                    if (Vector3.Min(high[s], high[t]) is var overlapHigh
+                        && (overlapHigh.X < overlapLow.X || overlapHigh.Y < overlapLow.Y || overlapHigh.Z < overlapLow.Z || CellOf(overlapLow) != cell))
+                    {
+                        continue;
+                    }
+
+                    Assert.False(Crosses(triangles[s], triangles[t]) || Crosses(triangles[t], triangles[s]), $"triangles {s} and {t} cut through each other");
+                }
+            }
+        }
+    }
+
+    private static bool Crosses((Vector3 A, Vector3 B, Vector3 C, Vector3 N) edges, (Vector3 A, Vector3 B, Vector3 C, Vector3 N) face)
+    {
+        var (a, b, c, _) = edges;
+        var (p, q, r, _) = face;
+        if (a == p || a == q || a == r || b == p || b == q || b == r || c == p || c == q || c == r)
+        {
+            return false;
+        }
+
+        return Pierces(a, b, face) || Pierces(b, c, face) || Pierces(c, a, face);
+    }
+
+    private static bool Pierces(Vector3 from, Vector3 to, (Vector3 A, Vector3 B, Vector3 C, Vector3 N) face) =>
+        SolidGauge.Hit(from, to - from, face) is float t && t <= 1f;
 }

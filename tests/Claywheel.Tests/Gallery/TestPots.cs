@@ -2,6 +2,7 @@ using System.Numerics;
 using Claywheel.Gallery;
 using Claywheel.Platform.Rendering;
 using Claywheel.Assets;
+using Claywheel.Clay;
 
 namespace Claywheel.Tests.Gallery;
 
@@ -23,6 +24,40 @@ internal static class TestPots
         }
 
         return new KeptPot("", level, accuracy, stars, DateTimeOffset.UnixEpoch, positions, mesh.Uv, mesh.Triangles, Stripes());
+    }
+
+    /// <summary>
+    /// The clay lump opened to a floor height and wall thickness (mesh units), its outer wall then given a belly and,
+    /// above <paramref name="neckFrom"/>, pushed in to a neck of radius <paramref name="neck"/> (none when 0), the
+    /// inside laid again after the shaping as each pass lays it; heights stretched by <paramref name="stretch"/>.
+    /// </summary>
+    public static KeptPot Opened(float floor, float wall, float belly = 0f, float neck = 0f, float neckFrom = 0.6f, float stretch = 1f)
+    {
+        var (mesh, _) = ClayLump.Build();
+        var layout = LumpLayout.For(1);
+        var state = new OpeningState(true, floor, wall);
+        var positions = mesh.Vertices;
+        ClayInside.Lay(positions, layout, state);
+        for (int i = 0; i < layout.RimStart * layout.Stride; i++)
+        {
+            var p = positions[i];
+            float r = new Vector2(p.X, p.Z).Length();
+            float shaped = r * (1f + (belly * MathF.Sin(p.Y * MathF.PI)));
+            if (neck > 0f && p.Y > neckFrom)
+            {
+                shaped = float.Lerp(shaped, neck, MathF.Min(1f, (p.Y - neckFrom) / 0.15f));
+            }
+
+            positions[i] = new Vector3(p.X * shaped / r, p.Y, p.Z * shaped / r);
+        }
+
+        ClayInside.Lay(positions, layout, state);
+        for (int i = 0; i < positions.Length; i++)
+        {
+            positions[i].Y *= stretch;
+        }
+
+        return new KeptPot("", 3, 0.9f, 3, DateTimeOffset.UnixEpoch, positions, mesh.Uv, mesh.Triangles, Stripes());
     }
 
     /// <summary>Horizontal bands of colour: each row's colour says which row it is.</summary>
