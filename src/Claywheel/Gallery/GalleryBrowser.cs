@@ -21,6 +21,12 @@ public sealed class GalleryBrowser : Behaviour
     /// <summary>Degrees a pixel of horizontal drag turns the pot in view.</summary>
     public float dragTurn = 0.45f;
 
+    /// <summary>Degrees the pot in view leans its top towards the viewer at first, so a vessel shows its inside.</summary>
+    public float viewTilt = 25f;
+
+    /// <summary>The most a vertical drag leans it: nearly a look straight down into it.</summary>
+    public float maxTilt = 70f;
+
     /// <summary>A press that moves less than this many pixels before it lifts is a tap.</summary>
     public float tapSlop = 14f;
 
@@ -51,6 +57,7 @@ public sealed class GalleryBrowser : Behaviour
     private int selected = -1;
     private Vector2 pressedAt;
     private bool pressed;
+    private float tilt;
     private (Vector3 Position, Quaternion Rotation)? cameraPose;
     private bool[] hidden = [];
     private bool removeAsked;
@@ -62,6 +69,9 @@ public sealed class GalleryBrowser : Behaviour
 
     /// <summary>How far the pot in view has turned, in degrees (0 while the shelves show).</summary>
     internal float SelectedTurn => selected >= 0 ? shown[selected].Angle : 0f;
+
+    /// <summary>How far the pot in view leans its top towards the viewer, in degrees (0 while the shelves show).</summary>
+    internal float SelectedTilt => selected >= 0 ? tilt : 0f;
 
     internal int PageCount => Math.Max(1, (pots.Count + slots.Length - 1) / slots.Length);
 
@@ -152,6 +162,8 @@ public sealed class GalleryBrowser : Behaviour
 
         var pot = shown[slot].Object.Transform;
         pot.SetParent(stage, keepWorldPose: false);
+        tilt = viewTilt;
+        Lean();
         pot.LocalPosition = Vector3.Zero;
         pot.LocalScale = new Vector3(stageScale);
         var kept = shown[slot].Pot;
@@ -173,6 +185,8 @@ public sealed class GalleryBrowser : Behaviour
 
         var pot = shown[selected].Object.Transform;
         pot.SetParent(slots[selected], keepWorldPose: false);
+        tilt = 0f;
+        Lean();
         pot.LocalPosition = Vector3.Zero;
         pot.LocalScale = new Vector3(shelfScale);
         selected = -1;
@@ -247,6 +261,12 @@ public sealed class GalleryBrowser : Behaviour
             s.Object.Transform.LocalEulerAngles = new Vector3(0f, s.Angle, 0f);
         }
 
+        if (dragging && input.MouseDelta.Y != 0f)
+        {
+            tilt = Math.Clamp(tilt + (input.MouseDelta.Y * dragTurn), 0f, maxTilt);
+            Lean();
+        }
+
         if (input.GetMouseButtonDown(0))
         {
             pressed = true;
@@ -263,6 +283,9 @@ public sealed class GalleryBrowser : Behaviour
     }
 
     protected override void OnDisable() => ClearShelves();
+
+    /// <summary>Leans the stage, and the pot turning on it about its own axis, with its top towards the viewer.</summary>
+    private void Lean() => stage.LocalEulerAngles = new Vector3(-tilt, 0f, 0f);
 
     private int SlotAt(Vector2 point)
     {

@@ -43,7 +43,7 @@ internal static class GameScene
         var precision = PrecisionStage.Build(managers.Player, stage.Wheel, clay.Manager, play.Root.Transform);
         var tools = ToolStage.Build(clay, precision, managers.Player);
         BrushPaint.Wire(tools, paint);
-        var tutorial = TutorialStage.Build(stage.Camera, clay.Hand, precision.Levels.LevelParent.SceneObject, [.. new[] { play.Hint, managers.Keys?.SceneObject }.OfType<SceneObject>()]);
+        var tutorial = TutorialStage.Build(stage.Camera, clay.Hand, clay.Thumb, precision.Levels.LevelParent.SceneObject, [.. new[] { play.Hint, managers.Keys?.SceneObject }.OfType<SceneObject>()]);
         yield return 0.6f;
 
         // The coin counter first: the won page's coins fly to it.

@@ -76,6 +76,8 @@ public sealed class StudioMode : Behaviour
         }
     }
 
+    public void SelectOpen() => Select(MovingTool.Tools.Open);
+
     public void SelectHand() => Select(MovingTool.Tools.Hand);
 
     public void SelectCarve() => Select(MovingTool.Tools.Sharpen);

@@ -154,8 +154,24 @@ public sealed class Tutorial : Behaviour
         }
 
         doneButton?.SetActive(false);
-        movingTool.SceneObject.SetActive(true);
-        movingTool.ActivateDeformer(true);
+        Hold(currentWaypoints);
+    }
+
+    /// <summary>Puts the set's tool in the player's hand and every other tool of the sets away.</summary>
+    private void Hold(Waypoints set)
+    {
+        var held = set.tool ?? movingTool;
+        foreach (var other in waypoints.Select(w => w.tool ?? movingTool).Distinct())
+        {
+            if (other != held)
+            {
+                other.ActivateDeformer(false);
+                other.SceneObject.SetActive(false);
+            }
+        }
+
+        held.SceneObject.SetActive(true);
+        held.ActivateDeformer(true);
     }
 
     private IEnumerator Move()
@@ -252,6 +268,7 @@ public sealed class Tutorial : Behaviour
         }
 
         currentWaypoints.SceneObject.SetActive(true);
+        Hold(currentWaypoints);
         hand.SceneObject.SetActive(true);
     }
 

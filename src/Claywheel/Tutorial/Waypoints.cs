@@ -1,4 +1,5 @@
 using Claywheel.Platform.Core;
+using Claywheel.Tools;
 
 namespace Claywheel.Tutorial;
 
@@ -8,6 +9,9 @@ public sealed class Waypoints : Behaviour
     public string tutorialText = "";
 
     public List<TutorialWaypoint> waypoints = [];
+
+    /// <summary>The tool the set is played with; none means the tutorial's own.</summary>
+    public MovingTool? tool;
 
     /// <summary>Fills <see cref="waypoints"/> from the direct children, in child order.</summary>
     public void CollectChildren()

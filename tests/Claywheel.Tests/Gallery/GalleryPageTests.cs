@@ -82,6 +82,16 @@ public sealed class GalleryPageTests : IDisposable
         float turned = Browser.SelectedTurn - before;
         Assert.InRange(turned, -100f, -80f);
 
+        // It comes forward leaning a little, so a vessel shows its inside; a drag up leans it further, up to a limit.
+        Assert.Equal(Browser.viewTilt, Browser.SelectedTilt);
+        run.Context.Input.Press(middle.X, middle.Y).DragTo(middle.X, middle.Y + 60f, 10).Release();
+        run.Frames(12);
+        float leaned = Browser.SelectedTilt;
+        Assert.True(Math.Abs(leaned - Browser.viewTilt) > 10f, $"{leaned}");
+        run.Context.Input.Press(middle.X, middle.Y).DragTo(middle.X, middle.Y + (MathF.Sign(leaned - Browser.viewTilt) * 900f), 10).Release();
+        run.Frames(12);
+        Assert.Equal(leaned > Browser.viewTilt ? Browser.maxTilt : 0f, Browser.SelectedTilt);
+
         run.Tap(run.Find("Gallery page/Pot controls/Photo"));
         Assert.Equal([second.Id + ".png"], Directory.GetFiles(Exports).Select(Path.GetFileName));
         run.Tap(run.Find("Gallery page/Pot controls/Export"));
@@ -90,6 +100,7 @@ public sealed class GalleryPageTests : IDisposable
 
         run.Tap(run.Find("Gallery page/Pot controls/Shelves"));
         Assert.Null(Browser.Selected);
+        Assert.Equal(Vector3.Zero, Browser.stage.LocalEulerAngles);
         Assert.Equal(9, Browser.OnShelves.Count);
 
         // Removing asks once: the first tap only warns, the second takes the pot out and the shelves close up.

@@ -27,7 +27,7 @@ public sealed class StudioTests : IDisposable
         run.Tap(run.Find("Start page/Studio"));
         Assert.True(studio.IsOn);
         Assert.Equal(GameManager.PageState.Play, run.Game.Flow.Page);
-        foreach (var (button, tool) in new[] { ("Paint", MovingTool.Tools.Paint), ("Hand", MovingTool.Tools.Hand), ("Carve", MovingTool.Tools.Sharpen), ("Sponge", MovingTool.Tools.Sponge), ("Hand", MovingTool.Tools.Hand) })
+        foreach (var (button, tool) in new[] { ("Paint", MovingTool.Tools.Paint), ("Open", MovingTool.Tools.Open), ("Hand", MovingTool.Tools.Hand), ("Carve", MovingTool.Tools.Sharpen), ("Sponge", MovingTool.Tools.Sponge), ("Hand", MovingTool.Tools.Hand) })
         {
             run.Tap(run.Find("Studio page/Tool bar/" + button));
             run.Frames(90);

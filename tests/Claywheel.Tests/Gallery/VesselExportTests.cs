@@ -1,6 +1,10 @@
 using System.Numerics;
 using Claywheel.Clay;
 using Claywheel.Gallery;
+using Claywheel.Platform.Input;
+using Claywheel.Tests.Support;
+using Claywheel.Tools;
+using Claywheel.Utils;
 using SharpGLTF.Schema2;
 using Xunit.Abstractions;
 
@@ -68,42 +72,45 @@ public sealed class VesselExportTests(ITestOutputHelper output) : IDisposable
     {
         var (wall, make) = Pots[name];
         var pot = make();
-        var (_, triangles) = StlChecks.Read(StlFile.Write(PotSolid.Of(pot), "test"));
-        static float Radial(Vector3 normal, Vector3 at) => Vector2.Dot(new Vector2(normal.X, normal.Y), Vector2.Normalize(new Vector2(at.X, at.Y)));
-        var outside = triangles.Where(t => Radial(t.Normal, (t.A + t.B + t.C) / 3f) > 0.1f).ToList();
 
-        // Horizontal rays from the axis at the inner wall's rings meet it first; not at the rim (the rounded lip is
-        // thinner by its shape) nor where the wall rounds into the floor.
-        float Height(int ring) => pot.Positions[ring * Layout.Stride].Y * MillimetresPerUnit;
-        float below = Height(Layout.RimStart - 1) - (wall * MillimetresPerUnit * 1.01f), above = Height(Layout.FloorStart) + 0.5f;
-        float thinnest = float.PositiveInfinity;
-        for (int ring = Layout.WallStart; ring < Layout.FloorStart; ring++)
-        {
-            float z = Height(ring);
-            for (int k = 0; k < 12 && z < below && z > above; k++)
-            {
-                float a = (k + 0.37f) * MathF.Tau / 12f;
-                var (hit, point) = SolidGauge.First(triangles, new Vector3(0f, 0f, z), new Vector3(MathF.Cos(a), MathF.Sin(a), 0f))!.Value;
-                Assert.True(Radial(triangles[hit].Normal, point) < 0f, $"{name}: the inner wall at {point} faces into the clay");
-                thinnest = MathF.Min(thinnest, outside.Min(t => SolidGauge.Distance(point, t)));
-            }
-        }
+        var (thinnest, floor) = Gauge(pot, StlChecks.Read(StlFile.Write(PotSolid.Of(pot), "test")).Triangles, wall);
 
-        // Vertical rays from just above the base meet the floor.
-        float floorRadius = pot.Positions[Layout.FloorStart * Layout.Stride].X * MillimetresPerUnit;
-        float lowest = float.PositiveInfinity;
-        for (int k = 0; k < 24; k++)
-        {
-            float r = floorRadius * (k % 4) / 4f, a = (k + 0.37f) * MathF.Tau / 24f;
-            var (hit, point) = SolidGauge.First(triangles, new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), 0.5f), Vector3.UnitZ)!.Value;
-            Assert.True(triangles[hit].Normal.Z > 0.99f, $"{name}: the floor at {point} does not face up into the cavity");
-            lowest = MathF.Min(lowest, point.Z);
-        }
-
-        output.WriteLine(FormattableString.Invariant($"{name}: wall {thinnest:0.00} mm (asked {wall * MillimetresPerUnit:0.0}), floor {lowest:0.00} mm"));
+        output.WriteLine(FormattableString.Invariant($"{name}: wall {thinnest:0.00} mm (asked {wall * MillimetresPerUnit:0.0}), floor {floor:0.00} mm"));
         Assert.InRange(thinnest, (OpeningLimits.MinWall * MillimetresPerUnit) - Laid, (wall * MillimetresPerUnit) + 0.5f);
-        Assert.InRange(lowest, (OpeningLimits.MinFloor * MillimetresPerUnit) - Float, float.PositiveInfinity);
-        Assert.Equal(pot.Positions[Layout.Centre].Y * MillimetresPerUnit, lowest, 0.05f);
+        Assert.InRange(floor, (OpeningLimits.MinFloor * MillimetresPerUnit) - Float, float.PositiveInfinity);
+        Assert.Equal(pot.Positions[Layout.Centre].Y * MillimetresPerUnit, floor, 0.05f);
+    }
+
+    [Fact]
+    public void A_pot_opened_and_necked_through_the_mouse_exports_with_ctrl_e_as_one_sound_vessel()
+    {
+        using var run = new GameRun();
+        run.Boot();
+        var steps = run.Engine.Live<ToolManager>()!;
+        steps.opensFirst = () => true;
+        run.Tap(run.Game.Pages.tapToPlay);
+        run.Settle();
+        ClaySight.Stroke(run, 40, [[0f, 1.05f], [0f, 0.3f], [0.3f, 0.3f]]);
+        var next = steps.nextButtonAnim!.SceneObject;
+        for (int i = 0; i < 60 && !next.ActiveInHierarchy; i++)
+        {
+            run.Frames(1);
+        }
+
+        run.Tap(next);
+        run.Frames(10);
+        ClaySight.Stroke(run, 25, [[0.9f, 0.8f], [0.1f, 0.8f]]);
+        run.Context.Input.KeysDown(Key.LeftControl, Key.E).Wait(1).KeyUp(Key.E).KeyUp(Key.LeftControl);
+        run.Frames(4);
+
+        var pot = run.Engine.FindFirst<PotKeeper>()!.Current(1, 0f, 0)!;
+        var (_, triangles) = StlChecks.Read(File.ReadAllBytes(Assert.Single(Directory.GetFiles(PotExports.Folder(run.Engine.DataDirectory), "*.stl"))));
+        StlChecks.AssertClosedOutwardAndSound(triangles);
+        float wall = run.Engine.FindFirst<ClayOpening>()!.State.Wall;
+        var (thinnest, floor) = Gauge(pot, triangles, wall);
+        output.WriteLine(FormattableString.Invariant($"wall {thinnest:0.00} mm (asked {wall * MillimetresPerUnit:0.0}), floor {floor:0.00} mm"));
+        Assert.InRange(thinnest, (OpeningLimits.MinWall * MillimetresPerUnit) - Laid, (OpeningLimits.MaxWall * MillimetresPerUnit) + 0.5f);
+        Assert.InRange(floor, (OpeningLimits.MinFloor * MillimetresPerUnit) - Float, float.PositiveInfinity);
     }
 
     [Fact]
@@ -148,5 +155,46 @@ public sealed class VesselExportTests(ITestOutputHelper output) : IDisposable
         output.WriteLine(FormattableString.Invariant($"{layers.Count} layers, the first hollow at {hollow[0].Z} mm, walls {hollow.Min(l => l.Wall):0.00} to {hollow.Max(l => l.Wall):0.00} mm"));
         Assert.Equal(Floor * MillimetresPerUnit, hollow[0].Z, 0.5f);
         Assert.Equal(Wall * MillimetresPerUnit, hollow[hollow.Count / 2].Wall!.Value, 0.2f);
+    }
+
+    /// <summary>
+    /// The thinnest wall and the floor's height of a printed vessel, in mm, measured on its triangles: horizontal rays
+    /// from the axis at the inner wall's rings meet the inner wall (below the rim, whose rounded lip is thinner by its
+    /// shape, and above where the wall rounds into the floor), each hit's distance to the nearest outward-facing
+    /// triangle; vertical rays from just above the base meet the floor.
+    /// </summary>
+    private static (float Thinnest, float Floor) Gauge(KeptPot pot, List<(Vector3 A, Vector3 B, Vector3 C, Vector3 Normal)> triangles, float wall)
+    {
+        static float Radial(Vector3 normal, Vector3 at) => Vector2.Dot(new Vector2(normal.X, normal.Y), Vector2.Normalize(new Vector2(at.X, at.Y)));
+        var outside = triangles.Where(t => Radial(t.Normal, (t.A + t.B + t.C) / 3f) > 0.1f).ToList();
+        float foot = pot.Positions.Min(p => p.Y);
+        float Height(int ring) => (pot.Positions[ring * Layout.Stride].Y - foot) * MillimetresPerUnit;
+        float below = Height(Layout.RimStart - 1) - (wall * MillimetresPerUnit * 1.01f), above = Height(Layout.FloorStart) + 0.5f;
+        float thinnest = float.PositiveInfinity;
+        for (int ring = Layout.WallStart; ring < Layout.FloorStart; ring++)
+        {
+            float z = Height(ring);
+            for (int k = 0; k < 12 && z < below && z > above; k++)
+            {
+                float a = (k + 0.37f) * MathF.Tau / 12f;
+                var (hit, point) = SolidGauge.First(triangles, new Vector3(0f, 0f, z), new Vector3(MathF.Cos(a), MathF.Sin(a), 0f))!.Value;
+                Assert.True(Radial(triangles[hit].Normal, point) < 0f, $"the inner wall at {point} faces into the clay");
+                thinnest = MathF.Min(thinnest, outside.Min(t => SolidGauge.Distance(point, t)));
+            }
+        }
+
+        var centre = pot.Positions[Layout.FloorStart * Layout.Stride];
+        float floorRadius = new Vector2(centre.X, centre.Z).Length() * MillimetresPerUnit;
+        float floor = float.PositiveInfinity;
+        for (int k = 0; k < 24; k++)
+        {
+            float r = floorRadius * (k % 4) / 4f, a = (k + 0.37f) * MathF.Tau / 24f;
+            var (hit, point) = SolidGauge.First(triangles, new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), 0.5f), Vector3.UnitZ)!.Value;
+            Assert.True(triangles[hit].Normal.Z > 0.99f, $"the floor at {point} does not face up into the cavity");
+            floor = MathF.Min(floor, point.Z);
+        }
+
+        Assert.True(thinnest < float.PositiveInfinity, "no inner wall to measure");
+        return (thinnest, floor);
     }
 }

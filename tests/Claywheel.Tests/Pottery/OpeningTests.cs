@@ -110,6 +110,9 @@ public sealed class OpeningTests(ITestOutputHelper log) : IDisposable
         log.WriteLine($"{why}: wall {thinnest:0.000} to {thickest:0.000}");
         Assert.InRange(thinnest, OpeningLimits.MinWall - 0.004f, OpeningLimits.MaxWall);
         Assert.InRange(thickest, thinnest, OpeningLimits.MaxWall + 0.004f);
+
+        // The inside keeps the outline's rule: no steeper than the fingertip lets the outside become.
+        Assert.InRange(LumpChecks.InnerSlope(v, Layout), 0f, 3f);
     }
 
     private void Start()

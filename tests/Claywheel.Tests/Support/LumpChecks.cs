@@ -69,6 +69,29 @@ public static class LumpChecks
         return (thinnest, thickest);
     }
 
+    /// <summary>
+    /// The steepest the inner wall's outline runs, as radius per height between neighbouring rings above the floor's
+    /// rounded corner: the clay's outline rule (no shelf, no flange) for the inside.
+    /// </summary>
+    public static float InnerSlope(ReadOnlySpan<Vector3> v, LumpLayout layout)
+    {
+        float floor = v[layout.Centre].Y, steepest = 0f;
+        int s = layout.Stride;
+        for (int j = 0; j < layout.Columns; j++)
+        {
+            for (int i = layout.WallStart + 1; i < layout.FloorStart; i++)
+            {
+                Vector2 a = Profile(v[((i - 1) * s) + j]), b = Profile(v[(i * s) + j]);
+                if (b.Y >= floor + 0.06f && MathF.Abs(a.Y - b.Y) > 1e-4f)
+                {
+                    steepest = MathF.Max(steepest, MathF.Abs(a.X - b.X) / MathF.Abs(a.Y - b.Y));
+                }
+            }
+        }
+
+        return steepest;
+    }
+
     /// <summary>The lowest point of the inside: the floor's height above the foot.</summary>
     public static float Floor(ReadOnlySpan<Vector3> v, LumpLayout layout)
     {

@@ -19,7 +19,7 @@ public sealed class TutorialTests : IDisposable
     {
         var tutorial = StartTutorial();
         Assert.Equal(GameManager.PageState.Play, run.Game.Flow.Page);
-        Assert.True(tutorial.movingTool.SceneObject.ActiveSelf);
+        Assert.True((tutorial.waypoints[0].tool ?? tutorial.movingTool).SceneObject.ActiveSelf);
         Assert.All(tutorial.disableOnTutorial, o => Assert.False(o.ActiveSelf));
 
         var first = tutorial.waypoints[0].waypoints;
@@ -101,7 +101,7 @@ public sealed class TutorialTests : IDisposable
         for (int i = 0; i < 200; i++)
         {
             run.Frames(1);
-            if (run.Engine.FindFirst<TutorialController>() is { } t && t.SceneObject.ActiveSelf && t.movingTool.SceneObject.ActiveSelf && run.Engine.Live<GameManager>()?.Flow.Page == GameManager.PageState.Play)
+            if (run.Engine.FindFirst<TutorialController>() is { } t && t.SceneObject.ActiveSelf && (t.waypoints[0].tool ?? t.movingTool).SceneObject.ActiveSelf && run.Engine.Live<GameManager>()?.Flow.Page == GameManager.PageState.Play)
             {
                 return t;
             }

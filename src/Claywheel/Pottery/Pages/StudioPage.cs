@@ -22,6 +22,7 @@ internal static class StudioPage
         var bar = UIBuilder.CreateStretched(canvas.Transform, "Tool bar").SceneObject;
         (string Name, string Label, Action Pick)[] picks =
         [
+            ("Open", "OPEN", studio.SelectOpen),
             ("Hand", "SHAPE", studio.SelectHand),
             ("Carve", "CARVE", studio.SelectCarve),
             ("Sponge", "SMOOTH", studio.SelectSponge),
@@ -29,7 +30,7 @@ internal static class StudioPage
         ];
         for (int i = 0; i < picks.Length; i++)
         {
-            PageKit.ChunkyButton(bar.Transform, picks[i].Name, picks[i].Label, new Vector2(-390f + (260f * i), -590f), new Vector2(240f, 100f), Palette.Orange, Palette.OrangeShade, picks[i].Pick, 40f, PageKit.Top);
+            PageKit.ChunkyButton(bar.Transform, picks[i].Name, picks[i].Label, new Vector2(-424f + (212f * i), -590f), new Vector2(200f, 100f), Palette.Orange, Palette.OrangeShade, picks[i].Pick, 40f, PageKit.Top);
         }
 
         PageKit.ChunkyButton(bar.Transform, "Finish", "FINISH", new Vector2(0f, 150f), new Vector2(420f, 150f), Palette.Green, Palette.GreenShade, studio.Finish, 64f, PageKit.Bottom);

@@ -135,8 +135,12 @@ internal static class ClayStage
     {
         var thumb = TouchTool<MovingTool>("Open tool", MovingTool.Tools.Open);
         var skin = SceneLook.Lit(new Color(0.93f, 0.74f, 0.62f), gloss: 0.2f);
-        SceneLook.MeshObject("Thumb", ProceduralMeshes.Lathe("Thumb", Pebble(0.05f, 0.26f), 24), skin, thumb.Transform);
-        var palm = SceneLook.MeshObject("Palm", ProceduralMeshes.Lathe("Palm", Pebble(0.12f, 0.26f), 24), skin, thumb.Transform).Transform;
+
+        // Pressed down into the well the thumb would vanish behind the front wall; it is drawn before the clay.
+        var look = new SceneObject("Thumb look", thumb.Transform);
+        look.AddComponent<DrawnBeforeClay>();
+        SceneLook.MeshObject("Thumb", ProceduralMeshes.Lathe("Thumb", Pebble(0.05f, 0.26f), 24), skin, look.Transform);
+        var palm = SceneLook.MeshObject("Palm", ProceduralMeshes.Lathe("Palm", Pebble(0.12f, 0.26f), 24), skin, look.Transform).Transform;
         palm.LocalEulerAngles = new Vector3(0f, 0f, -15f);
         palm.LocalPosition = new Vector3(0.06f, 0.22f, 0.02f);
         palm.LocalScale = new Vector3(1f, 1f, 0.45f);

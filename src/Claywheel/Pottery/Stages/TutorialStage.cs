@@ -12,7 +12,8 @@ using Claywheel.Tutorial;
 namespace Claywheel.Pottery.Stages;
 
 /// <summary>
-/// The guided tutorial of a first start: three sets of markers that teach the Hand step (push in, let out, stretch up),
+/// The guided tutorial of a first start: a set of markers that teaches the Open step (press a well in, widen it), then
+/// three that teach the Hand step (push in, let out, stretch up),
 /// the demonstrating hand, the instruction line and the finish screen. The markers lie on the tool's plane as the
 /// player sees it, drawn a little nearer the camera so the clay never hides them.
 /// </summary>
@@ -28,17 +29,22 @@ internal static class TutorialStage
 
     public sealed record Parts(Tutorial.Tutorial Tutorial, Waypoints[] Sets, SceneObject Finish, Transform Hand, Text Instruction, SceneObject Hint);
 
-    /// <summary>The sets: the instruction and the points on the tool's plane, as (distance from the axis, height).</summary>
-    public static (string Text, Vector2[] Points)[] Lessons() =>
+    /// <summary>
+    /// The sets: the instruction, the points on the tool's plane, as (distance from the axis, height), and whether the
+    /// set is played with the Open step's thumb rather than the hand.
+    /// </summary>
+    public static (string Text, Vector2[] Points, bool Opens)[] Lessons() =>
     [
-        ("Push the clay in", [new(0.64f, 0.62f), new(0.5f, 0.62f), new(0.36f, 0.62f)]),
-        ("Now let it out", [new(0.32f, 0.3f), new(0.47f, 0.3f), new(0.62f, 0.3f)]),
-        ("Stretch it up from the middle", [new(0.04f, 0.72f), new(0.04f, 0.92f), new(0.04f, 1.12f)]),
+        ("Press in the middle, then out", [new(0f, 0.98f), new(0f, 0.66f), new(0.3f, 0.66f)], true),
+        ("Push the clay in", [new(0.64f, 0.62f), new(0.5f, 0.62f), new(0.36f, 0.62f)], false),
+        ("Now let it out", [new(0.32f, 0.3f), new(0.47f, 0.3f), new(0.62f, 0.3f)], false),
+        ("Stretch it up from the middle", [new(0.04f, 0.72f), new(0.04f, 0.92f), new(0.04f, 1.12f)], false),
     ];
 
-    public static Parts Build(Camera camera, MovingTool tool, SceneObject? target, SceneObject[] hideWhilePlaying)
+    public static Parts Build(Camera camera, MovingTool tool, MovingTool thumb, SceneObject? target, SceneObject[] hideWhilePlaying)
     {
         Fingertip(tool);
+        Fingertip(thumb);
         var canvas = UIBuilder.CreateCanvas("Tutorial", sortingOrder: 15);
         var page = canvas.Transform;
         var strip = PageKit.Pill(page, "Instruction", new Vector2(0f, -230f), new Vector2(900f, 120f), Palette.Glass, PageKit.Top);
@@ -48,7 +54,7 @@ internal static class TutorialStage
         hint.SceneObject.SetActive(false);
 
         var tutorial = canvas.SceneObject.AddComponent<Tutorial.Tutorial>();
-        var sets = Sets(camera, tutorial);
+        var sets = Sets(camera, tutorial, thumb);
         var (hand, sprites) = Hand(camera, sets[0]);
         var finish = FinishScreen();
 
@@ -90,7 +96,7 @@ internal static class TutorialStage
         sphere.IsTrigger = true;
     }
 
-    private static Waypoints[] Sets(Camera camera, Tutorial.Tutorial tutorial)
+    private static Waypoints[] Sets(Camera camera, Tutorial.Tutorial tutorial, MovingTool thumb)
     {
         var markerMesh = ProceduralMeshes.Lathe("Tutorial marker", ProceduralMeshes.BallProfile(0.045f, 12), 24);
         var untouched = SceneLook.Lit(Palette.Gold, gloss: 0.5f);
@@ -103,6 +109,7 @@ internal static class TutorialStage
             set.SetActive(false);
             var waypoints = set.AddComponent<Waypoints>();
             waypoints.tutorialText = lessons[s].Text;
+            waypoints.tool = lessons[s].Opens ? thumb : null;
             for (int i = 0; i < lessons[s].Points.Length; i++)
             {
                 var renderer = SceneLook.MeshObject("Marker " + (i + 1), markerMesh, untouched, set.Transform);
