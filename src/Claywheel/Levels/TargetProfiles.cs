@@ -7,7 +7,8 @@ namespace Claywheel.Levels;
 /// base on the wheel, bottom to top. They rise from an open tumbler to a double-bellied vase with a neck and a lip,
 /// and keep inside what the clay lump can be shaped into: heights 0.45 (pressed down) up to 1.6, radii 0.2 to 0.7.
 /// A vessel also asks for its opening: how deep the well goes below the rim and the wall's thickness, from which its
-/// inside follows the outer profile; the others are solid forms.
+/// inside follows the outer profile; the others are solid forms. A vessel's side stands nearly upright at the rim: the
+/// clay's rim rounds over the wall's top, so a lip flaring out in its last few hundredths could not be matched.
 /// </summary>
 internal static class TargetProfiles
 {
@@ -35,7 +36,7 @@ internal static class TargetProfiles
         new("Waisted vase", P((0f, 0.55f), (0.3f, 0.44f), (0.65f, 0.32f), (1f, 0.44f), (1.3f, 0.56f))),
         new("Bottle", P((0f, 0.42f), (0.22f, 0.58f), (0.5f, 0.6f), (0.82f, 0.4f), (1.02f, 0.24f), (1.45f, 0.22f))),
         new("Amphora", P((0f, 0.3f), (0.3f, 0.52f), (0.62f, 0.62f), (0.95f, 0.44f), (1.2f, 0.26f), (1.36f, 0.28f), (1.46f, 0.38f))),
-        new("Tall vase", P((0f, 0.3f), (0.45f, 0.44f), (0.88f, 0.5f), (1.18f, 0.32f), (1.36f, 0.24f), (1.5f, 0.3f), (1.6f, 0.42f)), new(Depth: 1.3f, Wall: 0.07f)),
+        new("Tall vase", P((0f, 0.3f), (0.45f, 0.44f), (0.88f, 0.5f), (1.18f, 0.32f), (1.36f, 0.24f), (1.5f, 0.3f), (1.6f, 0.33f)), new(Depth: 1.3f, Wall: 0.07f)),
         new("Gourd", P((0f, 0.36f), (0.32f, 0.56f), (0.62f, 0.42f), (0.78f, 0.3f), (1.02f, 0.44f), (1.24f, 0.36f), (1.4f, 0.22f), (1.52f, 0.3f))),
         new("Double-bellied vase", P((0f, 0.4f), (0.32f, 0.62f), (0.64f, 0.44f), (0.76f, 0.32f), (1.05f, 0.5f), (1.28f, 0.34f), (1.44f, 0.2f), (1.52f, 0.24f), (1.6f, 0.36f))),
     ];

@@ -140,7 +140,7 @@ public sealed class LevelCatalogueTests(ITestOutputHelper output) : IDisposable
         Assert.True(plate.Points[^1].X <= 0.55f && plate.Points[^1].Y >= 0.65f, "a plate is low and wide");
         var vase = TargetProfiles.Sample(all.Single(t => t.Name == "Tall vase").Points);
         int widest = Array.FindIndex(vase, p => p.Y == vase.Max(q => q.Y));
-        Assert.True(vase.Skip(widest).Min(p => p.Y) < vase[^1].Y - 0.1f, "the vase narrows to a neck above its belly and opens again");
+        Assert.True(vase.Skip(widest).Min(p => p.Y) < vase[^1].Y - 0.05f, "the vase narrows to a neck above its belly and opens again");
 
         foreach (var t in all.Where(t => t.IsVessel))
         {
@@ -249,13 +249,52 @@ public sealed class LevelCatalogueTests(ITestOutputHelper output) : IDisposable
         precision.CalculatePrecision();
         float lump = precision.precision;
 
-        ShapeClayTo(TargetProfiles.All[level].Points, precision.modifiedMesh, precision.rotate!);
+        if (TargetProfiles.All[level].Opening is { } opening)
+        {
+            OpenClayTo(TargetProfiles.All[level].Points, opening, precision.modifiedMesh, precision.rotate!);
+        }
+        else
+        {
+            ShapeClayTo(TargetProfiles.All[level].Points, precision.modifiedMesh, precision.rotate!);
+        }
+
         precision.CalculatePrecision();
         float shaped = precision.precision;
 
         output.WriteLine($"{TargetProfiles.All[level].Name}: lump {lump:0.00}, shaped {shaped:0.00}");
         Assert.True(shaped >= 0.95f, $"shaped {shaped}");
         Assert.True(lump <= shaped - 0.3f, $"lump {lump}");
+    }
+
+    /// <summary>
+    /// A vessel's clay: the outer wall along the profile up to where the rim rounds over it, then opened to the wall
+    /// asked, its floor settled so the well has the depth asked.
+    /// </summary>
+    private static void OpenClayTo(Vector2[] points, VesselOpening opening, MeshFilter clay, Rotate wheel)
+    {
+        wheel.Transform.Rotation = Quaternion.Identity;
+        var mesh = clay.SharedMesh!;
+        var vertices = mesh.Vertices;
+        var layout = LumpLayout.Of(vertices.Length)!.Value;
+        float wallTop = points[^1].X - MathF.Min(opening.Wall / 2f, OpeningLimits.Shoulder);
+        for (int i = 0; i < layout.OuterRings * layout.Stride; i++)
+        {
+            float h = wallTop * (i / layout.Stride) / (layout.OuterRings - 1);
+            float r = TargetProfiles.RadiusAt(points, h);
+            float a = MathF.Atan2(vertices[i].Z, vertices[i].X);
+            vertices[i] = clay.Transform.InverseTransformPoint(new Vector3(r * MathF.Cos(a), h, r * MathF.Sin(a)));
+        }
+
+        float depth = opening.Depth / clay.Transform.LossyScale.Y;
+        var state = new OpeningState(true, wallTop - depth, opening.Wall / clay.Transform.LossyScale.X);
+        for (int i = 0; i < 3; i++)
+        {
+            ClayInside.Lay(vertices, layout, state);
+            state = state with { Floor = state.Floor + ClayInside.Measure(vertices, layout).Depth - depth };
+        }
+
+        ClayInside.Lay(vertices, layout, state);
+        mesh.SetVertices(vertices);
     }
 
     private static void ShapeClayTo(Vector2[] points, MeshFilter clay, Rotate wheel)
