@@ -57,10 +57,15 @@ public sealed class FormingDeform : Deformer
     /// <summary>The hand came down onto the top from above and presses the clay down.</summary>
     public bool pressing;
 
+    /// <summary>The hand is inside an opened pot's well: it presses the wall out from within, as a potter's inside hand.</summary>
+    public bool inside;
+
     private Vector3 lastPos;
     private float topHeight;
     private float surfaceAtHand;
     private float topRadius;
+    private float insideAtHand;
+    private float rimInside;
     private MeshData? seen;
 
     public override void ActivateDeformer(bool a) => activated = a;
@@ -163,7 +168,12 @@ public sealed class FormingDeform : Deformer
         // A hand just below the floor still works the clay's foot; one far below it is parked: no finger is down.
         if (worldY < swipeDownY - ParkedDepth)
         {
-            pressing = gripped = false;
+            pressing = gripped = inside = false;
+            return;
+        }
+
+        if (Inside(ref job, rh, local.Y))
+        {
             return;
         }
 
@@ -205,6 +215,42 @@ public sealed class FormingDeform : Deformer
         {
             gripped = false;
         }
+    }
+
+    /// <summary>
+    /// In an opened pot, a hand that has gone into the well (within its inside, above the floor, below the rim) works
+    /// the wall from within: the fingertip pressed out against the inner wall draws the outer wall out to the wall's
+    /// thickness beyond it, and the inside follows. It leaves the well over the rim or out through the wall's outside.
+    /// </summary>
+    private bool Inside(ref FormingJob job, float rh, float y)
+    {
+        if (opening is not { State: { Opened: true } open })
+        {
+            inside = false;
+            return false;
+        }
+
+        bool inWell = y > open.Floor && y < topHeight;
+        if (!inWell || rh > surfaceAtHand + 0.01f)
+        {
+            inside = false;
+        }
+        // A hand that came through the wall from outside squeezes on; only one that went in over the rim, or began
+        // inside, works from within.
+        else if (!gripped && (rh < insideAtHand - 0.005f || rh < rimInside))
+        {
+            inside = true;
+        }
+
+        if (!inside)
+        {
+            return false;
+        }
+
+        pressing = gripped = false;
+        job.pull = true;
+        job.handRadius = rh + open.Wall;
+        return true;
     }
 
     /// <summary>The new local scale of a stretched transform: x and z relax to 1, y moves towards the clamped goal.</summary>
@@ -268,5 +314,23 @@ public sealed class FormingDeform : Deformer
 
         surfaceAtHand = MathF.Sqrt(surface);
         topRadius = MathF.Sqrt(rim);
+        (insideAtHand, rimInside) = LumpLayout.Of(vertices.Length) is { } layout ? ReadInside(vertices, layout, handY) : (0f, 0f);
+    }
+
+    /// <summary>The inner wall's radius at the hand's height (0 where there is none) and at the rim.</summary>
+    private static (float AtHand, float Rim) ReadInside(NativeArray<Vector3> vertices, LumpLayout layout, float handY)
+    {
+        float at = 0f;
+        for (int i = layout.InnerStartVertex; i < layout.FloorStart * layout.Stride; i++)
+        {
+            var v = vertices[i];
+            if (MathF.Abs(v.Y - handY) < 0.02f)
+            {
+                at = MathF.Max(at, (v.X * v.X) + (v.Z * v.Z));
+            }
+        }
+
+        var lip = vertices[(layout.WallStart - 1) * layout.Stride];
+        return (MathF.Sqrt(at), MathF.Sqrt((lip.X * lip.X) + (lip.Z * lip.Z)));
     }
 }

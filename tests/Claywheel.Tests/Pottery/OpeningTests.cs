@@ -66,6 +66,24 @@ public sealed class OpeningTests(ITestOutputHelper log) : IDisposable
     }
 
     [Fact]
+    public void In_shape_a_hand_inside_the_well_presses_the_wall_out_and_one_coming_down_into_it_does_not_lower_the_pot()
+    {
+        Start();
+        Play(40, [[0f, 1.05f], [0f, 0.3f], [0.2f, 0.3f]]);
+        Next();
+        float top = Vertices[Layout.CrestRing * Layout.Stride].Y;
+        float outside = ClaySight.RadiusAt(Clay, 0.55f), wall = LumpChecks.Wall(Vertices, Layout).Thinnest;
+
+        // Down from above into the well, then out against the inner wall and past where the outside was.
+        Play(30, [[0.05f, 1.3f], [0.05f, 0.55f], [0.42f, 0.55f]]);
+        log.WriteLine($"outside {outside:0.000} -> {ClaySight.RadiusAt(Clay, 0.55f):0.000}");
+        Assert.True(ClaySight.RadiusAt(Clay, 0.55f) > outside + 0.05f, "the wall was not pressed out");
+        Assert.Equal(top, Vertices[Layout.CrestRing * Layout.Stride].Y, 2);
+        Assert.InRange(LumpChecks.Wall(Vertices, Layout).Thinnest, wall - 0.01f, OpeningLimits.MaxWall);
+        Check("pressed out from inside", opened: true);
+    }
+
+    [Fact]
     public void The_open_step_comes_first_when_the_level_asks_for_a_vessel_and_next_leads_to_shape()
     {
         Start();
