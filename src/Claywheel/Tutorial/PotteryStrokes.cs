@@ -119,7 +119,7 @@ public sealed class PotteryStrokes(BotPointer pointer, Camera camera)
                 break;
             }
 
-            yield return Stretch(gap);
+            yield return gap < 0f && Target.Opening is { } opened ? PressRim(opened.Wall) : Stretch(gap);
         }
 
         // The hand works a band of clay, not a line: aim at the widest the target gets nearby.
@@ -271,6 +271,28 @@ public sealed class PotteryStrokes(BotPointer pointer, Camera camera)
         for (int i = 1; i <= frames; i++)
         {
             pointer.Position = ScreenPoint(camera, NearAxis, start + (travel * i / frames));
+            yield return null;
+        }
+
+        yield return Frames(8);
+        yield return Lift();
+    }
+
+    /// <summary>
+    /// An opened pot is pressed lower on its rim, not in its well: the hand comes down from above on the middle of the
+    /// wall's top to the target's height, moving out as the pressed clay spreads, so it stays on the rim.
+    /// </summary>
+    private IEnumerator PressRim(float wall)
+    {
+        float top = Clay.Top, start = top + 0.04f, goal = MathF.Max(Target.Top, 0.01f);
+        float rim = Clay.RadiusAt(top - 0.1f) - (0.5f * wall);
+        int frames = Math.Max(1, (int)MathF.Ceiling((start - goal) / 0.006f));
+        Press(rim, start);
+        yield return Frames(3);
+        for (int i = 1; i <= frames; i++)
+        {
+            float y = start + ((goal - start) * i / frames);
+            pointer.Position = ScreenPoint(camera, rim * MathF.Sqrt(top / MathF.Min(top, y)), y);
             yield return null;
         }
 
