@@ -54,7 +54,7 @@ internal static class GameScene
         var kept = GalleryStage.Build(game, clay, paint);
         WorkAidsStage.Build(game, clay, paint, stage.Camera, stage.Wheel, play.Root.Transform);
         GalleryPage.Build(game, start.Root.Transform, kept.Keeper, kept.DataDirectory, [precision.Levels.LevelParent.SceneObject]);
-        StudioPage.Build(game, start.Root.Transform, tools.Steps, kept.Keeper, [precision.Levels.LevelParent.SceneObject]);
+        StudioPage.Build(game, start.Root.Transform, tools.Steps, kept.Keeper, [precision.Levels.LevelParent.SceneObject, play.Level.SceneObject]);
         yield return 0.75f;
 
         LevelFailedPage.Build(game).Wire(game);

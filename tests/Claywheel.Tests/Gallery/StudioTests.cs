@@ -57,11 +57,12 @@ public sealed class StudioTests : IDisposable
     }
 
     [Fact]
-    public void The_studio_shows_no_target_card_and_its_header_asks_for_none_and_a_level_has_both_again()
+    public void The_studio_shows_no_target_card_nor_level_and_its_header_asks_for_no_target_and_a_level_has_them_again()
     {
         run.Boot();
         var howTo = run.Engine.FindFirst<StudioMode>()!.handHowTo!;
         var card = run.Engine.Live<ToolManager>()!.targetCard!.SceneObject;
+        var levelLabel = run.Find("In-play page/Level");
         string level = howTo.Content;
         Assert.Contains("target", level, StringComparison.Ordinal);
 
@@ -69,10 +70,14 @@ public sealed class StudioTests : IDisposable
         run.Frames(10);
         Assert.DoesNotContain("target", howTo.Content, StringComparison.Ordinal);
         Assert.False(card.ActiveInHierarchy, "the card would cover the tool bar");
+        Assert.False(levelLabel.ActiveInHierarchy, "the studio plays no level");
 
         run.Tap(run.Find("Studio page/Tool bar/Finish"));
         run.Frames(10);
         Assert.Equal(level, howTo.Content);
         Assert.True(card.ActiveInHierarchy);
+        run.Tap(run.Find("Start page/Tap to play"));
+        run.Frames(10);
+        Assert.True(levelLabel.ActiveInHierarchy);
     }
 }
