@@ -75,6 +75,12 @@ public sealed class GalleryPageTests : IDisposable
         Assert.True(run.Find("Gallery page/Pot controls").ActiveSelf);
         Assert.Contains($"Level {second.Level}", run.Find("Gallery page/Pot controls/Caption").GetComponent<Platform.UI.Text>()!.Content, StringComparison.Ordinal);
 
+        // It leans its top towards the viewer, not away, so an opened pot shows its inside.
+        run.Frames(1);
+        var inView = Browser.stage.GetChild(0);
+        var toViewer = Vector3.Normalize(Camera.Main!.Transform.Position - inView.Position);
+        Assert.InRange(Vector3.Dot(inView.Up, toViewer) - Vector3.Dot(Vector3.UnitY, toViewer), 0.2f, 1f);
+
         float before = Browser.SelectedTurn;
         var middle = new Vector2(run.Engine.Screen.Width * 0.5f, run.Engine.Screen.Height * 0.5f);
         run.Context.Input.Press(middle.X, middle.Y).DragTo(middle.X + 200f, middle.Y, 10).Release();
