@@ -59,13 +59,14 @@ internal static class LevelCatalogue
         for (int i = 0; i < entries.Length; i++)
         {
             var (name, points) = targets[i];
+            var opening = targets[i].Opening;
             var look = looks[i % looks.Length];
             entries[i] = new ScriptableLevelPrefabs
             {
                 name = name,
                 skybox = LevelLooks.Sky(look),
-                targetImage = Picture(templates, name, TargetPicture.Paint(name, points, look.Clay)),
-                targetPlaneMesh = Plane(templates, name, TargetProfiles.Sample(points)),
+                targetImage = Picture(templates, name, TargetPicture.Paint(name, points, look.Clay, opening)),
+                targetPlaneMesh = Plane(templates, targets[i]),
                 clayTexture = LevelLooks.ClayTexture(look),
                 particleMaterial = LevelLooks.Dust(look),
                 fog = look.Fog,
@@ -78,7 +79,7 @@ internal static class LevelCatalogue
         return entries;
     }
 
-    /// <summary>The target's outline over the clay, in a soft warm white that reads on the clay and on the wheel.</summary>
+    /// <summary>The target's outline over the clay, in a soft warm white that reads on the clay and on the wheel, and a vessel's inside fainter beneath it.</summary>
     private static TargetGhost Ghost(Transform target, PrecisionManager precision)
     {
         var line = SceneAssets.Own(new Material(Shader.Find(BuiltInShaders.Sprite)) { Name = "Target ghost", Color = new Color(1f, 0.98f, 0.92f, 0.8f) });
@@ -86,6 +87,9 @@ internal static class LevelCatalogue
         var ghost = renderer.SceneObject.AddComponent<TargetGhost>();
         ghost.precision = precision;
         ghost.filter = renderer.GetComponent<MeshFilter>();
+        var inside = SceneLook.MeshObject("Target ghost inside", SceneAssets.Own(new Mesh("Target ghost inside")), line, renderer.Transform);
+        ghost.insideFilter = inside.GetComponent<MeshFilter>();
+        inside.SceneObject.SetActive(false);
         return ghost;
     }
 
@@ -93,11 +97,21 @@ internal static class LevelCatalogue
     public static Sprite? PictureOf(ScriptableLevelPrefabs entry) =>
         entry.targetImage?.Transform.Find("Card/Pot")?.SceneObject.GetComponent<Image>()?.Sprite;
 
-    private static MeshFilter Plane(Transform templates, string name, Vector2[] outline)
+    private static MeshFilter Plane(Transform templates, TargetProfile target)
     {
-        var obj = new SceneObject("Target plane " + name, templates);
+        var obj = new SceneObject("Target plane " + target.Name, templates);
         var filter = obj.AddComponent<MeshFilter>();
-        filter.SharedMesh = TargetPlane.Build(name, outline);
+        filter.SharedMesh = TargetPlane.Build(target.Name, TargetProfiles.Sample(target.Points));
+        if (target.Opening is { } opening)
+        {
+            var points = target.Points;
+            var ask = obj.AddComponent<TargetOpening>();
+            ask.depth = opening.Depth;
+            ask.wall = opening.Wall;
+            ask.rimRadius = TargetProfiles.InsideRadiusAt(points, opening.Wall, points[^1].X);
+            ask.inside = TargetProfiles.Inside(points, opening);
+        }
+
         return filter;
     }
 

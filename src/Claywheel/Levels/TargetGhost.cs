@@ -9,6 +9,7 @@ namespace Claywheel.Levels;
 /// The level's target outline drawn over the clay at true scale: a soft line to shape towards. It traces the target
 /// plane the clay is scored against, seen from the camera, but is drawn nearer the camera along the same sight lines
 /// (scaled about the eye), so it covers exactly what the outline covers and the clay in front of the plane never hides it.
+/// A vessel target adds its inside: a fainter dashed line from the rim down the inner wall and across the floor.
 /// </summary>
 public sealed class TargetGhost : Behaviour
 {
@@ -24,6 +25,15 @@ public sealed class TargetGhost : Behaviour
     public float nearer = 0.7f;
 
     public MeshFilter? filter;
+
+    /// <summary>The inside line of a vessel target, on a child so it moves with the outline; off for a solid target.</summary>
+    public MeshFilter? insideFilter;
+
+    /// <summary>How strong the inside line is beside the outline.</summary>
+    public float insideAlpha = 0.55f;
+
+    /// <summary>Length of a dash of the inside line and of the gap after it, world units.</summary>
+    public float dash = 0.04f;
 
     private Mesh? tracedFrom;
 
@@ -48,7 +58,41 @@ public sealed class TargetGhost : Behaviour
     /// A soft line through <paramref name="points"/> in the x–y plane: three vertices across each point, opaque in
     /// the middle and clear at the edges.
     /// </summary>
-    public static void Ribbon(Mesh mesh, ReadOnlySpan<Vector3> points, float halfWidth, Color color)
+    public static void Ribbon(Mesh mesh, ReadOnlySpan<Vector3> points, float halfWidth, Color color) => Ribbon(mesh, points, halfWidth, color, 0);
+
+    /// <summary>
+    /// A vessel's inside as one line in the world: down the left inner wall, across the floor and up the right, from
+    /// its (height, radius) points mapped through <paramref name="toWorld"/>, with a point every <paramref name="step"/>.
+    /// </summary>
+    public static Vector3[] InsideLine(IReadOnlyList<Vector2> inside, Matrix4x4 toWorld, float step)
+    {
+        var local = new List<Vector3>();
+        for (int i = 0; i < inside.Count; i++)
+        {
+            local.Add(new Vector3(-inside[i].Y, inside[i].X, 0f));
+        }
+
+        for (int i = inside.Count - 1; i >= 0; i--)
+        {
+            local.Add(new Vector3(inside[i].Y, inside[i].X, 0f));
+        }
+
+        var line = new List<Vector3> { local[0] };
+        for (int i = 1; i < local.Count; i++)
+        {
+            var (a, b) = (local[i - 1], local[i]);
+            int n = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b) / step));
+            for (int k = 1; k <= n; k++)
+            {
+                line.Add(Vector3.Lerp(a, b, k / (float)n));
+            }
+        }
+
+        return [.. line.Select(p => MatrixMath.MultiplyPoint(toWorld, p))];
+    }
+
+    /// <summary>As <see cref="Ribbon(Mesh, ReadOnlySpan{Vector3}, float, Color)"/>; a <paramref name="dash"/> of n points lit, then n clear, over and over (0: one unbroken line).</summary>
+    public static void Ribbon(Mesh mesh, ReadOnlySpan<Vector3> points, float halfWidth, Color color, int dash)
     {
         int n = points.Length;
         var vertices = new Vector3[n * 3];
@@ -62,7 +106,7 @@ public sealed class TargetGhost : Behaviour
             vertices[(3 * i) + 1] = points[i];
             vertices[(3 * i) + 2] = points[i] + side;
             colors[3 * i] = clear;
-            colors[(3 * i) + 1] = color;
+            colors[(3 * i) + 1] = dash > 0 && (i / dash % 2) == 1 ? clear : color;
             colors[(3 * i) + 2] = clear;
         }
 
@@ -109,6 +153,7 @@ public sealed class TargetGhost : Behaviour
             var toWorld = plane!.Transform.LocalToWorldMatrix;
             var points = Outline([.. target.VertexSpan.ToArray().Select(v => MatrixMath.MultiplyPoint(toWorld, v))]);
             Ribbon(mesh, points, halfWidth, Color.White);
+            TraceInside(plane.SceneObject.GetComponent<TargetOpening>(), toWorld);
         }
 
         var cam = view.IsLive() ? view : Camera.Main;
@@ -117,6 +162,23 @@ public sealed class TargetGhost : Behaviour
             // Every point p of the plane is drawn at eye + nearer·(p − eye): the same place on the screen.
             Transform.Position = cam.Transform.Position * (1f - nearer);
             Transform.LocalScale = new Vector3(nearer);
+        }
+    }
+
+    private void TraceInside(TargetOpening? opening, Matrix4x4 toWorld)
+    {
+        if (insideFilter is null || insideFilter.SharedMesh is not { } mesh)
+        {
+            return;
+        }
+
+        bool vessel = opening is not null && opening.inside.Length > 1;
+        insideFilter.SceneObject.SetActive(vessel);
+        if (vessel)
+        {
+            const float Step = 0.01f;
+            var line = InsideLine(opening!.inside, toWorld, Step);
+            Ribbon(mesh, line, halfWidth * 0.7f, new Color(1f, 1f, 1f, insideAlpha), Math.Max(1, (int)MathF.Round(dash / Step)));
         }
     }
 }

@@ -6,9 +6,10 @@ using Claywheel.Platform.UI;
 namespace Claywheel.Levels;
 
 /// <summary>
-/// The picture of a target pot, painted from the same profile as its target plane: a lit, solid pot of clay with a
-/// closed top, as the clay on the wheel can be made, standing on a soft shadow. Every picture uses one scale, so a
-/// tall vase looks taller than a cup.
+/// The picture of a target pot, painted from the same profile as its target plane: a lit pot of clay standing on a
+/// soft shadow. A solid form has a closed top; a vessel shows its opening seen a little from above, dark inside its
+/// rim, and its inside traced faintly through the wall, so the player sees how deep and how thick to make it. Every
+/// picture uses one scale, so a tall vase looks taller than a cup.
 /// </summary>
 internal static class TargetPicture
 {
@@ -21,22 +22,36 @@ internal static class TargetPicture
     private const float BaseY = 16f;
     private static readonly Vector2 Light = Vector2.Normalize(new Vector2(-0.55f, 0.85f));
 
-    public static Sprite Paint(string name, Vector2[] points, Color clay)
+    public static Sprite Paint(string name, Vector2[] points, Color clay, VesselOpening? opening = null)
     {
         float top = points[^1].X;
         float rim = TargetProfiles.RadiusAt(points, top);
         float foot = points[0].Y;
+        float hole = opening is { } o ? TargetProfiles.InsideRadiusAt(points, o.Wall, top) : 0f;
+        float floor = opening is { } f ? top - f.Depth : top;
+        float floorRadius = opening is { } w ? TargetProfiles.InsideRadiusAt(points, w.Wall, floor) : 0f;
         var pixels = new Color[Width * Height];
         for (int py = 0; py < Height; py++)
         {
             float h = (py + 0.5f - BaseY) / Scale;
             float r = TargetProfiles.RadiusAt(points, h);
+            float inside = opening is { } v && h >= floor && h <= top ? TargetProfiles.InsideRadiusAt(points, v.Wall, h) : -1f;
             for (int px = 0; px < Width; px++)
             {
                 float x = (px + 0.5f - (Width * 0.5f)) / Scale;
                 var c = Shadow(x, h, foot);
                 c = Over(c, Body(x, h, r, top, clay));
+                if (opening is not null)
+                {
+                    c = Over(c, InsideLine(x, h, inside, floor, floorRadius));
+                }
+
                 c = Over(c, Lid(x, h, rim, top, clay));
+                if (opening is not null)
+                {
+                    c = Over(c, Hole(x, h, hole, top, clay));
+                }
+
                 pixels[(py * Width) + px] = c;
             }
         }
@@ -88,6 +103,43 @@ internal static class TargetPicture
         float far = Math.Clamp((h - top) / b, 0f, 1f);
         float k = 1.08f - (0.12f * far) - (0.1f * Math.Clamp(1f - (px / 2f), 0f, 1f));
         return new Color(Math.Min(1f, clay.R * k), Math.Min(1f, clay.G * k), Math.Min(1f, clay.B * k), cover);
+    }
+
+    // The opening inside the rim's top: the far side of the well catches a little light, the near side falls dark.
+    private static Color Hole(float x, float h, float hole, float top, Color clay)
+    {
+        float a = hole, b = hole * 0.22f;
+        if (a <= 0f)
+        {
+            return Color.Clear;
+        }
+
+        float e = MathF.Sqrt(((x * x) / (a * a)) + (((h - top) * (h - top)) / (b * b)));
+        float cover = Math.Clamp(((1f - e) * b * Scale) + 0.5f, 0f, 1f);
+        if (cover <= 0f)
+        {
+            return Color.Clear;
+        }
+
+        float far = Math.Clamp(((h - top) / b * 0.5f) + 0.5f, 0f, 1f);
+        float k = 0.18f + (0.32f * far * far);
+        return new Color(clay.R * k, clay.G * k, clay.B * k, cover);
+    }
+
+    // The inside seen through the wall: a faint dashed line down the inner wall and across the floor.
+    private static Color InsideLine(float x, float h, float inside, float floor, float floorRadius)
+    {
+        const float Half = 0.7f, Dash = 5f;
+        float ax = MathF.Abs(x);
+        bool wall = inside >= 0f && MathF.Abs(ax - inside) * Scale < Half && ((int)(h * Scale / Dash) & 1) == 0;
+        bool bottom = ax <= floorRadius && MathF.Abs(h - floor) * Scale < Half && ((int)(ax * Scale / Dash) & 1) == 0;
+        if (!wall && !bottom)
+        {
+            return Color.Clear;
+        }
+
+        // A shade rather than a colour: it darkens the lit side and the shadowed side alike, so it reads on both.
+        return new Color(0.12f, 0.06f, 0.03f, 0.45f);
     }
 
     private static Color Over(Color under, Color over)

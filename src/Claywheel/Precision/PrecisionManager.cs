@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Claywheel.Clay;
@@ -12,6 +13,12 @@ namespace Claywheel.Precision;
 /// the accuracy panel after the last step. Both outlines are read in the world x–y plane with the wheel at its zero
 /// angle: for each target point the clay point nearest in height on the same side of the axis must lie within
 /// <see cref="errorMargin"/> of the same distance from the axis.
+/// A vessel target (its plane carries a <see cref="TargetOpening"/>) is matched on the clay's outer wall and rim only,
+/// so the inner wall never stands in for the outside, and its opening counts too: precision =
+/// (1 − <see cref="openingWeight"/>) × outline + <see cref="openingWeight"/> × opening, where the opening is the mean of
+/// the depth's and the rim's grades, each full within its margin (<see cref="depthMargin"/>, <see cref="rimMargin"/>)
+/// and falling evenly to nothing at twice it. The bonus and the clamping come after. A solid target is measured as
+/// before, on every clay vertex in the plane.
 /// </summary>
 public sealed class PrecisionManager : Behaviour, IPrecisionDisplay
 {
@@ -29,6 +36,18 @@ public sealed class PrecisionManager : Behaviour, IPrecisionDisplay
 
     /// <summary>Bonus added to the raw precision before it is clamped.</summary>
     public float extraPrecision = 0.05f;
+
+    /// <summary>
+    /// The opening's share of a vessel's precision: enough that a pot left unopened, however well shaped, stays under
+    /// three stars even with the bonus.
+    /// </summary>
+    public float openingWeight = 0.3f;
+
+    /// <summary>Depth error, world units, that still grades fully; twice it grades nothing.</summary>
+    public float depthMargin = 0.08f;
+
+    /// <summary>Error of the inside's radius at the rim, world units, that still grades fully; twice it grades nothing.</summary>
+    public float rimMargin = 0.05f;
 
     /// <summary>The last result, 0..1.</summary>
     public float precision;
@@ -125,17 +144,19 @@ public sealed class PrecisionManager : Behaviour, IPrecisionDisplay
     }
 
     /// <summary>
-    /// The clay's outline in world space: its vertices that lie in the z = 0 plane. They are mapped through the clay
-    /// mesh's own transform, which is the spinner's when the clay sits on it directly and stays right when the clay
-    /// has an offset or scale of its own below it.
+    /// The clay's outline in world space: its vertices that lie in the z = 0 plane; with <paramref name="outerOnly"/>,
+    /// only those of the outer wall and the rim of a lump (before its inside). They are mapped through the clay mesh's
+    /// own transform, which is the spinner's when the clay sits on it directly and stays right when the clay has an
+    /// offset or scale of its own below it.
     /// </summary>
-    internal static void ClayOutline(MeshFilter? clay, List<Vector3> into) => WorldVertices(clay, OutlineBand, into);
+    internal static void ClayOutline(MeshFilter? clay, List<Vector3> into, bool outerOnly = false) =>
+        WorldVertices(clay, OutlineBand, into, outerOnly && clay.IsLive() && clay!.SharedMesh is { } mesh && LumpLayout.Of(mesh.VertexCount) is { } layout ? layout.InnerStartVertex : int.MaxValue);
 
     /// <summary>Every vertex of the target plane in world space.</summary>
-    internal static void TargetOutline(MeshFilter? target, List<Vector3> into) => WorldVertices(target, float.PositiveInfinity, into);
+    internal static void TargetOutline(MeshFilter? target, List<Vector3> into) => WorldVertices(target, float.PositiveInfinity, into, int.MaxValue);
 
     /// <summary>Both outlines, read with the wheel stopped at its zero angle; it turns on again afterwards.</summary>
-    internal static void ReadOutlines(Rotate? rotate, MeshFilter? clay, MeshFilter? target, List<Vector3> clayInto, List<Vector3> targetInto)
+    internal static void ReadOutlines(Rotate? rotate, MeshFilter? clay, MeshFilter? target, List<Vector3> clayInto, List<Vector3> targetInto, bool outerOnly = false)
     {
         if (rotate.IsLive())
         {
@@ -143,7 +164,7 @@ public sealed class PrecisionManager : Behaviour, IPrecisionDisplay
             rotate.Transform.Rotation = Quaternion.Identity;
         }
 
-        ClayOutline(clay, clayInto);
+        ClayOutline(clay, clayInto, outerOnly);
         TargetOutline(target, targetInto);
         if (rotate.IsLive())
         {
@@ -151,7 +172,33 @@ public sealed class PrecisionManager : Behaviour, IPrecisionDisplay
         }
     }
 
-    private static void WorldVertices(MeshFilter? filter, float band, List<Vector3> into)
+    /// <summary>The opening the target plane asks for, or none for a solid target.</summary>
+    public static TargetOpening? OpeningOf(MeshFilter? target) => target.IsLive() ? target!.SceneObject.GetComponent<TargetOpening>() : null;
+
+    /// <summary>The clay's well in world units: its depth below the rim's crest and the inside's radius at the rim; both 0 unopened or for clay that is no lump.</summary>
+    public static (float Depth, float RimRadius) MeasureOpening(MeshFilter? clay)
+    {
+        if (!clay.IsLive() || clay!.SharedMesh is not { } mesh || LumpLayout.Of(mesh.VertexCount) is not { } layout)
+        {
+            return (0f, 0f);
+        }
+
+        var (depth, rim) = ClayInside.Measure(mesh.VertexSpan, layout);
+        var scale = clay.Transform.LossyScale;
+        return (depth * scale.Y, rim * scale.X);
+    }
+
+    /// <summary>How well a well of <paramref name="depth"/> and inside rim radius <paramref name="rim"/> (world units) matches what <paramref name="target"/> asks for, 0..1.</summary>
+    public float OpeningScore(float depth, float rim, TargetOpening target)
+    {
+        var scale = target.Transform.LossyScale;
+        return 0.5f * (Grade(MathF.Abs(depth - (target.depth * scale.Y)), depthMargin) + Grade(MathF.Abs(rim - (target.rimRadius * scale.X)), rimMargin));
+    }
+
+    /// <summary>1 within <paramref name="margin"/>, falling evenly to 0 at twice it.</summary>
+    public static float Grade(float error, float margin) => margin <= 0f ? (error <= 0f ? 1f : 0f) : Math.Clamp(2f - (error / margin), 0f, 1f);
+
+    private static void WorldVertices(MeshFilter? filter, float band, List<Vector3> into, int count)
     {
         into.Clear();
         if (!filter.IsLive() || filter!.SharedMesh is not { } mesh)
@@ -160,7 +207,8 @@ public sealed class PrecisionManager : Behaviour, IPrecisionDisplay
         }
 
         var m = filter.Transform.LocalToWorldMatrix;
-        foreach (var v in mesh.VertexSpan)
+        var vertices = mesh.VertexSpan;
+        foreach (var v in vertices[..Math.Min(count, vertices.Length)])
         {
             var w = MatrixMath.MultiplyPoint(m, v);
             if (MathF.Abs(w.Z) < band)
@@ -172,9 +220,18 @@ public sealed class PrecisionManager : Behaviour, IPrecisionDisplay
 
     private IEnumerator WaitForJob()
     {
-        ReadOutlines(rotate, modifiedMesh, targetMeshFilter, clayOutline, targetOutline);
-        float p = CalculatePrecision(CollectionsMarshal.AsSpan(targetOutline), CollectionsMarshal.AsSpan(clayOutline)) + extraPrecision;
-        precision = Store(p);
+        var opening = OpeningOf(targetMeshFilter);
+        ReadOutlines(rotate, modifiedMesh, targetMeshFilter, clayOutline, targetOutline, outerOnly: opening is not null);
+        float p = CalculatePrecision(CollectionsMarshal.AsSpan(targetOutline), CollectionsMarshal.AsSpan(clayOutline));
+        if (opening is not null)
+        {
+            var (depth, rim) = MeasureOpening(modifiedMesh);
+            float open = OpeningScore(depth, rim, opening);
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Vessel measured: outline {p:0.000}, depth {depth:0.000} of {opening.depth:0.000}, rim {rim:0.000} of {opening.rimRadius:0.000}, opening {open:0.00}"));
+            p = ((1f - openingWeight) * p) + (openingWeight * open);
+        }
+
+        precision = Store(p + extraPrecision);
         yield return null;
     }
 }

@@ -165,7 +165,10 @@ public class MovingTool : Behaviour, IBrushCarrier
     protected override void OnEnable()
     {
         mSpeed = speed;
-        if (tool != Tools.Hand)
+
+        // The hand and the thumb work under the finger from the first touch: a return to a resting place beside the
+        // clay, running on while the finger is down, would hold them off it.
+        if (tool is not (Tools.Hand or Tools.Open))
         {
             StartCoroutine(LerpToStartPosition());
         }

@@ -158,6 +158,8 @@ public sealed class AutoPlayer : Behaviour
 
         switch (step)
         {
+            case MovingTool.Tools.Open:
+                return s.Open(clay);
             case MovingTool.Tools.Hand:
                 return s.Shape(clay);
             case MovingTool.Tools.Sharpen:

@@ -16,6 +16,9 @@ public sealed class PotteryStrokes(BotPointer pointer, Camera camera)
     /// <summary>The tools sit this far in front of the camera, under the finger.</summary>
     public const float ToolDepth = 4f;
 
+    /// <summary>The thumb's tip is this wide: the well widens to its side, not its middle.</summary>
+    public const float ThumbRadius = 0.04f;
+
     /// <summary>Below this height a hand stretches the clay instead of shaping it.</summary>
     private const float Floor = 0.04f;
 
@@ -38,13 +41,19 @@ public sealed class PotteryStrokes(BotPointer pointer, Camera camera)
     /// <summary>Where the finger goes on the screen to put a tool at (<paramref name="x"/>, <paramref name="y"/>) on the clay's plane.</summary>
     public static Vector2 ScreenPoint(Camera camera, float x, float y)
     {
+        var p = camera.WorldToScreenPoint(ToolPoint(camera, x, y));
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Where a tool put at (<paramref name="x"/>, <paramref name="y"/>) on the clay's plane sits in the world: ahead or behind that plane by as much as the view looks down.</summary>
+    public static Vector3 ToolPoint(Camera camera, float x, float y)
+    {
         Vector3 eye = camera.Transform.Position;
         Vector3 forward = camera.Transform.Forward;
 
         // The finger point lies ToolDepth ahead along the view direction; only its x and height work the clay.
         float z = eye.Z + ((ToolDepth - ((x - eye.X) * forward.X) - ((y - eye.Y) * forward.Y)) / forward.Z);
-        var p = camera.WorldToScreenPoint(new Vector3(x, y, z));
-        return new Vector2(p.X, p.Y);
+        return new Vector3(x, y, z);
     }
 
     public static IEnumerator Frames(int count)
@@ -65,6 +74,39 @@ public sealed class PotteryStrokes(BotPointer pointer, Camera camera)
         yield return Frames(3);
     }
 
+    /// <summary>
+    /// Open: the thumb pressed in at the middle of the top to a shallow well and moved out there to leave the
+    /// target's wall; then, the rim's height seen, pressed down to the floor that the shaping's stretch (or squash) to
+    /// the target's height will carry to the target's depth. A solid target is left closed.
+    /// </summary>
+    public IEnumerator Open(MeshFilter clay)
+    {
+        if (Target.Opening is not { } ask || Target.Top <= 0f)
+        {
+            yield break;
+        }
+
+        Clay.Read(clay);
+        float top = Clay.Top - 0.02f, shallow = Clay.Top * 0.75f;
+
+        // The thumb's distance from the axis counts, and the thumb sits off the clay's plane by the view's slant.
+        float r = MathF.Max(0f, Clay.RadiusAt(shallow) - ask.Wall - ThumbRadius), off = ToolPoint(camera, 0f, shallow).Z;
+        float reach = MathF.Sqrt(MathF.Max(0f, (r * r) - (off * off)));
+        Press(0f, top);
+        yield return Frames(4);
+        yield return Glide(new Vector2(0f, top), new Vector2(0f, shallow));
+        yield return Glide(new Vector2(0f, shallow), new Vector2(reach, shallow));
+        yield return Frames(15);
+        yield return Glide(new Vector2(reach, shallow), new Vector2(0f, shallow));
+
+        // Heights scale together when the clay is stretched or pressed, so the floor keeps its share of the height.
+        Clay.Read(clay);
+        float floor = Clay.Top * (1f - (ask.Depth / Target.Top));
+        yield return Glide(new Vector2(0f, shallow), new Vector2(0f, floor));
+        yield return Frames(20);
+        yield return Lift();
+    }
+
     /// <summary>Hand: stretch to the target's height, then strokes up the side that aim a margin wider than the target.</summary>
     public IEnumerator Shape(MeshFilter clay)
     {
@@ -77,7 +119,7 @@ public sealed class PotteryStrokes(BotPointer pointer, Camera camera)
                 break;
             }
 
-            yield return Stretch(gap);
+            yield return gap < 0f && Target.Opening is { } opened ? PressRim(opened.Wall) : Stretch(gap);
         }
 
         // The hand works a band of clay, not a line: aim at the widest the target gets nearby.
@@ -203,6 +245,18 @@ public sealed class PotteryStrokes(BotPointer pointer, Camera camera)
         pointer.Down = true;
     }
 
+    /// <summary>The finger, down, moved from <paramref name="from"/> to <paramref name="to"/> on the clay's plane at an even, slow pace.</summary>
+    private IEnumerator Glide(Vector2 from, Vector2 to)
+    {
+        int frames = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / 0.008f));
+        for (int f = 1; f <= frames; f++)
+        {
+            var p = Vector2.Lerp(from, to, f / (float)frames);
+            pointer.Position = ScreenPoint(camera, p.X, p.Y);
+            yield return null;
+        }
+    }
+
     /// <summary>A finger near the axis moved up (or down) stretches (or squashes) the clay by a share of the move.</summary>
     private IEnumerator Stretch(float gap)
     {
@@ -217,6 +271,28 @@ public sealed class PotteryStrokes(BotPointer pointer, Camera camera)
         for (int i = 1; i <= frames; i++)
         {
             pointer.Position = ScreenPoint(camera, NearAxis, start + (travel * i / frames));
+            yield return null;
+        }
+
+        yield return Frames(8);
+        yield return Lift();
+    }
+
+    /// <summary>
+    /// An opened pot is pressed lower on its rim, not in its well: the hand comes down from above on the middle of the
+    /// wall's top to the target's height, moving out as the pressed clay spreads, so it stays on the rim.
+    /// </summary>
+    private IEnumerator PressRim(float wall)
+    {
+        float top = Clay.Top, start = top + 0.04f, goal = MathF.Max(Target.Top, 0.01f);
+        float rim = Clay.RadiusAt(top - 0.1f) - (0.5f * wall);
+        int frames = Math.Max(1, (int)MathF.Ceiling((start - goal) / 0.006f));
+        Press(rim, start);
+        yield return Frames(3);
+        for (int i = 1; i <= frames; i++)
+        {
+            float y = start + ((goal - start) * i / frames);
+            pointer.Position = ScreenPoint(camera, rim * MathF.Sqrt(top / MathF.Min(top, y)), y);
             yield return null;
         }
 

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
+using Claywheel.Precision;
 
 namespace Claywheel.Tutorial;
 
 /// <summary>
 /// The outline the level asks for, read off its target plane: the points right of the wheel axis as (height, distance
-/// from the axis) in world units, from the foot up.
+/// from the axis) in world units, from the foot up, and a vessel's opening.
 /// </summary>
 public sealed class TargetOutline
 {
@@ -22,9 +23,17 @@ public sealed class TargetOutline
     /// <summary>Point <paramref name="i"/> as (height, radius).</summary>
     public Vector2 this[int i] => points[i];
 
+    /// <summary>
+    /// What a vessel target asks of the opening, in world units: the well's depth below the rim, the wall's thickness
+    /// and the inside's radius at the rim, as its inside line shows them; none for a solid form.
+    /// </summary>
+    public (float Depth, float Wall, float RimRadius)? Opening { get; private set; }
+
     public void Read(MeshFilter filter)
     {
         points.Clear();
+        var scale = filter.Transform.LossyScale;
+        Opening = PrecisionManager.OpeningOf(filter) is { } o ? (o.depth * scale.Y, o.wall * scale.X, o.rimRadius * scale.X) : null;
         if (filter.SharedMesh is not { } mesh)
         {
             return;

@@ -27,6 +27,7 @@ public sealed class PotKeepingTests : IDisposable
         run.Tap(run.Find("Level-failed page/Play again"));
         run.Tap(run.Find("Start page/Tap to play"));
         run.Settle();
+        run.PastOpening();
 
         // The wheel held still, so the clay read here is the clay the win keeps a few frames later.
         run.Engine.FindFirst<CustomDeformableManager>()!.spinning = false;

@@ -14,7 +14,7 @@ namespace Claywheel.Tests.Game;
 public sealed class DeterminismTests
 {
     // Recompute on purpose only: a changed value means the same inputs now give a different game.
-    private const ulong Pinned = 12043214634655451219UL;
+    private const ulong Pinned = 12350129938893786182UL;
 
     [Theory]
     [InlineData(1)]

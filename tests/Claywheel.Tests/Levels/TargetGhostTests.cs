@@ -31,6 +31,46 @@ public sealed class TargetGhostTests : IDisposable
         AssertTraces(ghost, precision);
     }
 
+    /// <summary>
+    /// The first level's tumbler: a fainter, dashed line traces its inside on the screen where the target asks for it,
+    /// from the rim down, across the floor and up again; a solid target has none.
+    /// </summary>
+    [Fact]
+    public void A_vessel_targets_inside_is_drawn_dashed_where_it_lies_and_a_solid_target_has_none()
+    {
+        run.Boot();
+        run.Tap(run.Game.Pages.tapToPlay);
+        run.Frames(5);
+        var ghost = run.Engine.FindFirst<TargetGhost>()!;
+        var plane = run.Engine.FindFirst<PrecisionManager>()!.targetMeshFilter!;
+        var opening = plane.SceneObject.GetComponent<TargetOpening>()!;
+        Assert.True(ghost.insideFilter!.SceneObject.ActiveInHierarchy);
+
+        var camera = Camera.Main!;
+        var expected = TargetGhost.InsideLine(opening.inside, plane.Transform.LocalToWorldMatrix, 0.01f);
+        var line = ghost.insideFilter.SharedMesh!.Vertices;
+        var colors = ghost.insideFilter.SharedMesh.Colors;
+        Assert.Equal(expected.Length * 3, line.Length);
+        for (int i = 0; i < expected.Length; i++)
+        {
+            var drawn = camera.WorldToScreenPoint(ghost.insideFilter.Transform.TransformPoint(line[(3 * i) + 1]));
+            var asked = camera.WorldToScreenPoint(expected[i]);
+            Assert.True(Vector2.Distance(new(drawn.X, drawn.Y), new(asked.X, asked.Y)) < 1f, $"point {i}: {drawn} drawn, {asked} asked");
+        }
+
+        Assert.Equal(new Vector2(-opening.rimRadius, opening.inside[0].X), new Vector2(expected[0].X, expected[0].Y));
+        Assert.Equal(opening.inside[^1].X, expected.Min(p => p.Y), 4);
+        var middles = Enumerable.Range(0, expected.Length).Select(i => colors[(3 * i) + 1].A).ToList();
+        Assert.Contains(0f, middles);
+        Assert.True(middles.Max() is > 0f and < 0.8f, "fainter than the outline");
+
+        run.Game.player.level = 5;
+        run.Game.NextLevel();
+        run.Frames(3);
+        Assert.Null(run.Engine.FindFirst<PrecisionManager>()!.targetMeshFilter!.SceneObject.GetComponent<TargetOpening>());
+        Assert.False(ghost.insideFilter.SceneObject.ActiveInHierarchy);
+    }
+
     [Fact]
     public void The_outline_runs_up_the_left_side_across_the_top_and_down_the_right()
     {

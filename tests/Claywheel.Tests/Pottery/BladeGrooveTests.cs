@@ -17,6 +17,7 @@ public sealed class BladeGrooveTests(ITestOutputHelper log)
         run.Boot();
         run.Tap(run.Game.Pages.tapToPlay);
         run.Frames(30);
+        run.PastOpening();
         var steps = run.Engine.Live<ToolManager>()!;
         var next = steps.nextButtonAnim!.SceneObject;
         for (int i = 0; i < 60 && !next.ActiveInHierarchy; i++)

@@ -158,6 +158,7 @@ public sealed class ClayFeelTests(ITestOutputHelper log) : IDisposable
         run.Boot();
         run.Tap(run.Game.Pages.tapToPlay);
         run.Settle();
+        run.PastOpening();
     }
 
     private void Play(int framesEach, float[][] points) => ClaySight.Stroke(run, framesEach, points);

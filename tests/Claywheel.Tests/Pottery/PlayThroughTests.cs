@@ -51,6 +51,7 @@ public sealed class PlayThroughTests : IDisposable
         Assert.False(run.Engine.FindFirst<LevelEndKeys>()!.Enabled);
         run.Tap(run.Game.Pages.tapToPlay);
         run.Frames(30);
+        run.PastOpening();
         var steps = run.Engine.Live<ToolManager>()!;
 
         Stroke(0.8f, 0.42f, 0.3f, hold: 40);

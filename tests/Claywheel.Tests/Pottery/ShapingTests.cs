@@ -56,6 +56,7 @@ public sealed class ShapingTests : IDisposable
         run.Boot();
         run.Tap(run.Game.Pages.tapToPlay);
         run.Settle();
+        run.PastOpening();
         float lowBefore = RadiusAt(0.3f), highBefore = RadiusAt(0.75f), topBefore = TopHeight;
 
         Stroke(new(0.5f, 0.3f), new(0.3f, 0.3f));
@@ -92,6 +93,7 @@ public sealed class ShapingTests : IDisposable
         run.Boot();
         run.Tap(run.Game.Pages.tapToPlay);
         run.Settle();
+        run.PastOpening();
 
         Stroke(new(0.6f, 0.45f), new(0.3f, 0.45f), frames: 40, hold: 90);
         var side = ClaySight.Outline(Clay).Where(p => p.X is > 0.05f and < 0.9f).ToList();
@@ -120,6 +122,7 @@ public sealed class ShapingTests : IDisposable
         hand.joystickMove = true;
         run.Tap(run.Game.Pages.tapToPlay);
         run.Settle();
+        run.PastOpening();
         float before = RadiusAt(0.5f);
 
         run.Context.Input.Press(400, 500).DragTo(100, 500, 60).Wait(40).Release();

@@ -21,6 +21,7 @@ public sealed class SpongePassTests(ITestOutputHelper log) : IDisposable
         run.Boot();
         run.Tap(run.Game.Pages.tapToPlay);
         run.Frames(30);
+        run.PastOpening();
         Next();
         run.Tap(run.Engine.Live<ToolManager>()!.sharpenButtons[0].SceneObject);
         run.Frames(10);

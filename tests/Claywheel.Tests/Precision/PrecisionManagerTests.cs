@@ -1,6 +1,7 @@
 using System.Numerics;
 using Claywheel.Assets;
 using Claywheel.Clay;
+using Claywheel.Game;
 using Claywheel.Levels;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Rendering;
@@ -131,6 +132,96 @@ public sealed class PrecisionManagerTests : IDisposable
         Assert.Equal(0.5f, MeshToPlane.Graded(Points("0.4,0 0.4,1"), Points("0.4,0 1.0,1")), 5);
         Assert.Equal(0f, MeshToPlane.Graded(Points("0.4,0"), Points("0.001,0")), 2);
         Assert.Equal(0f, MeshToPlane.Graded(Points("0,0 -0.4,0"), Points("0.4,0")));
+    }
+
+    /// <summary>
+    /// A solid target is measured as it always was: on every clay vertex in the plane, the inside of an opened lump
+    /// included, with the bonus added before storing; nothing of the opening enters.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_solid_targets_precision_is_the_plain_outline_match_of_every_clay_vertex_in_the_plane(bool opened)
+    {
+        var (m, clay) = LumpScene(opened ? new OpeningState(true, 0.3f, 0.2f) : OpeningState.Closed, Vector3.One);
+        m.extraPrecision = 0.05f;
+        m.targetMeshFilter = TargetOf(TargetProfiles.Sample(TargetProfiles.All[0].Points), Vector3.One, 0f);
+
+        m.CalculatePrecision();
+        Assert.Equal(PrecisionManager.Store(Solid(m, clay) + 0.05f), m.precision);
+    }
+
+    /// <summary>
+    /// A vessel target made from a lump opened to a floor of 0.3 and a wall of 0.1 (its outer wall resampled at other
+    /// heights, its well's depth and inside rim radius), against clay opened in other ways: the outline is matched on
+    /// the outer wall alone, and the opening takes 0.3 of the precision, each of its two grades full within its margin
+    /// and nothing at twice it. No bonus, except where said.
+    /// </summary>
+    [Theory]
+    [InlineData("the same well", 0.3f, 0.1f, 1f, 0f, 1f)]
+    [InlineData("the same well, stretched half as tall again", 0.3f, 0.1f, 1.5f, 0f, 1f)]
+    [InlineData("a floor a margin and a half too deep: the depth grades half", 0.18f, 0.1f, 1f, 0f, 0.925f)]
+    [InlineData("a floor just within the margin", 0.3f - 0.079f, 0.1f, 1f, 0f, 1f)]
+    [InlineData("a wall far too thick: the rim grades nothing", 0.3f, 0.24f, 1f, 0f, 0.85f)]
+    [InlineData("unopened, even with the bonus", float.PositiveInfinity, 0.24f, 1f, 0.05f, 0.75f)]
+    public void A_vessel_target_scores_its_outer_outline_and_its_opening(string what, float floor, float wall, float stretch, float bonus, float expected)
+    {
+        var layout = LumpLayout.For(1);
+        var scale = new Vector3(1f, stretch, 1f);
+        var (asked, _) = LumpScene(new OpeningState(true, 0.3f, 0.1f), Vector3.One);
+        var (depth, rim) = ClayInside.Measure(asked.modifiedMesh.SharedMesh!.VertexSpan, layout);
+        float top = asked.modifiedMesh.SharedMesh.Vertices[(layout.OuterRings - 1) * layout.Stride].Y;
+        var outline = Enumerable.Range(0, 41).Select(i => new Vector2(top * i / 40f, ClayLump.Radius)).ToArray();
+
+        var state = float.IsPositiveInfinity(floor) ? OpeningState.Closed : new OpeningState(true, floor, wall);
+        var (m, clay) = LumpScene(state, scale);
+        m.extraPrecision = bonus;
+        m.targetMeshFilter = TargetOf(outline, scale, 0f);
+        var opening = m.targetMeshFilter.SceneObject.AddComponent<TargetOpening>();
+        (opening.depth, opening.rimRadius) = (depth * stretch, rim);
+
+        m.CalculatePrecision();
+        Assert.True(MathF.Abs(m.precision - expected) < 1e-3f, $"{what}: {m.precision}");
+        Assert.Equal(expected >= 0.8f, Stars.For(m.precision) == Stars.Max);
+
+        // Read as a solid form, the inner wall of a thick-walled pot partners the outside at some heights and misses.
+        Assert.Equal(state.Opened && wall >= 0.1f, Solid(m, clay) < 1f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.05f, 1f)]
+    [InlineData(0.05f, 0.05f, 1f)]
+    [InlineData(0.075f, 0.05f, 0.5f)]
+    [InlineData(0.1f, 0.05f, 0f)]
+    [InlineData(0.3f, 0.05f, 0f)]
+    public void A_grade_is_full_within_its_margin_and_falls_evenly_to_nothing_at_twice_it(float error, float margin, float expected) =>
+        Assert.Equal(expected, PrecisionManager.Grade(error, margin), 5);
+
+    /// <summary>The outline part alone, by the solid rule, for the clay and target of <paramref name="m"/>.</summary>
+    private static float Solid(PrecisionManager m, MeshFilter clay)
+    {
+        var world = clay.Transform.LocalToWorldMatrix;
+        var inPlane = clay.SharedMesh!.Vertices.Select(v => MatrixMath.MultiplyPoint(world, v)).Where(w => MathF.Abs(w.Z) < PrecisionManager.OutlineBand).ToArray();
+        var target = m.targetMeshFilter!.SharedMesh!.Vertices.Select(v => MatrixMath.MultiplyPoint(m.targetMeshFilter.Transform.LocalToWorldMatrix, v)).ToArray();
+        return m.CalculatePrecision(target, inPlane);
+    }
+
+    /// <summary>The game's lump opened to <paramref name="state"/>, under a wheel and a stretch of <paramref name="scale"/>.</summary>
+    private static (PrecisionManager M, MeshFilter Clay) LumpScene(OpeningState state, Vector3 scale)
+    {
+        var wheel = new SceneObject("Wheel").AddComponent<Rotate>();
+        var stretch = new SceneObject("Stretch", wheel.Transform);
+        stretch.Transform.LocalScale = scale;
+        var clay = new SceneObject("Clay", stretch.Transform).AddComponent<MeshFilter>();
+        var (mesh, _) = ClayLump.Build();
+        var vertices = mesh.Vertices;
+        ClayInside.Lay(vertices, LumpLayout.For(1), state);
+        mesh.SetVertices(vertices);
+        clay.SharedMesh = mesh;
+        var m = Manager();
+        m.rotate = wheel;
+        m.modifiedMesh = clay;
+        return (m, clay);
     }
 
     private static Vector2[] Outline() => TargetProfiles.Sample(TargetProfiles.All[8].Points);

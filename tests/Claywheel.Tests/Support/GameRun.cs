@@ -6,6 +6,7 @@ using Claywheel.Platform.Core;
 using Claywheel.Platform.Hosting;
 using Claywheel.Platform.UI;
 using Claywheel.Pottery;
+using Claywheel.Tools;
 
 namespace Claywheel.Tests.Support;
 
@@ -57,6 +58,25 @@ public sealed class GameRun : IDisposable
     private bool Booted => Engine.Live<GameManager>() is { } game && game.Pages.mainMenuCanvas.ActiveInHierarchy && !Find("Loading screen").ActiveSelf;
 
     public void Frames(int count) => Engine.RunFrames(count, Frame);
+
+    /// <summary>
+    /// On a level that opens first (a vessel), presses next past the Open step with the clay left closed, as a player
+    /// may, and waits for the next button to come back: the level is then in its Shape step, as a solid level starts.
+    /// </summary>
+    public void PastOpening()
+    {
+        if (Engine.Live<ToolManager>() is not { currentTool: MovingTool.Tools.Open } steps || steps.nextButtonAnim is not { } anim)
+        {
+            return;
+        }
+
+        var next = anim.SceneObject;
+        Tap(next);
+        for (int i = 0; i < 60 && !next.ActiveInHierarchy; i++)
+        {
+            Frames(1);
+        }
+    }
 
     /// <summary>Waits out the half second in which a level end is refused after the last one.</summary>
     public void Settle() => Frames(40);

@@ -20,6 +20,7 @@ public sealed class ClayHistoryTests : IDisposable
         run.Boot();
         run.Tap(run.Find("Start page/Tap to play"));
         run.Frames(30);
+        run.PastOpening();
     }
 
     public void Dispose() => run.Dispose();
@@ -93,6 +94,8 @@ public sealed class ClayHistoryTests : IDisposable
     [Fact]
     public void A_step_change_or_a_new_level_starts_the_history_afresh()
     {
+        // The wheel held still, so two reads of the same clay are the same to the last bit.
+        run.Engine.FindFirst<CustomDeformableManager>()!.spinning = false;
         Stroke(0.42f, 0.45f);
         Assert.Equal(1, History.Count);
 

@@ -16,6 +16,7 @@ public sealed class CloseUpTests : IDisposable
         run.Boot();
         run.Tap(run.Find("Start page/Tap to play"));
         run.Frames(30);
+        run.PastOpening();
     }
 
     public void Dispose() => run.Dispose();

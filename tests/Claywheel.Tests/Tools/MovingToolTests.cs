@@ -49,10 +49,13 @@ public sealed class MovingToolTests : IDisposable
 
     private Vector3 FingerPoint(Vector2 screen) => camera.ScreenToWorldPoint(new Vector3(screen, 4f));
 
-    [Fact]
-    public void In_touch_mode_the_tool_lands_under_the_finger_follows_with_a_lag_and_parks_when_lifted()
+    /// <summary>The hand and the Open step's thumb both: no return to a resting place pulls a finger's tool off the finger.</summary>
+    [Theory]
+    [InlineData(MovingTool.Tools.Hand)]
+    [InlineData(MovingTool.Tools.Open)]
+    public void In_touch_mode_the_tool_lands_under_the_finger_follows_with_a_lag_and_parks_when_lifted(MovingTool.Tools kind)
     {
-        var tool = Tool(joystick: false);
+        var tool = Tool(joystick: false, kind: kind);
         tool.offset = new Vector3(0f, 0.1f, 0f);
         var input = context.Input;
 

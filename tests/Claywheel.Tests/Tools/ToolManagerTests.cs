@@ -22,12 +22,17 @@ public sealed class ToolManagerTests : IDisposable
 
     private PrecisionManager Precision => run.Engine.FindFirst<PrecisionManager>()!;
 
-    private void Play(int level = 1)
+    /// <summary>Starts <paramref name="level"/>, past its Open step if it has one unless <paramref name="firstStep"/> asks to stay in the level's first step.</summary>
+    private void Play(int level = 1, bool firstStep = false)
     {
         run = new GameRun(beforeStart: level == 1 ? null : ctx => ctx.SaveFile.Write(new PlayerData(null) { level = level }.ToRecord()));
         run.Boot();
         run.Tap(run.Game.Pages.tapToPlay);
         run.Frames(40);
+        if (!firstStep)
+        {
+            run.PastOpening();
+        }
     }
 
     /// <summary>Presses the next button once it has come back, and lets the step settle.</summary>
@@ -148,6 +153,7 @@ public sealed class ToolManagerTests : IDisposable
         run.Frames(30);
         run.Tap(run.Game.Pages.tapToPlay);
         run.Frames(40);
+        run.PastOpening();
         Next();
         run.Frames(5);
         Assert.Equal(["Sharpen Small"], ShownTools());
@@ -219,7 +225,7 @@ public sealed class ToolManagerTests : IDisposable
     [InlineData(2, false)]
     public void The_hint_shows_after_ten_seconds_in_the_first_step_of_level_one_only_and_goes_for_good_with_the_step(int level, bool shown)
     {
-        Play(level);
+        Play(level, firstStep: true);
         var hint = Steps.tutorialHint!;
         run.Frames((int)(9f * 60));
         Assert.False(hint.ActiveSelf);

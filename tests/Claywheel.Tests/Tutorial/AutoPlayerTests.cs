@@ -62,6 +62,12 @@ public sealed class AutoPlayerTests(ITestOutputHelper log)
         Assert.Equal(0, run.Engine.ExitCode);
         Assert.Equal(2, run.Context.SaveFile.Read()!.GetInt32("level"));
         Assert.Equal($"Accuracy {PrecisionUI.Percent(accuracy)}", bot.output.ToString()!.Trim());
+
+        // The first level's tumbler is a vessel: the bot opened the clay, through the thumb, to the depth and rim asked.
+        var precision = run.Engine.FindFirst<PrecisionManager>()!;
+        var asked = PrecisionManager.OpeningOf(precision.targetMeshFilter)!;
+        var (depth, rim) = PrecisionManager.MeasureOpening(precision.modifiedMesh);
+        Assert.True(MathF.Abs(depth - asked.depth) <= precision.depthMargin && MathF.Abs(rim - asked.rimRadius) <= precision.rimMargin, $"depth {depth} of {asked.depth}, rim {rim} of {asked.rimRadius}");
     }
 
     [Fact]

@@ -10,6 +10,7 @@ using Claywheel.Platform.Geometry;
 using Claywheel.Platform.Physics;
 using Claywheel.Platform.Rendering;
 using Claywheel.Pottery.Pages;
+using Claywheel.Precision;
 using Claywheel.Tools;
 
 namespace Claywheel.Pottery.Stages;
@@ -132,6 +133,7 @@ internal static class ToolStage
         stepsObject.SetActive(false);
         var steps = stepsObject.AddComponent<ToolManager>();
         steps.precisionManager = precision.Precision;
+        steps.opensFirst = () => PrecisionManager.OpeningOf(precision.Precision.targetMeshFilter) is not null;
         steps.player = player;
         steps.tools = [clay.Thumb, clay.Hand, sponge, brush];
         steps.sharpenTools = blades;
