@@ -198,6 +198,28 @@ public static class ClayInside
             }
         }
 
+        // Between the rings the wall is the segment joining them: the disc keeps off it too, not only off its ends.
+        for (int i = 0; i < top; i++)
+        {
+            float dr = ringMin[i + 1] - ringMin[i], dy = ringY[i + 1] - ringY[i];
+            float length = MathF.Sqrt((dr * dr) + (dy * dy));
+            if (length < 1e-9f)
+            {
+                continue;
+            }
+
+            // The outer wall runs from the foot up with the clay on its left: the inward normal is (-dy, dr).
+            float nx = -dy / length * wall, ny = dr / length * wall;
+            float y0 = ringY[i] + ny, y1 = ringY[i + 1] + ny;
+            if (MathF.Abs(y1 - y0) < 1e-9f || h < MathF.Min(y0, y1) || h > MathF.Max(y0, y1))
+            {
+                continue;
+            }
+
+            float t = (h - y0) / (y1 - y0);
+            best = MathF.Min(best, ringMin[i] + nx + (t * dr));
+        }
+
         if (float.IsPositiveInfinity(best))
         {
             best = ringMin[nearest] - wall;

@@ -18,8 +18,9 @@ public sealed class VesselExportTests(ITestOutputHelper output) : IDisposable
     // What float rounding of the millimetres may take off a measure.
     private const float Float = 0.01f;
 
-    // The inside keeps its wall off the outer wall's rings, so between two rings it comes this much closer (mm).
-    private const float Laid = 0.15f;
+    // The inside keeps its wall off the outer wall's rings and the segments between them; a face of the 128-gon leans
+    // a hair closer than its columns (mm).
+    private const float Laid = 0.01f;
 
     private static readonly LumpLayout Layout = LumpLayout.For(1);
 
@@ -31,6 +32,7 @@ public sealed class VesselExportTests(ITestOutputHelper output) : IDisposable
         ["deep"] = (0.08f, () => TestPots.Opened(OpeningLimits.MinFloor, 0.08f, belly: 0.15f)),
         ["shallow"] = (0.08f, () => TestPots.Opened(0.7f, 0.08f)),
         ["narrowed neck"] = (0.06f, () => TestPots.Opened(0.15f, 0.06f, belly: 0.3f, neck: 0.1f)),
+        ["thin wall, narrowed neck"] = (OpeningLimits.MinWall, () => TestPots.Opened(0.15f, OpeningLimits.MinWall, belly: 0.3f, neck: 0.1f)),
         ["stretched"] = (0.06f, () => TestPots.Opened(0.1f, 0.06f, belly: 0.2f, stretch: 1.7f)),
 
         // The well not yet below the shoulder's rounding: no wall to measure yet, but a sound solid.

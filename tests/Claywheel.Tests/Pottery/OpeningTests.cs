@@ -126,8 +126,8 @@ public sealed class OpeningTests(ITestOutputHelper log) : IDisposable
         Assert.True(LumpChecks.Floor(v, Layout) >= OpeningLimits.MinFloor - 1e-3f, $"{why}: floor at {LumpChecks.Floor(v, Layout)}");
         var (thinnest, thickest) = LumpChecks.Wall(v, Layout);
         log.WriteLine($"{why}: wall {thinnest:0.000} to {thickest:0.000}");
-        Assert.InRange(thinnest, OpeningLimits.MinWall - 0.004f, OpeningLimits.MaxWall);
-        Assert.InRange(thickest, thinnest, OpeningLimits.MaxWall + 0.004f);
+        Assert.InRange(thinnest, OpeningLimits.MinWall - 0.0005f, OpeningLimits.MaxWall + 0.0005f);
+        Assert.InRange(thickest, thinnest, OpeningLimits.MaxWall + 0.0005f);
 
         // The inside keeps the outline's rule: no steeper than the fingertip lets the outside become.
         Assert.InRange(LumpChecks.InnerSlope(v, Layout), 0f, 3f);
