@@ -15,8 +15,6 @@ internal static class PotCapture
     // Rows of paint read back at a time: a band of the texture, not a whole copy of it (16 MB at 1024²) at the win.
     private const int BandRows = 64;
 
-    private const int RowsPerBatch = 4;
-
     /// <summary>
     /// The pot shown by <paramref name="clay"/>, its positions taken relative to <paramref name="foot"/> (the point of
     /// the wheel's axis the clay stands on); null when the clay shows no mesh. Id and date are left for the gallery.
@@ -62,7 +60,7 @@ internal static class PotCapture
         };
         if (paint is null)
         {
-            rows.Schedule(side, RowsPerBatch).Complete();
+            rows.Schedule(side * side, side).Complete();
             return new PngImage(side, side, rows.Rgba);
         }
 
@@ -72,7 +70,7 @@ internal static class PotCapture
         {
             int count = Math.Min(BandRows, side - y);
             ReadRows(paint, whole, y, count, rows.Band!);
-            (rows with { BandStart = y }).Schedule(count, RowsPerBatch).Complete();
+            (rows with { BandStart = y }).Schedule(count * side, side).Complete();
         }
 
         return new PngImage(side, side, rows.Rgba);
@@ -89,8 +87,8 @@ internal static class PotCapture
         Graphics.ReadPixels((RenderTexture)paint, new TexelRect(0, y, paint.Width, rows), into);
     }
 
-    // One row of the bake a call: the texture times the tint, the paint over it by its cover. Rows of the band when
-    // there is paint, else of the whole picture.
+    // One texel of the bake a call (a row a batch: the job system spreads work by element count): the texture times
+    // the tint, the paint over it by its cover. Texels of the band when there is paint, else of the whole picture.
     private readonly record struct BakeRows : IJobParallelFor
     {
         public int Side { get; init; }
@@ -113,35 +111,30 @@ internal static class PotCapture
 
         public void Execute(int index)
         {
-            int y = BandStart + index;
-            int row = (Side - 1 - y) * Side * 4;
-            int below = Up.Low[y] * MainWidth, above = Up.High[y] * MainWidth;
-            float ty = Up.Weight[y];
-            for (int x = 0; x < Side; x++)
+            int y = BandStart + (index / Side), x = index % Side;
+            var c = Tint;
+            if (Main is not null)
             {
-                var c = Tint;
-                if (Main is not null)
-                {
-                    // Bilinear and repeating, as the clay's sampler reads it.
-                    int left = Across.Low[x], right = Across.High[x];
-                    var bottom = Color.Lerp(Main[below + left], Main[below + right], Across.Weight[x]);
-                    var top = Color.Lerp(Main[above + left], Main[above + right], Across.Weight[x]);
-                    c = Color.Lerp(bottom, top, ty) * Tint;
-                }
-
-                if (Band is not null)
-                {
-                    var p = Band[(index * Side) + x];
-                    c = Color.Lerp(c, p, Math.Clamp(p.A, 0f, 1f));
-                }
-
-                var (r, g, b, _) = c.ToBytes();
-                int o = row + (x * 4);
-                Rgba[o] = r;
-                Rgba[o + 1] = g;
-                Rgba[o + 2] = b;
-                Rgba[o + 3] = 255;
+                // Bilinear and repeating, as the clay's sampler reads it.
+                int below = Up.Low[y] * MainWidth, above = Up.High[y] * MainWidth;
+                int left = Across.Low[x], right = Across.High[x];
+                var bottom = Color.Lerp(Main[below + left], Main[below + right], Across.Weight[x]);
+                var top = Color.Lerp(Main[above + left], Main[above + right], Across.Weight[x]);
+                c = Color.Lerp(bottom, top, Up.Weight[y]) * Tint;
             }
+
+            if (Band is not null)
+            {
+                var p = Band[index];
+                c = Color.Lerp(c, p, Math.Clamp(p.A, 0f, 1f));
+            }
+
+            var (r, g, b, _) = c.ToBytes();
+            int o = (((Side - 1 - y) * Side) + x) * 4;
+            Rgba[o] = r;
+            Rgba[o + 1] = g;
+            Rgba[o + 2] = b;
+            Rgba[o + 3] = 255;
         }
     }
 
