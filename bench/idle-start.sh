@@ -13,7 +13,7 @@ Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp > /dev/null 2>&1 &
 xvfb=$!
 DISPLAY=":$n" dotnet "${CLAYWHEEL_DLL:-$root/src/Claywheel/bin/Release/net10.0/Claywheel.dll}" --data-dir "$data" > /dev/null 2>&1 &
 game=$!
-trap 'kill $game $xvfb 2> /dev/null || true; rm -rf "$data"' EXIT
+trap 'kill $game $xvfb 2> /dev/null || true; wait $xvfb 2> /dev/null || true; rm -rf "$data"' EXIT
 sleep 6
 ticks() { awk '{print $14 + $15}' "/proc/$game/stat"; }
 hz=$(getconf CLK_TCK)

@@ -10,7 +10,7 @@ log="$data/run.log"
 echo '{"Tutorial_01_003":{"type":"int","value":1}}' > "$data/prefs.json"
 Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp > /dev/null 2>&1 &
 xvfb=$!
-trap 'kill $xvfb 2> /dev/null || true; rm -rf "$data"' EXIT
+trap 'kill $xvfb 2> /dev/null || true; wait $xvfb 2> /dev/null || true; rm -rf "$data"' EXIT
 sleep 1
 export DISPLAY=":$n"
 dotnet run --project "$root/src/Claywheel" --no-build -- --data-dir "$data" --frame-stats --frames 4200 > "$log" 2>&1 &

@@ -10,7 +10,7 @@ root=$(cd "$(dirname "$0")/.." && pwd)
 data=$(mktemp -d)
 Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp > /dev/null 2>&1 &
 xvfb=$!
-trap 'kill $xvfb 2> /dev/null || true; rm -rf "$data"' EXIT
+trap 'kill $xvfb 2> /dev/null || true; wait $xvfb 2> /dev/null || true; rm -rf "$data"' EXIT
 sleep 1
 load=$(cut -d' ' -f1 /proc/loadavg)
 out=$(DISPLAY=":$n" dotnet "${CLAYWHEEL_DLL:-$root/src/Claywheel/bin/Release/net10.0/Claywheel.dll}" --autoplay --frame-stats --frames 4000 --data-dir "$data" 2>&1 || true)
