@@ -10,21 +10,18 @@ internal sealed class KeptPotLook : IDisposable
     {
         Mesh = pot.ToMesh();
         Texture = new Texture2D(pot.Texture.Width, pot.Texture.Height, "Kept pot " + pot.Id);
-        var pixels = new Color[pot.Texture.Width * pot.Texture.Height];
+
+        // The texture is kept top row first; the engine's rows run from the bottom. Handed over as bytes: a float
+        // copy of a kept pot's 1024² texture would be 16 MB, twice over while it was built.
+        int stride = pot.Texture.Width * 4;
         var rgba = pot.Texture.Rgba;
+        var rows = new byte[rgba.Length];
         for (int y = 0; y < pot.Texture.Height; y++)
         {
-            // The texture is kept top row first; the engine's rows run from the bottom.
-            int from = (pot.Texture.Height - 1 - y) * pot.Texture.Width * 4;
-            for (int x = 0; x < pot.Texture.Width; x++)
-            {
-                int o = from + (x * 4);
-                pixels[(y * pot.Texture.Width) + x] = Color.FromBytes(rgba[o], rgba[o + 1], rgba[o + 2], rgba[o + 3]);
-            }
+            rgba.AsSpan((pot.Texture.Height - 1 - y) * stride, stride).CopyTo(rows.AsSpan(y * stride, stride));
         }
 
-        Texture.SetPixels(pixels);
-        Texture.Apply();
+        Texture.LoadRawTextureData(rows);
     }
 
     public Mesh Mesh { get; }

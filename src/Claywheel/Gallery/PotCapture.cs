@@ -1,6 +1,7 @@
 using System.Numerics;
 using Claywheel.Painting;
 using Claywheel.Platform.Core;
+using Claywheel.Platform.Jobs;
 using Claywheel.Platform.Rendering;
 
 namespace Claywheel.Gallery;
@@ -13,6 +14,8 @@ internal static class PotCapture
 
     // Rows of paint read back at a time: a band of the texture, not a whole copy of it (16 MB at 1024²) at the win.
     private const int BandRows = 64;
+
+    private const int RowsPerBatch = 4;
 
     /// <summary>
     /// The pot shown by <paramref name="clay"/>, its positions taken relative to <paramref name="foot"/> (the point of
@@ -46,42 +49,33 @@ internal static class PotCapture
     {
         int side = paint?.Width ?? DefaultTextureSide;
         var main = material?.MainTexture;
-        var tint = material?.Color ?? Color.White;
-        var mainPixels = main?.GetPixels();
-        var band = paint is null ? null : new Color[Math.Min(BandRows, side) * side];
-        var whole = paint is RenderTexture ? null : paint?.GetPixels();
-        int bandStart = 0;
-        var rgba = new byte[side * side * 4];
-        for (int y = 0; y < side; y++)
+        var rows = new BakeRows
         {
-            if (paint is not null && (y == 0 || y - bandStart >= BandRows))
-            {
-                bandStart = y;
-                ReadRows(paint, whole, y, Math.Min(BandRows, side - y), band!);
-            }
-
-            float v = (y + 0.5f) / side;
-            int row = (side - 1 - y) * side * 4;
-            for (int x = 0; x < side; x++)
-            {
-                float u = (x + 0.5f) / side;
-                var c = (main is null ? Color.White : Sample(mainPixels!, main.Width, main.Height, u, v)) * tint;
-                if (band is not null)
-                {
-                    var p = band[((y - bandStart) * side) + x];
-                    c = Color.Lerp(c, p, Math.Clamp(p.A, 0f, 1f));
-                }
-
-                var (r, g, b, _) = c.ToBytes();
-                int o = row + (x * 4);
-                rgba[o] = r;
-                rgba[o + 1] = g;
-                rgba[o + 2] = b;
-                rgba[o + 3] = 255;
-            }
+            Side = side,
+            Main = main?.GetPixels(),
+            MainWidth = main?.Width ?? 1,
+            Across = TapsOver(side, main?.Width ?? 1),
+            Up = TapsOver(side, main?.Height ?? 1),
+            Tint = material?.Color ?? Color.White,
+            Band = paint is null ? null : new Color[Math.Min(BandRows, side) * side],
+            Rgba = new byte[side * side * 4],
+        };
+        if (paint is null)
+        {
+            rows.Schedule(side, RowsPerBatch).Complete();
+            return new PngImage(side, side, rows.Rgba);
         }
 
-        return new PngImage(side, side, rgba);
+        // The paint is read back here, a band at a time; the band's texels are mixed on the workers.
+        var whole = paint is RenderTexture ? null : paint.GetPixels();
+        for (int y = 0; y < side; y += BandRows)
+        {
+            int count = Math.Min(BandRows, side - y);
+            ReadRows(paint, whole, y, count, rows.Band!);
+            (rows with { BandStart = y }).Schedule(count, RowsPerBatch).Complete();
+        }
+
+        return new PngImage(side, side, rows.Rgba);
     }
 
     private static void ReadRows(Texture paint, Color[]? whole, int y, int rows, Color[] into)
@@ -95,17 +89,79 @@ internal static class PotCapture
         Graphics.ReadPixels((RenderTexture)paint, new TexelRect(0, y, paint.Width, rows), into);
     }
 
-    // Bilinear and repeating, as the clay's sampler reads it.
-    private static Color Sample(Color[] pixels, int width, int height, float u, float v)
+    // One row of the bake a call: the texture times the tint, the paint over it by its cover. Rows of the band when
+    // there is paint, else of the whole picture.
+    private readonly record struct BakeRows : IJobParallelFor
     {
-        float fx = (u * width) - 0.5f, fy = (v * height) - 0.5f;
-        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
-        float tx = fx - x0, ty = fy - y0;
-        Color At(int x, int y) => pixels[(Wrap(y, height) * width) + Wrap(x, width)];
-        var bottom = Color.Lerp(At(x0, y0), At(x0 + 1, y0), tx);
-        var top = Color.Lerp(At(x0, y0 + 1), At(x0 + 1, y0 + 1), tx);
-        return Color.Lerp(bottom, top, ty);
+        public int Side { get; init; }
+
+        public Color[]? Main { get; init; }
+
+        public int MainWidth { get; init; }
+
+        public Taps Across { get; init; }
+
+        public Taps Up { get; init; }
+
+        public Color Tint { get; init; }
+
+        public Color[]? Band { get; init; }
+
+        public int BandStart { get; init; }
+
+        public byte[] Rgba { get; init; }
+
+        public void Execute(int index)
+        {
+            int y = BandStart + index;
+            int row = (Side - 1 - y) * Side * 4;
+            int below = Up.Low[y] * MainWidth, above = Up.High[y] * MainWidth;
+            float ty = Up.Weight[y];
+            for (int x = 0; x < Side; x++)
+            {
+                var c = Tint;
+                if (Main is not null)
+                {
+                    // Bilinear and repeating, as the clay's sampler reads it.
+                    int left = Across.Low[x], right = Across.High[x];
+                    var bottom = Color.Lerp(Main[below + left], Main[below + right], Across.Weight[x]);
+                    var top = Color.Lerp(Main[above + left], Main[above + right], Across.Weight[x]);
+                    c = Color.Lerp(bottom, top, ty) * Tint;
+                }
+
+                if (Band is not null)
+                {
+                    var p = Band[(index * Side) + x];
+                    c = Color.Lerp(c, p, Math.Clamp(p.A, 0f, 1f));
+                }
+
+                var (r, g, b, _) = c.ToBytes();
+                int o = row + (x * 4);
+                Rgba[o] = r;
+                Rgba[o + 1] = g;
+                Rgba[o + 2] = b;
+                Rgba[o + 3] = 255;
+            }
+        }
     }
+
+    // Where each of the bake's texels along one side falls between two texels of the clay's texture (repeating), and how far.
+    private static Taps TapsOver(int texels, int size)
+    {
+        var taps = new Taps(new int[texels], new int[texels], new float[texels]);
+        for (int i = 0; i < texels; i++)
+        {
+            float f = ((i + 0.5f) / texels * size) - 0.5f;
+            int low = (int)MathF.Floor(f);
+            taps.Low[i] = Wrap(low, size);
+            taps.High[i] = Wrap(low + 1, size);
+            taps.Weight[i] = f - low;
+        }
+
+        return taps;
+    }
+
+    private readonly record struct Taps(int[] Low, int[] High, float[] Weight);
 
     private static int Wrap(int i, int n) => ((i % n) + n) % n;
 }

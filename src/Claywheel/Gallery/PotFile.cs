@@ -24,7 +24,7 @@ internal static class PotFile
     public static byte[] Write(KeptPot pot)
     {
         byte[] png = pot.Texture.Encode();
-        using var stream = new MemoryStream();
+        using var stream = new MemoryStream(png.Length + (pot.Positions.Length * 20) + (pot.Triangles.Length * 4) + 64);
         using (var w = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true))
         {
             w.Write(Tag);

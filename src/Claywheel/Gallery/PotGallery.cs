@@ -1,5 +1,6 @@
 using System.Globalization;
 using Claywheel.Platform.Core;
+using Claywheel.Platform.Jobs;
 using Claywheel.Platform.Storage;
 
 namespace Claywheel.Gallery;
@@ -18,7 +19,11 @@ internal sealed class PotGallery
     public const int Capacity = 60;
 
     private const int MaxIdLength = 40;
+
     private readonly Func<DateTimeOffset> clock;
+
+    // Outside a running game this object's own; in one, the engine's, shared by every gallery object.
+    private readonly PotWrites ownWrites = new();
 
     public PotGallery(string folder, Func<DateTimeOffset>? clock = null)
     {
@@ -42,6 +47,12 @@ internal sealed class PotGallery
     /// <summary>Every readable pot, oldest first.</summary>
     public IReadOnlyList<KeptPot> List()
     {
+        Settle();
+        return ListNow();
+    }
+
+    private List<KeptPot> ListNow()
+    {
         var pots = new List<KeptPot>();
         foreach (string id in Ids())
         {
@@ -56,7 +67,11 @@ internal sealed class PotGallery
     }
 
     /// <summary>The pot named <paramref name="id"/>, or null when there is none (or the id is not one).</summary>
-    public KeptPot? Find(string? id) => IsValidId(id) && File.Exists(PathOf(id!)) ? Read(id!) : null;
+    public KeptPot? Find(string? id)
+    {
+        Settle();
+        return IsValidId(id) && File.Exists(PathOf(id!)) ? Read(id!) : null;
+    }
 
     /// <summary>
     /// Keeps <paramref name="pot"/> under a new id made from the clock (its own id and date are replaced) and makes
@@ -64,9 +79,40 @@ internal sealed class PotGallery
     /// </summary>
     public KeptPot? Keep(KeptPot pot)
     {
+        var kept = Named(pot);
+        return Write(kept) ? kept : null;
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="pot"/> as <see cref="Keep"/> does, but encodes and writes it on a worker: the frame that
+    /// keeps it does not wait for the picture's compression or the disk. The pot is returned named at once; a failed
+    /// write is logged. Whatever reads or changes the folder next waits for the write first (<see cref="Settle"/>).
+    /// </summary>
+    public KeptPot KeepInBackground(KeptPot pot)
+    {
+        var kept = Named(pot);
+        Writes.Add(Folder, new WriteJob(this, kept).Schedule());
+        JobHandle.ScheduleBatchedJobs();
+        return kept;
+    }
+
+    /// <summary>Waits until the pots handed to a worker for this gallery's folder are written (or failed).</summary>
+    public void Settle() => Writes.Settle(Folder);
+
+    // Readers wait for writes so that what they find never depends on a worker's timing.
+    private PotWrites Writes => Engine.Current?.Local<PotWrites>() ?? ownWrites;
+
+    // A new id made from the clock (its own id and date are replaced), once the folder's last write is done.
+    private KeptPot Named(KeptPot pot)
+    {
         ArgumentNullException.ThrowIfNull(pot);
+        Settle();
         var now = clock();
-        var kept = pot with { Id = FreeId(now), Date = now };
+        return pot with { Id = FreeId(now), Date = now };
+    }
+
+    private bool Write(KeptPot kept)
+    {
         try
         {
             SafeFile.WriteAtomic(PathOf(kept.Id), PotFile.Write(kept));
@@ -74,16 +120,22 @@ internal sealed class PotGallery
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{Folder}: the pot could not be kept ({e.Message})");
-            return null;
+            return false;
         }
 
         Log.Info($"{PathOf(kept.Id)}: pot kept");
         Trim(kept.Id);
-        return kept;
+        return true;
     }
 
     /// <summary>Removes the pot named <paramref name="id"/>; false when there was none or it could not be removed.</summary>
     public bool Remove(string id)
+    {
+        Settle();
+        return RemoveNow(id);
+    }
+
+    private bool RemoveNow(string id)
     {
         if (!IsValidId(id) || !File.Exists(PathOf(id)))
         {
@@ -170,14 +222,19 @@ internal sealed class PotGallery
             return;
         }
 
-        var pots = List();
+        var pots = ListNow();
         foreach (var old in pots.Take(Math.Max(0, pots.Count - Capacity)))
         {
-            if (old.Id != keptId && Remove(old.Id))
+            if (old.Id != keptId && RemoveNow(old.Id))
             {
                 Log.Info($"{PathOf(old.Id)}: removed, the gallery keeps {Capacity} pots");
             }
         }
+    }
+
+    private readonly struct WriteJob(PotGallery gallery, KeptPot pot) : IJob
+    {
+        public void Execute() => gallery.Write(pot);
     }
 
     private static int Oldest(KeptPot a, KeptPot b)

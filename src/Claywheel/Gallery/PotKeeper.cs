@@ -20,7 +20,13 @@ public sealed class PotKeeper : Behaviour
 
     protected override void OnEnable() => Engine.Game().Flow.OnLevelWin += KeepWon;
 
-    protected override void OnDisable() => Engine.Game().Flow.OnLevelWin -= KeepWon;
+    protected override void OnDisable()
+    {
+        Engine.Game().Flow.OnLevelWin -= KeepWon;
+
+        // At exit (and a scene change) a won pot still being written is on disk before the engine stops its workers.
+        gallery?.Settle();
+    }
 
     /// <summary>The pot on the wheel now, not yet kept (for an export during play or the studio).</summary>
     internal KeptPot? Current(int level, float accuracy, int stars) => PotCapture.Take(clay, foot.Position, paint, level, accuracy, stars);
@@ -38,6 +44,13 @@ public sealed class PotKeeper : Behaviour
         return kept;
     }
 
-    // The level just won, which a replay does not move the counter past.
-    private void KeepWon() => Keep(game.Progress.levelPlayed, game.Progress.levelPrecision, game.Progress.levelStars);
+    // The level just won, which a replay does not move the counter past. Its picture is compressed and written on a
+    // worker, so that the won frame does not wait for it.
+    private void KeepWon()
+    {
+        if (Current(game.Progress.levelPlayed, game.Progress.levelPrecision, game.Progress.levelStars) is { } pot)
+        {
+            LastKept = gallery.KeepInBackground(pot);
+        }
+    }
 }

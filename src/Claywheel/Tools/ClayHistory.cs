@@ -25,6 +25,9 @@ public sealed class ClayHistory : Behaviour
     /// <summary>Strokes kept.</summary>
     public const int Depth = 30;
 
+    // Texels read back at a time (1 MB as floats).
+    private const int BandTexels = 1 << 16;
+
     public GameManager game = null!;
     public Deformable clay = null!;
 
@@ -47,6 +50,7 @@ public sealed class ClayHistory : Behaviour
 
     // The mask as 8-bit RGBA, bottom row first, as of the last look; null until the paint is first needed.
     private byte[]? mirror;
+    private Color[] band = [];
     private MovingTool.Tools step;
 
     public int Count => steps.Count;
@@ -166,15 +170,30 @@ public sealed class ClayHistory : Behaviour
         {
             paint.TakePainted();
             mirror = new byte[mask.Width * mask.Height * 4];
-            ToBytes(Graphics.ReadPixels(mask), mirror);
+            ReadIntoMirror(mask, TexelRect.Whole(mask.Width, mask.Height));
             return;
         }
 
         if (paint.TakePainted() is { IsEmpty: false } rect)
         {
-            var now = new Color[rect.Area];
-            Graphics.ReadPixels(mask, rect, now);
-            CopyRect(now, rect, mask.Width, into: true);
+            ReadIntoMirror(mask, rect);
+        }
+    }
+
+    // In bands of rows through one reused buffer: a look costs what it reads, not a float copy of all of it.
+    private void ReadIntoMirror(RenderTexture mask, TexelRect rect)
+    {
+        int rows = Math.Clamp(BandTexels / rect.Width, 1, rect.Height);
+        if (band.Length < rows * rect.Width)
+        {
+            band = new Color[rows * rect.Width];
+        }
+
+        for (int y = rect.Y; y < rect.Top; y += rows)
+        {
+            var part = new TexelRect(rect.X, y, rect.Width, Math.Min(rows, rect.Top - y));
+            Graphics.ReadPixels(mask, part, band);
+            CopyRect(band, part, mask.Width, into: true);
         }
     }
 
@@ -200,14 +219,6 @@ public sealed class ClayHistory : Behaviour
         }
     }
 
-    private static void ToBytes(Color[] pixels, byte[] into)
-    {
-        for (int i = 0; i < pixels.Length; i++)
-        {
-            (into[i * 4], into[(i * 4) + 1], into[(i * 4) + 2], into[(i * 4) + 3]) = pixels[i].ToBytes();
-        }
-    }
-
     private bool Changed(Snapshot before)
     {
         if (clay.data?.DynamicMesh is not { } mesh)
@@ -219,12 +230,8 @@ public sealed class ClayHistory : Behaviour
         if (before.Painting && mirror is not null && paint?.GetMask() is { } mask && paint.TakePainted() is { IsEmpty: false } rect)
         {
             // Keep the painted rectangle as it was, then bring the copy up to the paint as it is now.
-            var old = new Color[rect.Area];
-            CopyRect(old, rect, mask.Width, into: false);
-            before.KeepPaint(rect, old);
-            var now = new Color[rect.Area];
-            Graphics.ReadPixels(mask, rect, now);
-            CopyRect(now, rect, mask.Width, into: true);
+            before.KeepPaint(rect, mirror, mask.Width);
+            ReadIntoMirror(mask, rect);
         }
 
         return shape || before.PaintRect is not null;
@@ -316,15 +323,16 @@ public sealed class ClayHistory : Behaviour
 
         public long Bytes => (Vertices.Length * 24L) + (packed?.Length ?? 0);
 
-        /// <summary>Keeps the rectangle's texels as they were before the stroke, in their 8-bit form, deflated.</summary>
-        public void KeepPaint(TexelRect rect, Color[] texels)
+        /// <summary>Keeps the rectangle's texels as they were before the stroke, deflated straight out of the 8-bit copy (<paramref name="width"/> texels a row).</summary>
+        public void KeepPaint(TexelRect rect, byte[] mirror, int width)
         {
             using var stream = new MemoryStream();
             using (var z = new ZLibStream(stream, CompressionLevel.Fastest, leaveOpen: true))
             {
-                var bytes = new byte[texels.Length * 4];
-                ToBytes(texels, bytes);
-                z.Write(bytes);
+                for (int row = rect.Y; row < rect.Top; row++)
+                {
+                    z.Write(mirror, ((row * width) + rect.X) * 4, rect.Width * 4);
+                }
             }
 
             packed = stream.ToArray();

@@ -70,6 +70,7 @@ public sealed class DesktopHost
         // Without a window manager (a bare virtual screen) a window may never be given focus; only a window that had
         // it and lost it counts as left in the background.
         bool everFocused = false;
+        var collector = new FrameCollector();
         stats?.Mark();
         try
         {
@@ -91,6 +92,7 @@ public sealed class DesktopHost
 
                 // From one frame's start to the next: the work, the drawing and the wait for the cap together.
                 stats?.Lap();
+                collector.AfterFrame();
                 if (end.CaptureThisFrame)
                 {
                     break;

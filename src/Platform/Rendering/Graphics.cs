@@ -124,6 +124,12 @@ public static class Graphics
             throw new ArgumentException($"'{texture.Name}' has {texture.Width * texture.Height} pixels; the array holds {into.Length}.", nameof(into));
         }
 
+        if (texture.DrawnBy is { } device && !texture.HasCpuPixels)
+        {
+            device.ReadPixels(texture, into);
+            return;
+        }
+
         texture.CpuPixels().AsSpan().CopyTo(into);
     }
 
@@ -148,6 +154,13 @@ public static class Graphics
         if (texture.DrawnBy is { } device)
         {
             device.ReadPixels(texture, rect, into);
+            return;
+        }
+
+        if (!texture.HasCpuPixels)
+        {
+            // Never drawn: still clear, and no CPU copy is made just to say so.
+            into.AsSpan(0, rect.Area).Clear();
             return;
         }
 

@@ -63,7 +63,7 @@ public sealed class PngImage
             }
         }
 
-        using var file = new MemoryStream();
+        using var file = new MemoryStream((int)raw.Length + 64);
         file.Write(Signature);
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, Width);
@@ -71,7 +71,7 @@ public sealed class PngImage
         header[8] = 8;
         header[9] = 6;
         Chunk(file, "IHDR", header);
-        Chunk(file, "IDAT", raw.ToArray());
+        Chunk(file, "IDAT", raw.GetBuffer().AsSpan(0, (int)raw.Length));
         Chunk(file, "IEND", []);
         return file.ToArray();
     }
@@ -224,11 +224,11 @@ public sealed class PngImage
         Span<byte> word = stackalloc byte[4];
         BinaryPrimitives.WriteInt32BigEndian(word, body.Length);
         file.Write(word);
-        var typed = new byte[4 + body.Length];
-        System.Text.Encoding.ASCII.GetBytes(type, typed);
-        body.CopyTo(typed.AsSpan(4));
-        file.Write(typed);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32.Compute(typed));
+        Span<byte> name = stackalloc byte[4];
+        System.Text.Encoding.ASCII.GetBytes(type, name);
+        file.Write(name);
+        file.Write(body);
+        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32.Compute(body, Crc32.Compute(name)));
         file.Write(word);
     }
 }

@@ -29,6 +29,19 @@ public sealed class RenderTexture : Texture
         DrawnBy = null;
     }
 
+    /// <summary>Every pixel as last drawn; a texture only the GPU has drawn is read into the new array alone, with no CPU copy left behind.</summary>
+    public override Color[] GetPixels()
+    {
+        if (DrawnBy is { } device && !HasCpuPixels)
+        {
+            var into = new Color[Width * Height];
+            device.ReadPixels(this, into);
+            return into;
+        }
+
+        return base.GetPixels();
+    }
+
     internal override Color[] CpuPixels()
     {
         if (DrawnBy is { } device)

@@ -39,11 +39,38 @@ public sealed class Texture2D : Texture
             throw new ArgumentException($"'{Name}' is {Width} × {Height} and needs {Pixels.Length} pixels, got {pixels.Length}.", nameof(pixels));
         }
 
-        pixels.CopyTo(Pixels);
+        pixels.CopyTo(PixelsToOverwrite());
     }
 
     public void SetPixels(Color[] pixels) => SetPixels((ReadOnlySpan<Color>)pixels);
 
+    /// <summary>
+    /// Replaces every pixel with 8-bit RGBA texels, four bytes a pixel, bottom row first, and sends them to the GPU
+    /// before the next draw. The texture keeps <paramref name="rgba"/> as its copy (no float copy is made until a
+    /// pixel is set or a headless draw samples it), so the caller must not change the array afterwards.
+    /// </summary>
+    public void LoadRawTextureData(byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (rgba.Length != Width * Height * 4)
+        {
+            throw new ArgumentException($"'{Name}' is {Width} × {Height} and needs {Width * Height * 4} bytes, got {rgba.Length}.", nameof(rgba));
+        }
+
+        Pack(rgba);
+        UploadPending = true;
+    }
+
     /// <summary>Sends the pixels to the GPU before the next draw.</summary>
-    public void Apply() => UploadPending = true;
+    public void Apply()
+    {
+        UploadPending = true;
+
+        // On a GPU the 8-bit texels are all that is ever drawn: a texture not drawn for a while (another level's
+        // clay, a hidden panel's icon) need not hold its float copy meanwhile.
+        if (Graphics.IsHardware)
+        {
+            Pack(Texels());
+        }
+    }
 }

@@ -137,6 +137,40 @@ public sealed class PotGalleryTests : IDisposable
         Assert.Empty(gallery.List());
     }
 
+    [Fact]
+    public void A_pot_kept_in_the_background_is_there_for_the_next_reader_of_its_folder()
+    {
+        // Outside a running game the waiting is the gallery object's own; in one, every gallery object of the
+        // folder waits for the others' writes (the won-pot tests read through a gallery object of their own).
+        var gallery = Gallery();
+        var pot = TestPots.Shaped(level: 2, accuracy: 0.8f, stars: 2);
+        var kept = gallery.KeepInBackground(pot);
+
+        var back = Assert.Single(gallery.List());
+        Assert.Equal((kept.Id, 2, 0.8f, 2), (back.Id, back.Level, back.Accuracy, back.Stars));
+        Assert.Equal(pot.Texture.Rgba, back.Texture.Rgba);
+
+        var first = gallery.KeepInBackground(pot);
+        var second = gallery.KeepInBackground(pot);
+        Assert.NotEqual(first.Id, second.Id);
+        Assert.NotNull(gallery.Find(second.Id));
+        Assert.True(gallery.Remove(first.Id));
+        Assert.Equal(2, gallery.List().Count);
+    }
+
+    [Fact]
+    public void A_background_keep_that_cannot_be_written_is_logged_once_the_write_is_waited_for()
+    {
+        File.WriteAllText(dir.File("blocked"), "a file where the folder should be");
+        var gallery = new PotGallery(Path.Combine(dir.File("blocked"), "gallery"));
+
+        using var log = new LogCapture();
+        gallery.KeepInBackground(TestPots.Shaped());
+        gallery.Settle();
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Empty(gallery.List());
+    }
+
     private static byte[] Flip(byte[] b, int at)
     {
         var copy = (byte[])b.Clone();

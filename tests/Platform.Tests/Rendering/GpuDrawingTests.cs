@@ -124,6 +124,69 @@ public sealed class GpuDrawingTests : IDisposable
         return cam;
     }
 
+    [WindowFact]
+    public void A_texture_on_the_gpu_keeps_its_pixels_through_uploads_and_later_changes()
+    {
+        Assert.True(window.Open);
+        var texture = new Texture2D(4, 4, "Checker");
+        var pixels = new Color[16];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            pixels[i] = Color.FromBytes((byte)(i * 16), (byte)(255 - (i * 9)), 77, 255);
+        }
+
+        texture.SetPixels(pixels);
+        texture.Apply();
+        var shown = new RenderTexture(4, 4);
+        Graphics.Blit(texture, shown);
+        Assert.Equal(pixels, texture.GetPixels());
+        Assert.Equal(pixels, shown.GetPixels());
+
+        // One pixel changed after the upload: the rest stays as it was, on the CPU and on the GPU.
+        texture.SetPixel(1, 2, Color.Blue);
+        texture.Apply();
+        Graphics.Blit(texture, shown);
+        pixels[(2 * 4) + 1] = Color.Blue;
+        Assert.Equal(pixels, texture.GetPixels());
+        Assert.Equal(pixels, shown.GetPixels());
+        Assert.Equal(pixels[5], texture.GetPixel(1, 1));
+
+        // Handed over as bytes, the same picture draws and reads back the same.
+        var bytes = new byte[16 * 4];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            (bytes[i * 4], bytes[(i * 4) + 1], bytes[(i * 4) + 2], bytes[(i * 4) + 3]) = pixels[i].ToBytes();
+        }
+
+        var raw = new Texture2D(4, 4, "Raw");
+        raw.LoadRawTextureData(bytes);
+        var rawShown = new RenderTexture(4, 4);
+        Graphics.Blit(raw, rawShown);
+        Assert.Equal(pixels, raw.GetPixels());
+        Assert.Equal(pixels, rawShown.GetPixels());
+    }
+
+    [WindowFact]
+    public void Reading_a_gpu_render_texture_leaves_no_cpu_copy_behind()
+    {
+        Assert.True(window.Open);
+        var fresh = new RenderTexture(8, 8);
+        var rows = new Color[16];
+        Array.Fill(rows, Color.Red);
+        Graphics.ReadPixels(fresh, new TexelRect(0, 2, 8, 2), rows);
+        Assert.All(rows, c => Assert.Equal(default, c));
+
+        var drawn = new RenderTexture(8, 8);
+        var solid = Texture2D.Solid(Color.Green);
+        Graphics.Blit(solid, drawn);
+        Assert.All(drawn.GetPixels(), c => Assert.Equal(Color.Green, c));
+        var whole = new Color[64];
+        Graphics.ReadPixels(drawn, whole);
+        Assert.All(whole, c => Assert.Equal(Color.Green, c));
+        Assert.False(fresh.HasCpuPixels);
+        Assert.False(drawn.HasCpuPixels);
+    }
+
     private static MeshRenderer QuadRenderer(Vector3 at, float size, Color color)
     {
         var mesh = new Mesh("Quad");

@@ -23,19 +23,26 @@ internal static unsafe class GlReadPixels
     public static void Read(uint framebuffer, TexelRect rect, Color[] into)
     {
         var read = (delegate* unmanaged[Cdecl]<int, int, int, int, uint, uint, void*, void>)*(nint*)Slot;
-        var bytes = new byte[rect.Area * 4];
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(framebuffer);
-        fixed (byte* p = bytes)
-        {
-            // Rows of RGBA bytes are whole words, so the default pack alignment of 4 leaves no gaps.
-            read(rect.X, rect.Y, rect.Width, rect.Height, Rgba, UnsignedByte, p);
-        }
 
-        GpuDraw.RestoreTarget();
-        for (int i = 0; i < rect.Area; i++)
+        // Native, and freed at once: a band of a large texture would otherwise be garbage on the large-object heap.
+        nuint size = (nuint)rect.Area * 4;
+        byte* bytes = (byte*)NativeMemory.Alloc(size);
+        try
         {
-            into[i] = Color.FromBytes(bytes[i * 4], bytes[(i * 4) + 1], bytes[(i * 4) + 2], bytes[(i * 4) + 3]);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableFramebuffer(framebuffer);
+
+            // Rows of RGBA bytes are whole words, so the default pack alignment of 4 leaves no gaps.
+            read(rect.X, rect.Y, rect.Width, rect.Height, Rgba, UnsignedByte, bytes);
+            GpuDraw.RestoreTarget();
+            for (int i = 0; i < rect.Area; i++)
+            {
+                into[i] = Color.FromBytes(bytes[i * 4], bytes[(i * 4) + 1], bytes[(i * 4) + 2], bytes[(i * 4) + 3]);
+            }
+        }
+        finally
+        {
+            NativeMemory.Free(bytes);
         }
     }
 

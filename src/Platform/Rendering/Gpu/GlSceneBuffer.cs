@@ -23,7 +23,8 @@ internal sealed unsafe class GlSceneBuffer : IGpuResource
         }
         """;
 
-    // Luma edges from the four diagonal neighbours (a pixel without contrast there is passed on as it is), then a blend
+    // Luma edges from the four diagonal neighbours (a pixel without contrast there is passed on as it is; these five
+    // lie on texel centres, so they are fetched unfiltered, which the software renderer does for a fraction), then a blend
     // along the edge of two or four taps, whichever stays within the neighbourhood's luma range (so texture detail
     // inside a surface is left alone).
     private const string FragmentSource = """
@@ -38,14 +39,22 @@ internal sealed unsafe class GlSceneBuffer : IGpuResource
         const float SPAN_MAX = 8.0;
         const float EDGE_MIN = 1.0 / 32.0;
         const float EDGE_SHARE = 1.0 / 8.0;
+        vec3 at(ivec2 c, ivec2 last)
+        {
+            return texelFetch(texture0, clamp(c, ivec2(0), last), 0).rgb;
+        }
+
         void main()
         {
-            vec3 m = texture(texture0, uv).rgb;
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 last = size - 1;
+            ivec2 c = ivec2(uv * vec2(size));
+            vec3 m = at(c, last);
             float lm = dot(m, LUMA);
-            float nw = dot(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb, LUMA);
-            float ne = dot(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb, LUMA);
-            float sw = dot(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb, LUMA);
-            float se = dot(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb, LUMA);
+            float nw = dot(at(c + ivec2(-1, -1), last), LUMA);
+            float ne = dot(at(c + ivec2(1, -1), last), LUMA);
+            float sw = dot(at(c + ivec2(-1, 1), last), LUMA);
+            float se = dot(at(c + ivec2(1, 1), last), LUMA);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             if (hi - lo < max(EDGE_MIN, hi * EDGE_SHARE))

@@ -25,7 +25,9 @@ internal sealed unsafe class GpuMesh : IGpuResource
     private uint vao;
     private uint indexBuffer;
     private bool expanded;
-    private float[] scratch = [];
+    // One staging array for every mesh: uploads run one at a time on the window's thread, and a copy per mesh
+    // held each mesh's size in floats for as long as the mesh lived.
+    private static float[] scratch = [];
 
     public int Generation { get; private set; } = -1;
 
@@ -214,7 +216,7 @@ internal sealed unsafe class GpuMesh : IGpuResource
     }
 
     /// <summary>The channel as floats, one entry per vertex; defaults where the mesh lacks it.</summary>
-    private Span<float> Fill(Mesh mesh, MeshChannels channel, int components)
+    private static Span<float> Fill(Mesh mesh, MeshChannels channel, int components)
     {
         int n = mesh.VertexCount;
         int size = n * components;

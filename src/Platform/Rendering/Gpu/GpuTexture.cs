@@ -50,12 +50,14 @@ internal sealed unsafe class GpuTexture : IGpuResource
         }
         else if (texture is Texture2D { UploadPending: true } t2)
         {
-            gpu.Upload(t2.Pixels);
+            var texels = t2.Texels();
+            gpu.Upload(texels);
+            t2.Pack(texels);
             t2.UploadPending = false;
         }
         else if (texture is RenderTexture { CpuNewer: true } rt)
         {
-            gpu.Upload(rt.Pixels);
+            gpu.Upload(rt.Texels());
             rt.CpuNewer = false;
         }
 
@@ -73,9 +75,8 @@ internal sealed unsafe class GpuTexture : IGpuResource
         return gpu;
     }
 
-    public void Upload(Color[] pixels)
+    public void Upload(byte[] bytes)
     {
-        var bytes = ToBytes(pixels);
         fixed (byte* p = bytes)
         {
             Rlgl.UpdateTexture(Id, 0, 0, width, height, PixelFormat.UncompressedR8G8B8A8, p);
@@ -120,7 +121,7 @@ internal sealed unsafe class GpuTexture : IGpuResource
 
     private static GpuTexture CreatePlain(Texture texture)
     {
-        var bytes = ToBytes(texture.Pixels);
+        var bytes = texture.Texels();
         uint id;
         fixed (byte* p = bytes)
         {
@@ -129,6 +130,7 @@ internal sealed unsafe class GpuTexture : IGpuResource
 
         if (texture is Texture2D t2)
         {
+            t2.Pack(bytes);
             t2.UploadPending = false;
         }
 
@@ -140,7 +142,7 @@ internal sealed unsafe class GpuTexture : IGpuResource
         uint id;
         if (texture.HasCpuPixels)
         {
-            var bytes = ToBytes(texture.Pixels);
+            var bytes = texture.Texels();
             fixed (byte* p = bytes)
             {
                 id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
@@ -176,20 +178,5 @@ internal sealed unsafe class GpuTexture : IGpuResource
         }
 
         return new GpuTexture(id, fbo, texture.Width, texture.Height);
-    }
-
-    private static byte[] ToBytes(Color[] pixels)
-    {
-        var bytes = new byte[pixels.Length * 4];
-        for (int i = 0; i < pixels.Length; i++)
-        {
-            var (r, g, b, a) = pixels[i].ToBytes();
-            bytes[i * 4] = r;
-            bytes[(i * 4) + 1] = g;
-            bytes[(i * 4) + 2] = b;
-            bytes[(i * 4) + 3] = a;
-        }
-
-        return bytes;
     }
 }
