@@ -6,6 +6,7 @@ using Claywheel.Levels;
 using Claywheel.Painting;
 using Claywheel.Platform.Core;
 using Claywheel.Platform.Effects;
+using Claywheel.Platform.UI;
 using Claywheel.Precision;
 using Claywheel.Tutorial;
 using Claywheel.Utils;
@@ -42,6 +43,9 @@ public sealed class ToolManager : Behaviour, IToolSteps
     public Animator? nextButtonAnim;
     public SceneObject? tutorialHint;
 
+    /// <summary>The hint's line, which says what to do in the step the level starts with.</summary>
+    public Text? tutorialHintText;
+
     /// <summary>The clay's driver: the wheel turns from the start of a level until the next is prepared.</summary>
     public CustomDeformableManager? wheel;
     public Transform? environment;
@@ -77,9 +81,19 @@ public sealed class ToolManager : Behaviour, IToolSteps
         SelectTool(currentTool);
         if (player is not null && player.level == 1)
         {
+            if (tutorialHintText is not null)
+            {
+                tutorialHintText.Content = HintFor(currentTool);
+            }
+
             tutorialCoro = StartCoroutine(ActivateTutorialHint());
         }
     }
+
+    /// <summary>What the first level's hint says in the step it starts with.</summary>
+    public static string HintFor(MovingTool.Tools step) => step == MovingTool.Tools.Open
+        ? "Press down into the middle of the top, then out"
+        : "Push the clay in, or press on it and let it out";
 
     public void PrepareLevel()
     {

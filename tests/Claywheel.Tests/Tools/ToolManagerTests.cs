@@ -231,6 +231,10 @@ public sealed class ToolManagerTests : IDisposable
         Assert.False(hint.ActiveSelf);
         run.Frames(2 * 60);
         Assert.Equal(shown, hint.ActiveSelf);
+        if (shown)
+        {
+            Assert.Equal(ToolManager.HintFor(Steps.currentTool), Steps.tutorialHintText!.Content);
+        }
 
         Next();
         Assert.False(hint.ActiveSelf);

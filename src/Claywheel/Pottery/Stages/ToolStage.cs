@@ -9,6 +9,7 @@ using Claywheel.Platform.Core;
 using Claywheel.Platform.Geometry;
 using Claywheel.Platform.Physics;
 using Claywheel.Platform.Rendering;
+using Claywheel.Platform.UI;
 using Claywheel.Pottery.Pages;
 using Claywheel.Precision;
 using Claywheel.Tools;
@@ -147,6 +148,7 @@ internal static class ToolStage
         steps.targetCard = precision.Levels.Card;
         steps.nextButtonAnim = panels.NextAnim;
         steps.tutorialHint = panels.Hint;
+        steps.tutorialHintText = panels.Hint.Transform.Find("Text")?.SceneObject.GetComponent<Text>();
         steps.wheel = clay.Scheduler;
         steps.environment = environment;
         steps.timeToTarget = 0.4f;
