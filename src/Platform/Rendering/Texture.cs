@@ -4,8 +4,9 @@ using Claywheel.Platform.Rendering.Gpu;
 namespace Claywheel.Platform.Rendering;
 
 /// <summary>
-/// A picture on the GPU with a CPU copy of its pixels (rows bottom to top, RGBA floats). Headless runs keep only the
-/// CPU copy.
+/// A picture on the GPU with a CPU copy of its pixels (rows bottom to top, RGBA floats; on a GPU a texture made from
+/// pixels keeps them as the 8-bit texels the GPU holds, which is what reading them back gives). Headless runs keep
+/// only the CPU copy.
 /// </summary>
 public abstract class Texture : EngineObject
 {
