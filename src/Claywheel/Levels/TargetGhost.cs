@@ -29,6 +29,13 @@ public sealed class TargetGhost : Behaviour
     /// <summary>The inside line of a vessel target, on a child so it moves with the outline; off for a solid target.</summary>
     public MeshFilter? insideFilter;
 
+    /// <summary>
+    /// World units the inside line is drawn wider than the target's inside: while the well is opened in a lump still
+    /// wider than the target, the line shows where to open to so that the inside lands on the target's once the
+    /// outside is shaped.
+    /// </summary>
+    public float insideWidening;
+
     /// <summary>How strong the inside line is beside the outline.</summary>
     public float insideAlpha = 0.55f;
 
@@ -36,6 +43,7 @@ public sealed class TargetGhost : Behaviour
     public float dash = 0.04f;
 
     private Mesh? tracedFrom;
+    private float tracedWidening;
 
     /// <summary>
     /// The outline of a target plane (pairs of left and right points per height, bottom to top) as one line: up the left
@@ -147,9 +155,10 @@ public sealed class TargetGhost : Behaviour
             return;
         }
 
-        if (!ReferenceEquals(target, tracedFrom))
+        if (!ReferenceEquals(target, tracedFrom) || insideWidening != tracedWidening)
         {
             tracedFrom = target;
+            tracedWidening = insideWidening;
             var toWorld = plane!.Transform.LocalToWorldMatrix;
             var points = Outline([.. target.VertexSpan.ToArray().Select(v => MatrixMath.MultiplyPoint(toWorld, v))]);
             Ribbon(mesh, points, halfWidth, Color.White);
@@ -177,7 +186,9 @@ public sealed class TargetGhost : Behaviour
         if (vessel)
         {
             const float Step = 0.01f;
-            var line = InsideLine(opening!.inside, toWorld, Step);
+            float widen = insideWidening / MathF.Max(1e-6f, new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length());
+            var inside = opening!.inside.Select(p => p.Y > 1e-4f ? p with { Y = p.Y + widen } : p).ToArray();
+            var line = InsideLine(inside, toWorld, Step);
             Ribbon(mesh, line, halfWidth * 0.7f, new Color(1f, 1f, 1f, insideAlpha), Math.Max(1, (int)MathF.Round(dash / Step)));
         }
     }

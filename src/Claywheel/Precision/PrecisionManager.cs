@@ -152,6 +152,42 @@ public sealed class PrecisionManager : Behaviour, IPrecisionDisplay
     internal static void ClayOutline(MeshFilter? clay, List<Vector3> into, bool outerOnly = false) =>
         WorldVertices(clay, OutlineBand, into, outerOnly && clay.IsLive() && clay!.SharedMesh is { } mesh && LumpLayout.Of(mesh.VertexCount) is { } layout ? layout.InnerStartVertex : int.MaxValue);
 
+    /// <summary>
+    /// How much wider the clay's outer wall is at its top than the target's at its rim, in world units (0 without a
+    /// lump or a target): while the well is opened the lump is still wide, and the inside it leaves will come in by
+    /// this much once the outside is shaped to the target.
+    /// </summary>
+    public float RimWidthAhead()
+    {
+        if (!modifiedMesh.IsLive() || modifiedMesh.SharedMesh is not { } mesh || LumpLayout.Of(mesh.VertexCount) is not { } layout
+            || !targetMeshFilter.IsLive() || targetMeshFilter!.SharedMesh is not { } plane || plane.VertexCount == 0)
+        {
+            return 0f;
+        }
+
+        var clay = mesh.VertexSpan;
+        var toWorld = modifiedMesh.Transform;
+        float clayRim = 0f;
+        int ring = (layout.OuterRings - 1) * layout.Stride;
+        for (int j = 0; j < layout.Columns; j++)
+        {
+            var w = toWorld.TransformPoint(clay[ring + j]);
+            clayRim += MathF.Sqrt((w.X * w.X) + (w.Z * w.Z)) / layout.Columns;
+        }
+
+        var top = new Vector3(0f, float.NegativeInfinity, 0f);
+        foreach (var v in plane.VertexSpan)
+        {
+            var w = targetMeshFilter.Transform.TransformPoint(v);
+            if (w.Y > top.Y)
+            {
+                top = w;
+            }
+        }
+
+        return clayRim - MathF.Abs(top.X);
+    }
+
     /// <summary>Every vertex of the target plane in world space.</summary>
     internal static void TargetOutline(MeshFilter? target, List<Vector3> into) => WorldVertices(target, float.PositiveInfinity, into, int.MaxValue);
 

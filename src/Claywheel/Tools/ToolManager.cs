@@ -160,6 +160,10 @@ public sealed class ToolManager : Behaviour, IToolSteps
 
         currentTool = t;
         targetImageCanvas?.SetActive(t is MovingTool.Tools.Open or MovingTool.Tools.Hand or MovingTool.Tools.Sharpen);
+        if (targetImageCanvas?.GetComponent<TargetGhost>() is { } ghost)
+        {
+            ghost.insideWidening = t == MovingTool.Tools.Open ? Math.Max(0f, precisionManager?.RimWidthAhead() ?? 0f) : 0f;
+        }
         targetCard?.Show(small: t == MovingTool.Tools.Paint);
         if (t == MovingTool.Tools.Paint)
         {

@@ -41,6 +41,10 @@ public sealed class TargetGhostTests : IDisposable
         run.Boot();
         run.Tap(run.Game.Pages.tapToPlay);
         run.Frames(5);
+
+        // In Shape: the Open step draws the inside wider, where to open a lump still wider than the target.
+        run.Frames(40);
+        run.PastOpening();
         var ghost = run.Engine.FindFirst<TargetGhost>()!;
         var plane = run.Engine.FindFirst<PrecisionManager>()!.targetMeshFilter!;
         var opening = plane.SceneObject.GetComponent<TargetOpening>()!;

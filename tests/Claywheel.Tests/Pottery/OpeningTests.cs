@@ -1,3 +1,4 @@
+using Claywheel.Assets;
 using Claywheel.Clay;
 using Claywheel.Platform.Core;
 using Claywheel.Utils;
@@ -89,8 +90,14 @@ public sealed class OpeningTests(ITestOutputHelper log) : IDisposable
         Start();
         Assert.Equal(MovingTool.Tools.Open, Steps.currentTool);
         Assert.Equal("NEXT: SHAPE", NextStepLabel.For(Steps.currentTool));
+
+        // While the lump is still wider than the target, the inside line shows where to open to: the target's inside
+        // as wide as the lump is wider, so it lands on the target's once the outside is shaped.
+        var ghost = Steps.targetImageCanvas!.GetComponent<Claywheel.Levels.TargetGhost>()!;
+        Assert.Equal(ClayLump.Radius - 0.34f, ghost.insideWidening, 2);
         Next();
         Assert.Equal(MovingTool.Tools.Hand, Steps.currentTool);
+        Assert.Equal(0f, ghost.insideWidening);
     }
 
     [Fact]
