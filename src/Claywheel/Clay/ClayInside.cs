@@ -110,22 +110,26 @@ public static class ClayInside
         return depth < 1e-4f ? (0f, 0f) : (depth, rim / layout.Columns);
     }
 
+    /// <summary>Ring <paramref name="ring"/>'s mean height and its smallest radius round the axis.</summary>
+    public static (float Height, float Narrowest) Ring(ReadOnlySpan<Vector3> vertices, LumpLayout layout, int ring)
+    {
+        float y = 0f, min = float.PositiveInfinity;
+        for (int j = 0; j < layout.Columns; j++)
+        {
+            var v = vertices[(ring * layout.Stride) + j];
+            y += v.Y;
+            min = MathF.Min(min, (v.X * v.X) + (v.Z * v.Z));
+        }
+
+        return (y / layout.Columns, MathF.Sqrt(min));
+    }
+
     /// <summary>Each outer ring's mean height and its smallest radius round the axis.</summary>
     private static void Rings(ReadOnlySpan<Vector3> vertices, LumpLayout layout, Span<float> ringY, Span<float> ringMin)
     {
-        int stride = layout.Stride;
         for (int i = 0; i < layout.OuterRings; i++)
         {
-            float y = 0f, min = float.PositiveInfinity;
-            for (int j = 0; j < layout.Columns; j++)
-            {
-                var v = vertices[(i * stride) + j];
-                y += v.Y;
-                min = MathF.Min(min, (v.X * v.X) + (v.Z * v.Z));
-            }
-
-            ringY[i] = y / layout.Columns;
-            ringMin[i] = MathF.Sqrt(min);
+            (ringY[i], ringMin[i]) = Ring(vertices, layout, i);
         }
     }
 

@@ -111,17 +111,6 @@ public sealed class ClayOpening : Deformer
             return;
         }
 
-        var v = working.VertexBuffer;
-        int ring = (layout.OuterRings - 1) * layout.Stride;
-        float y = 0f, min = float.PositiveInfinity;
-        for (int j = 0; j < layout.Columns; j++)
-        {
-            var p = v[ring + j];
-            y += p.Y;
-            min = MathF.Min(min, (p.X * p.X) + (p.Z * p.Z));
-        }
-
-        topHeight = y / layout.Columns;
-        topRadius = MathF.Sqrt(min);
+        (topHeight, topRadius) = ClayInside.Ring(working.VertexBuffer.AsReadOnlySpan(), layout, layout.OuterRings - 1);
     }
 }
